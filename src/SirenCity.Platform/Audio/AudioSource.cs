@@ -1,0 +1,83 @@
+using SirenCity.Platform.Scenes;
+
+namespace SirenCity.Platform.Audio;
+
+/// <summary>A sound voice on an object: a clip played once or looped, with volume, pitch and a 2D/3D blend.</summary>
+public sealed class AudioSource : Component
+{
+    private int _voice;
+    private AudioClip? _voiceClip;
+    private bool _playing;
+
+    public AudioClip? clip;
+    public float volume = 1f;
+    public float pitch = 1f;
+    public bool loop;
+    public bool playOnAwake;
+    public bool mute;
+
+    /// <summary>0 plays flat (2D), 1 fades with distance from the listener (3D).</summary>
+    public float spatialBlend;
+
+    public bool isPlaying => _playing && _voice != 0 && Device.IsPlaying(_voice);
+
+    private static IAudioDevice Device => Hosting.Engine.Current.Audio.Device;
+
+    protected internal override void OnEnable()
+    {
+        if (playOnAwake && clip != null) Play();
+    }
+
+    protected internal override void OnDisable() => Stop();
+
+    protected internal override void OnDestroy()
+    {
+        if (_voice != 0) Device.DestroyVoice(_voice);
+        _voice = 0;
+    }
+
+    public void Play()
+    {
+        if (clip == null) return;
+        if (_voiceClip != clip)
+        {
+            if (_voice != 0) Device.DestroyVoice(_voice);
+            _voice = Device.CreateVoice(clip);
+            _voiceClip = clip;
+        }
+        if (_voice == 0) return;
+        Apply();
+        Device.Stop(_voice);
+        Device.Play(_voice);
+        _playing = true;
+    }
+
+    public void Stop()
+    {
+        _playing = false;
+        if (_voice != 0) Device.Stop(_voice);
+    }
+
+    /// <summary>Plays a clip once over whatever this source is playing.</summary>
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
+    {
+        int v = Device.CreateVoice(oneShot);
+        if (v == 0) return;
+        Device.SetVolume(v, mute ? 0 : volume * volumeScale);
+        Device.SetPitch(v, pitch);
+        Device.Play(v);
+        Hosting.Engine.Current.Scheduler.After(oneShot.length / Math.Max(0.05f, pitch) + 0.1f, () => Device.DestroyVoice(v), Timing.ClockKind.Real, this);
+    }
+
+    protected internal override void Update()
+    {
+        if (_playing && _voice != 0) Apply();
+    }
+
+    private void Apply()
+    {
+        Device.SetVolume(_voice, mute ? 0 : volume);
+        Device.SetPitch(_voice, pitch);
+        Device.SetLooping(_voice, loop);
+    }
+}

@@ -1,0 +1,195 @@
+using SirenCity.Platform.Audio;
+using SirenCity.Platform.Input;
+using SirenCity.Platform.Rendering;
+using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Services;
+using SirenCity.Platform.Storage;
+using SirenCity.Platform.Timing;
+using SirenCity.Platform.Tweens;
+using SirenCity.Platform.UI;
+
+namespace SirenCity.Platform.Hosting;
+
+/// <summary>
+/// One running game: clocks, scenes, input, UI, tweens, audio, the preference store and the log, advanced a
+/// frame at a time by a host. Exactly one engine is current at a time (everything runs on the main thread);
+/// game code reaches it through the static facades (<see cref="Time"/>, <see cref="SceneManager"/>, ...).
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? s_current;
+
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private readonly List<IFrameSystem> _frameSystems = new();
+    private bool _disposed;
+
+    public Engine(EngineOptions options, IPlatformBackend backend)
+    {
+        if (s_current != null && !s_current._disposed)
+            throw new InvalidOperationException("Another engine is still running; dispose it first.");
+        Options = options;
+        Backend = backend;
+        Log = new Logger { WriteToConsole = options.LogToConsole };
+        if (options.DataDir != null)
+        {
+            Directory.CreateDirectory(options.DataDir);
+            Log.OpenFile(Path.Combine(options.DataDir, "logs", "sirencity.log"));
+            Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json"), Log);
+        }
+        else
+        {
+            Prefs = new PreferenceStore(Log);
+        }
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        Random = new Random(options.Seed);
+        Network = new NetworkStatus { ForceOffline = options.ForceOffline };
+        s_current = this;
+        Input = new InputSystem();
+        Audio = new AudioSystem(backend.Audio);
+        Tweens = new TweenSystem();
+        UI = new UISystem(this);
+        Rendering = new RenderSystem(this);
+        Scenes = new SceneSystem(this);
+    }
+
+    /// <summary>The running engine.</summary>
+    public static Engine Current => s_current ?? throw new InvalidOperationException("No engine is running.");
+
+    public static Engine? CurrentOrNull => s_current;
+
+    public EngineOptions Options { get; }
+    public IPlatformBackend Backend { get; }
+    public Logger Log { get; }
+    public PreferenceStore Prefs { get; }
+    public Clock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public SceneSystem Scenes { get; }
+    public InputSystem Input { get; }
+    public AudioSystem Audio { get; }
+    public TweenSystem Tweens { get; }
+    public UISystem UI { get; }
+    public RenderSystem Rendering { get; }
+    public NetworkStatus Network { get; }
+
+    /// <summary>The one random source of the simulation; seeded from the options.</summary>
+    public Random Random { get; }
+
+    /// <summary>True once something asked the application to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Adds a system that runs on each physics step, after FixedUpdate (the physics world).</summary>
+    public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
+
+    /// <summary>Adds a system that runs once per frame after LateUpdate.</summary>
+    public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
+
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var s in _fixedSystems) if (s is T t) return t;
+        foreach (var s in _frameSystems) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>
+    /// Advances one frame of <paramref name="realDelta"/> real seconds: input, physics steps owed by the
+    /// world clock, Update, delayed calls and coroutines, tweens, LateUpdate, then end-of-frame destroys and
+    /// scene changes. Drawing is the host's business (<see cref="Render"/>).
+    /// </summary>
+    public void Frame(float realDelta)
+    {
+        EnsureCurrent();
+        Clock.BeginFrame(realDelta);
+        Input.BeginFrame(Backend.Input, Clock.UnscaledDeltaTime);
+        Scenes.RunPendingStarts();
+        while (Clock.TryBeginFixedStep())
+        {
+            Scenes.RunFixedUpdate();
+            for (int i = 0; i < _fixedSystems.Count; i++) _fixedSystems[i].FixedStep(Clock.FixedDeltaTime);
+        }
+        Clock.EndFixedSteps();
+        UI.ProcessPointer(Input);
+        Scenes.RunPendingStarts();
+        Scenes.RunUpdate();
+        Scheduler.Tick();
+        Tweens.Tick(Clock);
+        Scenes.RunLateUpdate();
+        for (int i = 0; i < _frameSystems.Count; i++) _frameSystems[i].LateFrame();
+        Audio.Update();
+        EndOfFrame();
+    }
+
+    /// <summary>Draws the current frame on the backend's graphics device.</summary>
+    public void Render() => Rendering.Render(Backend.Graphics);
+
+    internal void QueueDestroy(GameObject go) => _destroyQueue.Add(go);
+    internal void QueueDestroy(Component c) => _componentDestroyQueue.Add(c);
+
+    internal void OnSceneUnloaded(Scene scene)
+    {
+        // Objects of the old scene that were still queued are gone with it.
+        _destroyQueue.RemoveAll(g => !g.IsAlive);
+    }
+
+    private void EndOfFrame()
+    {
+        if (_componentDestroyQueue.Count > 0)
+        {
+            foreach (var c in _componentDestroyQueue.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                var go = c.gameObject;
+                c.DestroyNow();
+                go.RemoveComponent(c);
+            }
+            _componentDestroyQueue.Clear();
+        }
+        if (_destroyQueue.Count > 0)
+        {
+            foreach (var go in _destroyQueue.ToArray()) go.DestroyNow();
+            _destroyQueue.Clear();
+        }
+        Scenes.EndOfFrame();
+    }
+
+    private void EnsureCurrent()
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(Engine));
+        if (s_current != this) throw new InvalidOperationException("This engine is not the current one.");
+    }
+
+    /// <summary>Tears down every scene (OnDisable/OnDestroy run), saves preferences and closes the log.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        try
+        {
+            Scenes.ShutDown();
+            Prefs.SaveIfDirty();
+            Scheduler.Clear();
+            Tweens.KillAll();
+        }
+        finally
+        {
+            _disposed = true;
+            Log.Dispose();
+            if (s_current == this) s_current = null;
+        }
+    }
+}
+
+/// <summary>A system stepped with the physics (the physics world itself, vehicles' wheels).</summary>
+public interface IFixedStepSystem
+{
+    void FixedStep(float dt);
+}
+
+/// <summary>A system run once per frame after LateUpdate (traffic spawners, minimap, audio listeners).</summary>
+public interface IFrameSystem
+{
+    void LateFrame();
+}

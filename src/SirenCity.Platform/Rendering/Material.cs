@@ -1,0 +1,44 @@
+using SirenCity.Platform.Core;
+
+namespace SirenCity.Platform.Rendering;
+
+/// <summary>
+/// How a surface looks: albedo colour and texture, self-illumination (emission colour and texture) and draw order.
+/// Renderers hand out their own copy through <see cref="MeshRenderer.material"/> so animating one car's lights
+/// does not change every car.
+/// </summary>
+public sealed class Material
+{
+    public Material(string name = "material") => this.name = name;
+
+    /// <summary>A copy of another material.</summary>
+    public Material(Material source)
+    {
+        name = source.name;
+        color = source.color;
+        mainTexture = source.mainTexture;
+        emissionColor = source.emissionColor;
+        emissionTexture = source.emissionTexture;
+        emissionEnabled = source.emissionEnabled;
+        renderQueue = source.renderQueue;
+        unlit = source.unlit;
+        transparent = source.transparent;
+    }
+
+    public string name { get; set; }
+    public Color color = Color.White;
+    public Texture2D? mainTexture;
+
+    /// <summary>Self-illumination; only drawn while <see cref="emissionEnabled"/>.</summary>
+    public Color emissionColor = Color.Black;
+    public Texture2D? emissionTexture;
+    public bool emissionEnabled;
+
+    /// <summary>Higher queues draw later.</summary>
+    public int renderQueue = 2000;
+    public bool unlit;
+    public bool transparent;
+
+    public void EnableEmission() => emissionEnabled = true;
+    public void DisableEmission() => emissionEnabled = false;
+}

@@ -1,0 +1,55 @@
+using SirenCity.Platform.Scenes;
+
+namespace SirenCity.Platform.Rendering;
+
+/// <summary>Draws a mesh with one material per sub-mesh (here: one material for the whole mesh, or one per entry of <see cref="sharedMaterials"/> with matching meshes).</summary>
+public sealed class MeshRenderer : Component
+{
+    private bool _ownsMaterials;
+
+    public Mesh? mesh;
+
+    /// <summary>Materials shared with other renderers.</summary>
+    public Material[] sharedMaterials = Array.Empty<Material>();
+
+    /// <summary>When true the renderer casts shadows (where the quality level draws them).</summary>
+    public bool castShadows = true;
+
+    /// <summary>The first material, as this renderer's own copy (made on first use).</summary>
+    public Material material
+    {
+        get
+        {
+            EnsureOwnMaterials();
+            return sharedMaterials[0];
+        }
+        set
+        {
+            if (sharedMaterials.Length == 0) sharedMaterials = new[] { value };
+            else sharedMaterials[0] = value;
+        }
+    }
+
+    /// <summary>All materials, as this renderer's own copies.</summary>
+    public Material[] materials
+    {
+        get { EnsureOwnMaterials(); return sharedMaterials; }
+        set { sharedMaterials = value; _ownsMaterials = true; }
+    }
+
+    public Material? sharedMaterial
+    {
+        get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
+        set => sharedMaterials = value == null ? Array.Empty<Material>() : new[] { value };
+    }
+
+    private void EnsureOwnMaterials()
+    {
+        if (sharedMaterials.Length == 0) sharedMaterials = new[] { new Material("default") };
+        if (_ownsMaterials) return;
+        var own = new Material[sharedMaterials.Length];
+        for (int i = 0; i < own.Length; i++) own[i] = new Material(sharedMaterials[i]);
+        sharedMaterials = own;
+        _ownsMaterials = true;
+    }
+}

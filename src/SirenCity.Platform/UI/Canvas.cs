@@ -1,0 +1,55 @@
+using System.Numerics;
+using SirenCity.Platform.Hosting;
+using SirenCity.Platform.Scenes;
+
+namespace SirenCity.Platform.UI;
+
+/// <summary>
+/// Root of a UI tree. Its layout space is the reference resolution widened or heightened to the window's
+/// aspect (matching width and height half and half), then scaled to the window.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 referenceResolution = new(1920, 1080);
+
+    /// <summary>0 keeps the reference width, 1 keeps the reference height, 0.5 blends the two.</summary>
+    public float matchWidthOrHeight = 0.5f;
+
+    /// <summary>Canvases draw and take clicks in this order, higher on top.</summary>
+    public int sortingOrder;
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var (w, h) = WindowSize();
+            float lw = MathF.Log2(w / referenceResolution.X);
+            float lh = MathF.Log2(h / referenceResolution.Y);
+            return MathF.Pow(2, lw + (lh - lw) * matchWidthOrHeight);
+        }
+    }
+
+    /// <summary>The canvas size in canvas units for the current window.</summary>
+    public Vector2 CanvasSize
+    {
+        get
+        {
+            var (w, h) = WindowSize();
+            float s = ScaleFactor;
+            return new Vector2(w / s, h / s);
+        }
+    }
+
+    /// <summary>Window pixel position of a canvas point.</summary>
+    public Vector2 CanvasToScreen(Vector2 p) => p * ScaleFactor;
+
+    /// <summary>Canvas point of a window pixel position.</summary>
+    public Vector2 ScreenToCanvas(Vector2 p) => p / ScaleFactor;
+
+    private static (float w, float h) WindowSize()
+    {
+        var win = Engine.Current.Backend.Window;
+        return (Math.Max(1, win.Width), Math.Max(1, win.Height));
+    }
+}
