@@ -1,11 +1,58 @@
+using System.Diagnostics;
+using System.Globalization;
+using SirenCity.Platform.Hosting;
+using SirenCity.scenes;
+
 namespace SirenCity.Bench;
 
-/// <summary>Frame-cost benchmark of the game's scenes, run headless.</summary>
+/// <summary>
+/// Frame cost of the game's scenes, run headless: each scene is opened, warmed up, then stepped and drawn on the
+/// counting device for a number of frames while the time and the bytes allocated by each frame are recorded.
+/// Prints one line per scene: <c>bench: &lt;scene&gt; frames=&lt;n&gt; median_ms=&lt;x&gt; p99_ms=&lt;y&gt; alloc_bytes_per_frame=&lt;z&gt; draw_calls=&lt;d&gt;</c>.
+/// </summary>
 public static class Program
 {
+    private sealed record Case(string Label, string Scene, int Warmup, int Frames);
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("bench: no scenes yet");
+        int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 300;
+        var cases = new[]
+        {
+            // The splash opens the menu after about 6.7 s (400 frames), so it is measured before that.
+            new Case("splash", GameScenes.Splash, 60, Math.Min(frames, 300)),
+            new Case("menu", GameScenes.Garage, 240, frames),
+            new Case("openworld-placeholder", GameScenes.OpenWorld, 240, frames),
+        };
+        foreach (var c in cases) Run(c);
         return 0;
+    }
+
+    private static void Run(Case c)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sirencity-bench-" + Environment.ProcessId);
+        using var host = new HeadlessHost(new EngineOptions { DataDir = dir, LogToConsole = false }) { DrawFrames = true };
+        GameScenes.Start(host.Engine, c.Scene);
+        host.Step(c.Warmup);
+        var times = new double[c.Frames];
+        long allocated = 0;
+        int drawCalls = 0;
+        var sw = new Stopwatch();
+        for (int i = 0; i < c.Frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            host.Step();
+            sw.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            times[i] = sw.Elapsed.TotalMilliseconds;
+            drawCalls = host.Engine.Rendering.LastStats.DrawCalls;
+        }
+        Array.Sort(times);
+        double median = times[times.Length / 2];
+        double p99 = times[Math.Min(times.Length - 1, (int)Math.Ceiling(times.Length * 0.99) - 1)];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench: {c.Label} frames={c.Frames} median_ms={median:0.000} p99_ms={p99:0.000} alloc_bytes_per_frame={allocated / c.Frames} draw_calls={drawCalls}"));
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace SirenCity;
+
+/// <summary>The game's command-line options.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? SceneName { get; private set; }
+    public int Seed { get; private set; } = 12345;
+    public bool Offline { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage = """
+        Usage: SirenCity [options]
+
+          --headless          run without a window (no drawing, no sound)
+          --frames N          quit after N frames
+          --screenshot FILE   window host: save the last frame as a PNG before quitting
+          --data-dir DIR      keep preferences and logs in DIR instead of the user's data folder
+          --scene NAME        start in the scene NAME (for testing), e.g. Garage or OpenWorld
+          --seed N            seed of the game's random source (default 12345)
+          --offline           report the network as unreachable
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message fit for the user.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--offline": c.Offline = true; break;
+                case "--help" or "-h" or "-?": c.ShowHelp = true; break;
+                case "--frames":
+                    c.Frames = ParseInt(a, Value(args, ref i, a));
+                    if (c.Frames <= 0) throw new ArgumentException("--frames needs a whole number above 0.");
+                    break;
+                case "--seed": c.Seed = ParseInt(a, Value(args, ref i, a)); break;
+                case "--screenshot": c.ScreenshotPath = Value(args, ref i, a); break;
+                case "--data-dir": c.DataDir = Value(args, ref i, a); break;
+                case "--scene": c.SceneName = Value(args, ref i, a); break;
+                default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
+            }
+        }
+        if (c.Headless && c.ScreenshotPath != null)
+            throw new ArgumentException("--screenshot needs the window host; drop --headless (use xvfb-run -a on machines without a display).");
+        return c;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"{option} needs a value.");
+        return args[++i];
+    }
+
+    private static int ParseInt(string option, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+            throw new ArgumentException($"{option} needs a whole number, not '{text}'.");
+        return v;
+    }
+}
