@@ -1,0 +1,28 @@
+using SirenCity.data;
+using SirenCity.Platform.Scenes;
+using SirenCity.Platform.UI;
+
+namespace SirenCity.frontend;
+
+/// <summary>Shows the player's cash and follows every change of it while shown.</summary>
+public sealed class CashLabel : Component
+{
+    public Text? label;
+
+    private readonly Action _refresh;
+
+    public CashLabel() => _refresh = Refresh;
+
+    protected override void OnEnable()
+    {
+        DATASAVER.AddallCashUpdate(_refresh);
+        Refresh();
+    }
+
+    protected override void OnDisable() => DATASAVER.RemoveallCashUpdate(_refresh);
+
+    private void Refresh()
+    {
+        if (label != null) label.text = DATASAVER.instance.Coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

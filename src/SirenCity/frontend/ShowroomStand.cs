@@ -1,0 +1,19 @@
+using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Timing;
+using SirenCity.vehicle;
+
+namespace SirenCity.frontend;
+
+/// <summary>The showroom turntable: turns the car slowly and runs its siren lights.</summary>
+public sealed class ShowroomStand : Component
+{
+    /// <summary>Turn speed in degrees per second of real time.</summary>
+    public float degreesPerSecond = 12f;
+
+    public OptimizedSirenController? siren;
+
+    protected override void Start() => siren?.TurnSirenOn();
+
+    protected override void Update() =>
+        transform.Rotate(new System.Numerics.Vector3(0, degreesPerSecond * Time.unscaledDeltaTime, 0));
+}

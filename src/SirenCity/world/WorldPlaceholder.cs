@@ -1,0 +1,58 @@
+using SirenCity.boot;
+using SirenCity.Platform.Hosting;
+using SirenCity.Platform.Input;
+using SirenCity.Platform.Scenes;
+
+namespace SirenCity.world;
+
+/// <summary>
+/// The play scene's controller until the city arrives: pause (time scale 0) and resume, and the way home to
+/// "Garage" through the fake loading screen.
+/// </summary>
+public sealed class WorldPlaceholder : Component
+{
+    public GameObject? PausePanel;
+    public Fakeloading? FakeLoading;
+    public SimpleTimeScaleSetter? TimeScale;
+    public ScreenFader? Fader;
+
+    private bool _leaving;
+
+    public bool IsPaused => PausePanel != null && PausePanel.activeSelf;
+
+    protected override void Start() => Fader?.FadeOut();
+
+    protected override void Update()
+    {
+        var input = Engine.Current.Input;
+        if (input.GetButtonDown("Cancel") || input.GetGamepadButtonDown(GamepadButton.Start))
+        {
+            if (IsPaused) Resume(); else Pause();
+        }
+    }
+
+    /// <summary>Bound to the pause button: stops the world and shows the pause panel.</summary>
+    public void Pause()
+    {
+        if (_leaving) return;
+        TimeScale?.SetTimeScale(0);
+        PausePanel?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        PausePanel?.SetActive(false);
+        TimeScale?.ResetTimeScale();
+    }
+
+    /// <summary>Bound to "HOME": back to the menu through the fake loading screen.</summary>
+    public void Home()
+    {
+        if (_leaving || FakeLoading == null) return;
+        _leaving = true;
+        PausePanel?.SetActive(false);
+        FakeLoading.SceneName = "Garage";
+        FakeLoading.HaveToSceneLoad = true;
+        FakeLoading.gameObject.SetActive(true);
+    }
+}

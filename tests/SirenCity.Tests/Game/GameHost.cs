@@ -1,0 +1,46 @@
+using SirenCity.Platform.Hosting;
+using SirenCity.Platform.Scenes;
+using SirenCity.scenes;
+
+namespace SirenCity.Tests.Game;
+
+/// <summary>The whole game, headless, in a fresh data folder that is removed afterwards.</summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly string _dir;
+
+    public GameHost(string? firstScene = null, bool offline = false)
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "sirencity-test-" + Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(new EngineOptions { DataDir = _dir, LogToConsole = false, ForceOffline = offline });
+        Host.Engine.Scenes.SceneLoaded += s => Loaded.Add(s.name);
+        GameScenes.Start(Host.Engine, firstScene);
+    }
+
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public string DataDir => _dir;
+
+    /// <summary>Names of the scenes that became active, in order (the first one included).</summary>
+    public List<string> Loaded { get; } = new();
+
+    public string ActiveScene => Engine.Scenes.ActiveScene.name;
+
+    public void WaitForScene(string name, float maxSeconds = 30) =>
+        Host.RunUntil(() => ActiveScene == name, (int)(maxSeconds / Host.FrameTime), $"scene '{name}' active");
+
+    /// <summary>Waits until a button of that name is shown and takes a click, then clicks it.</summary>
+    public void Press(string buttonName, float maxSeconds = 10)
+    {
+        Host.RunUntil(() => Engine.UI.FindButton(buttonName)?.IsInteractable() == true, (int)(maxSeconds / Host.FrameTime), $"button '{buttonName}' clickable");
+        Assert.True(Engine.UI.Click(buttonName), $"button '{buttonName}' did not take the click");
+    }
+
+    public GameObject? Find(string name) => GameObject.Find(name);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
