@@ -45,7 +45,7 @@ public sealed class FakeloadingTests
     public void Four_second_run_counts_to_100_muted_then_restores_the_stored_volume(float? stored, bool loadScene)
     {
         var (host, f) = Menu();
-        using var _ = host;
+        using var owner = host;
         if (stored is { } v) PlayerPrefs.SetFloat("myVolume", v);
         Time.timeScale = 0f;
         f.Screen.RunningTime = 4f;
@@ -73,7 +73,7 @@ public sealed class FakeloadingTests
     public void Completion_restarts_the_after_object_forgets_it_and_hides_the_screen()
     {
         var (host, f) = Menu();
-        using var _ = host;
+        using var owner = host;
         f.Screen.hasToShowAnotherObject = true;
         f.Screen.AfterObject = f.After.gameObject;
         f.Screen.AfterObjectNulling = true;
@@ -97,7 +97,7 @@ public sealed class FakeloadingTests
     public void Showing_again_mid_run_restarts_from_zero_and_completes_once()
     {
         var (host, f) = Menu();
-        using var _ = host;
+        using var owner = host;
         f.Screen.hasToShowAnotherObject = true;
         f.Screen.AfterObject = f.After.gameObject;
         f.Screen.gameObject.SetActive(true);
@@ -123,7 +123,7 @@ public sealed class FakeloadingTests
     public void Label_is_rebuilt_only_when_the_shown_percentage_changes()
     {
         var (host, f) = Menu();
-        using var _ = host;
+        using var owner = host;
         f.Screen.RunningTime = 30f;
         f.Screen.gameObject.SetActive(true);
         var seen = new List<string>();
