@@ -77,7 +77,7 @@ public sealed class OptimizedSirenController : Component
     protected override void Awake()
     {
         InitializeIfNeeded();
-        SetPhaseTexture();
+        if (sirenMat != null) sirenMat.emissionTexture = redEmissionTexture;
         SetEmission(0f, 0f, 0f, 0f);
         SetFlares(0f, 0f);
         lastToggleState = sirenToggle;
