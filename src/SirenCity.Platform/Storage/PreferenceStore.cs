@@ -15,11 +15,12 @@ namespace SirenCity.Platform.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private const string IntTag = "int";
     private const string FloatTag = "float";
     private const string StringTag = "string";
 
+    // int, float or string; a JsonElement for a value this version could not read, kept to be written back.
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly Logger? _log;
     private bool _keepFileUntouched;
 
