@@ -62,14 +62,13 @@ public static class Application
     /// </summary>
     public static void OpenNetworkSettings()
     {
-        var engine = Engine.CurrentOrNull;
-        var opener = engine == null ? null : s_overrides.Value.NetworkSettingsOpener;
+        var opener = s_overrides.Value.NetworkSettingsOpener;
         if (opener != null)
         {
             opener();
             return;
         }
-        if (engine is { Backend.IsHeadless: true })
+        if (Engine.CurrentOrNull is { Backend.IsHeadless: true })
             throw new PlatformNotSupportedException("The headless host has no network settings screen.");
         NetworkSettingsLauncher.Open();
     }
@@ -78,8 +77,7 @@ public static class Application
     public static void SetNetworkSettingsOpener(Action? opener) => s_overrides.Value.NetworkSettingsOpener = opener;
 
     /// <summary>Physical memory of the machine in megabytes.</summary>
-    public static int systemMemorySize =>
-        (Engine.CurrentOrNull != null ? s_overrides.Value.SystemMemoryMegabytes : null) ?? SystemMemory.Megabytes;
+    public static int systemMemorySize => s_overrides.Value.SystemMemoryMegabytes ?? SystemMemory.Megabytes;
 
     /// <summary>Makes the running engine report <paramref name="megabytes"/> of memory (tests of memory-based choices); null restores it.</summary>
     public static void OverrideSystemMemorySize(int? megabytes)
