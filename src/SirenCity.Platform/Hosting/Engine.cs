@@ -53,6 +53,7 @@ public sealed class Engine : IDisposable
         UI = new UISystem(this);
         Rendering = new RenderSystem(this);
         Scenes = new SceneSystem(this);
+        AddFrameSystem(new PreferenceAutosave(Prefs, Clock));
     }
 
     /// <summary>The running engine.</summary>

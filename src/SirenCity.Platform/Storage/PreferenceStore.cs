@@ -9,13 +9,20 @@ namespace SirenCity.Platform.Storage;
 /// The key-value preference store: int, float and string values by key, kept in a JSON file
 /// (<c>prefs.json</c> in the data folder). Values live in memory; <see cref="Save"/> writes the file through a
 /// temporary file renamed over the old one, so a crash never leaves half a file. A file that cannot be read is
-/// moved aside as <c>prefs.corrupt-&lt;timestamp&gt;.json</c>, logged, and the store starts empty.
+/// moved aside as <c>prefs.corrupt-&lt;timestamp&gt;.json</c>, logged, and the store starts empty; single values
+/// this version cannot read (written by a newer one, or damaged) are kept as they are and written back on save.
 /// Reading a key with the wrong type gives the caller's default, as a fresh key would.
 /// </summary>
 public sealed class PreferenceStore
 {
+    private const string IntTag = "int";
+    private const string FloatTag = "float";
+    private const string StringTag = "string";
+
+    // int, float or string; a JsonElement for a value this version could not read, kept to be written back.
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly Logger? _log;
+    private bool _keepFileUntouched;
 
     /// <summary>A store kept in memory only (no file).</summary>
     public PreferenceStore(Logger? log = null) => _log = log;
@@ -81,15 +88,25 @@ public sealed class PreferenceStore
         WriteCount++;
     }
 
-    /// <summary>Writes the values to the file now (atomically). Returns false and logs when the disk refused.</summary>
+    /// <summary>
+    /// Writes the values to the file now: into a temporary file, flushed to the disk, then renamed over the old
+    /// one, so the file on disk is always either the old or the new whole. Returns false and logs when the disk
+    /// refused, or when the existing file could not be read and is being kept untouched.
+    /// </summary>
     public bool Save()
     {
         if (FilePath == null) { IsDirty = false; return true; }
+        if (_keepFileUntouched) return false;
+        var tmp = FilePath + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var tmp = FilePath + ".tmp";
-            File.WriteAllText(tmp, Serialize(), new UTF8Encoding(false));
+            var bytes = new UTF8Encoding(false).GetBytes(Serialize());
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
             File.Move(tmp, FilePath, overwrite: true);
             IsDirty = false;
             SaveCount++;
@@ -97,6 +114,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(tmp);
             _log?.Error($"Could not save preferences to '{FilePath}': {e.Message}");
             return false;
         }
@@ -115,14 +133,13 @@ public sealed class PreferenceStore
             foreach (var key in _values.Keys.OrderBy(k => k, StringComparer.Ordinal))
             {
                 w.WritePropertyName(key);
-                w.WriteStartObject();
                 switch (_values[key])
                 {
-                    case int i: w.WriteNumber("int", i); break;
-                    case float f: w.WriteString("float", f.ToString("R", CultureInfo.InvariantCulture)); break;
-                    case string s: w.WriteString("string", s); break;
+                    case int i: w.WriteStartObject(); w.WriteNumber(IntTag, i); w.WriteEndObject(); break;
+                    case float f: w.WriteStartObject(); w.WriteString(FloatTag, f.ToString("R", CultureInfo.InvariantCulture)); w.WriteEndObject(); break;
+                    case string s: w.WriteStartObject(); w.WriteString(StringTag, s); w.WriteEndObject(); break;
+                    case JsonElement kept: kept.WriteTo(w); break;
                 }
-                w.WriteEndObject();
             }
             w.WriteEndObject();
         }
@@ -135,43 +152,117 @@ public sealed class PreferenceStore
         string text;
         try
         {
-            text = File.ReadAllText(FilePath);
+            text = File.ReadAllText(FilePath, Encoding.UTF8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"Could not read preferences from '{FilePath}': {e.Message}. Starting from defaults.");
+            // Saving over a file we could not read would destroy the player's progress: move it aside first.
+            var kept = MoveAside(FilePath);
+            if (kept == null) _keepFileUntouched = true;
+            _log?.Error($"Could not read preferences from '{FilePath}' ({e.Message}); "
+                + (kept != null ? $"kept it as '{kept}'" : "left it in place and will not save over it")
+                + " and started from defaults.");
             return;
         }
+        List<string> notUnderstood;
         try
         {
-            Parse(text, _values);
+            notUnderstood = Parse(text, _values);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             _values.Clear();
-            var aside = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(FilePath))!,
-                $"prefs.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.json");
-            try { File.Move(FilePath, aside); }
-            catch (IOException) { /* keep going from defaults even if it could not be moved */ }
-            _log?.Error($"Preferences file '{FilePath}' could not be read ({e.Message}); kept it as '{aside}' and started from defaults.");
+            var kept = MoveAside(FilePath);
+            _log?.Error($"Preferences file '{FilePath}' could not be read ({e.Message}); "
+                + (kept != null ? $"kept it as '{kept}'" : "could not move it aside")
+                + " and started from defaults.");
+            return;
+        }
+        if (notUnderstood.Count > 0)
+        {
+            _log?.Warning($"Preferences file '{FilePath}' has {notUnderstood.Count} value(s) this version does not understand "
+                + $"({string.Join(", ", notUnderstood.Take(5))}{(notUnderstood.Count > 5 ? ", ..." : "")}); "
+                + "they are kept as they are and read as absent.");
         }
     }
 
-    private static void Parse(string text, Dictionary<string, object> into)
+    /// <summary>
+    /// Reads the file's entries into <paramref name="into"/>. A file that is not a JSON object throws. An entry
+    /// this version cannot read (a newer type, a malformed value) is kept as raw JSON, so saving writes it back
+    /// unchanged, and it reads as a key of another type does: the caller's default. Returns the keys of those.
+    /// </summary>
+    private static List<string> Parse(string text, Dictionary<string, object> into)
     {
+        var notUnderstood = new List<string>();
         using var doc = JsonDocument.Parse(text);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
         foreach (var p in doc.RootElement.EnumerateObject())
         {
-            if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"key '{p.Name}' has no typed value");
-            var inner = p.Value.EnumerateObject().FirstOrDefault();
-            into[p.Name] = inner.Name switch
+            if (TryReadValue(p.Value, out var value)) into[p.Name] = value;
+            else
             {
-                "int" => inner.Value.GetInt32(),
-                "float" => float.Parse(inner.Value.GetString() ?? throw new FormatException($"key '{p.Name}' float is not text"), NumberStyles.Float, CultureInfo.InvariantCulture),
-                "string" => inner.Value.GetString() ?? "",
-                _ => throw new FormatException($"key '{p.Name}' has unknown type '{inner.Name}'"),
-            };
+                into[p.Name] = p.Value.Clone();
+                notUnderstood.Add(p.Name);
+            }
         }
+        return notUnderstood;
+    }
+
+    private static bool TryReadValue(JsonElement typed, out object value)
+    {
+        value = 0;
+        if (typed.ValueKind != JsonValueKind.Object) return false;
+        JsonProperty only = default;
+        int count = 0;
+        foreach (var p in typed.EnumerateObject())
+        {
+            only = p;
+            count++;
+        }
+        if (count != 1) return false;
+        var v = only.Value;
+        switch (only.Name)
+        {
+            case IntTag when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
+                value = i;
+                return true;
+            case FloatTag when v.ValueKind == JsonValueKind.String
+                               && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
+                value = f;
+                return true;
+            case StringTag when v.ValueKind == JsonValueKind.String:
+                value = v.GetString() ?? "";
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Renames the file to a free prefs.corrupt-&lt;timestamp&gt;.json beside it; null when that failed.</summary>
+    private static string? MoveAside(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        for (int n = 0; n < 100; n++)
+        {
+            var aside = Path.Combine(dir, n == 0 ? $"prefs.corrupt-{stamp}.json" : $"prefs.corrupt-{stamp}-{n}.json");
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside);
+                return aside;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!File.Exists(aside)) return null;
+            }
+        }
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a stale temp file is harmless */ }
     }
 }

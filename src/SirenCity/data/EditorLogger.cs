@@ -1,0 +1,58 @@
+using SirenCity.Platform.Core;
+using SirenCity.Platform.Services;
+
+namespace SirenCity.data;
+
+/// <summary>
+/// The game's development log. A player's build prints nothing through it: messages are built by the caller and
+/// dropped here. Developers see them by setting the environment variable <see cref="DebugVariable"/> to 1 (the
+/// lines then go to the platform log), and tests catch them with <see cref="DebugSink"/>. Either way,
+/// <see cref="ToggleLogging"/> can silence them.
+/// </summary>
+public static class EditorLogger
+{
+    /// <summary>Environment variable that lets messages through to the platform log ("1" or "true").</summary>
+    public const string DebugVariable = "SIRENCITY_EDITOR_LOG";
+
+    private static readonly bool s_debugFromEnvironment = IsSwitchOn(Environment.GetEnvironmentVariable(DebugVariable));
+    private static volatile bool isLoggingEnabled = true;
+
+    /// <summary>When set, receives every message that logging lets through (development tools and tests).</summary>
+    public static Action<LogLevel, string>? DebugSink { get; set; }
+
+    /// <summary>The class-wide switch; true until <see cref="ToggleLogging"/> turns it off.</summary>
+    public static bool IsLoggingEnabled => isLoggingEnabled;
+
+    /// <summary>Turns the class-wide switch on or off.</summary>
+    public static void ToggleLogging(bool enabled) => isLoggingEnabled = enabled;
+
+    /// <summary>An information line; dropped in a player's build.</summary>
+    public static void Log(string message, Color? color = null) => Emit(LogLevel.Info, message);
+
+    /// <summary>A warning; dropped in a player's build.</summary>
+    public static void LogWarning(string message, Color? color = null) => Emit(LogLevel.Warning, message);
+
+    /// <summary>An error; dropped in a player's build.</summary>
+    public static void LogError(string message, Color? color = null) => Emit(LogLevel.Error, message);
+
+    private static void Emit(LogLevel level, string message)
+    {
+        if (!isLoggingEnabled) return;
+        var sink = DebugSink;
+        if (sink != null)
+        {
+            sink(level, message);
+            return;
+        }
+        if (!s_debugFromEnvironment) return;
+        switch (level)
+        {
+            case LogLevel.Info: Platform.Services.Log.Info(message); break;
+            case LogLevel.Warning: Platform.Services.Log.Warning(message); break;
+            default: Platform.Services.Log.Error(message); break;
+        }
+    }
+
+    private static bool IsSwitchOn(string? value) =>
+        value != null && (value.Trim() == "1" || value.Trim().Equals("true", StringComparison.OrdinalIgnoreCase));
+}
