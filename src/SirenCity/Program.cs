@@ -1,11 +1,109 @@
+using SirenCity.Platform.Backends.Headless;
+using SirenCity.Platform.Backends.Raylib;
+using SirenCity.Platform.Hosting;
+using SirenCity.Platform.Services;
+using SirenCity.scenes;
+
 namespace SirenCity;
 
-/// <summary>Entry point; the command line is handled by <see cref="boot.CommandLine"/> once hosts are in.</summary>
+/// <summary>Entry point: reads the command line, picks the window or the headless host, and runs the game.</summary>
 public static class Program
 {
+    /// <summary>Exit code for bad command-line input or an unusable data folder.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Exit code for an unhandled exception (its stack trace is in the log).</summary>
+    public const int Crashed = 1;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Siren City");
-        return 0;
+        CommandLine line;
+        try
+        {
+            line = CommandLine.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return UsageError;
+        }
+        if (line.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        if (line.SceneName != null && !GameScenes.Names.Contains(line.SceneName))
+        {
+            Console.Error.WriteLine($"There is no scene named '{line.SceneName}'. Scenes: {string.Join(", ", GameScenes.Names)}.");
+            return UsageError;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.ResolveAndPrepare(line.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return UsageError;
+        }
+        return Run(line, dataDir);
+    }
+
+    private static int Run(CommandLine line, string dataDir)
+    {
+        var options = new EngineOptions
+        {
+            DataDir = dataDir,
+            Seed = line.Seed,
+            ForceOffline = line.Offline,
+            Version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.1.0",
+        };
+        IPlatformBackend backend;
+        try
+        {
+            backend = line.Headless ? new HeadlessBackend() : RaylibBackend.Create();
+        }
+        catch (Exception e) when (e is DllNotFoundException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"Could not open the game window: {e.Message}");
+            Console.Error.WriteLine("On a machine without a display, run under xvfb-run -a, or pass --headless.");
+            return Crashed;
+        }
+
+        var engine = new Engine(options, backend);
+        try
+        {
+            engine.Log.Info($"Siren City {options.Version} starting ({(line.Headless ? "headless" : "window")}), data in '{dataDir}'.");
+            GameScenes.Start(engine, line.SceneName);
+            if (line.Headless) RunHeadless(engine, line.Frames);
+            else new WindowHost(engine).Run(line.Frames, line.ScreenshotPath);
+            engine.Log.Info("Siren City closed.");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            engine.Log.Error($"Unhandled exception: {e}");
+            return Crashed;
+        }
+        finally
+        {
+            // Scenes go first: their components still talk to the audio device while they are torn down.
+            engine.Dispose();
+            backend.Dispose();
+        }
+    }
+
+    private static void RunHeadless(Engine engine, int? frames)
+    {
+        float dt = engine.Options.HeadlessFrameTime;
+        for (long i = 0; (frames == null || i < frames) && !engine.QuitRequested; i++)
+        {
+            engine.Frame(dt);
+            engine.Render();
+        }
     }
 }

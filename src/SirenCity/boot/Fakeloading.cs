@@ -1,3 +1,4 @@
+using SirenCity.data;
 using SirenCity.Platform.Audio;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Storage;
@@ -15,9 +16,6 @@ namespace SirenCity.boot;
 /// </summary>
 public sealed class Fakeloading : Component
 {
-    /// <summary>Preference holding the player's master volume.</summary>
-    public const string VolumeKey = "myVolume";
-
     // "0%".."100%", made once so the per-frame label never allocates.
     private static readonly string[] PercentLabels = Enumerable.Range(0, 101).Select(static p => p + "%").ToArray();
 
@@ -102,6 +100,6 @@ public sealed class Fakeloading : Component
             if (AfterObjectNulling) AfterObject = null;
         }
         if (IsDisabledAfter) gameObject.SetActive(false);
-        AudioListener.volume = PlayerPrefs.GetFloat(VolumeKey, 1f);
+        AudioListener.volume = PlayerPrefs.GetFloat(PrefKeys.MyVolume, PrefKeys.MyVolumeMenuDefault);
     }
 }

@@ -15,11 +15,11 @@ public sealed class CashLabel : Component
 
     protected override void OnEnable()
     {
-        DATASAVER.AddallCashUpdate(_refresh);
+        DATASAVER.allCashUpdate += _refresh;
         Refresh();
     }
 
-    protected override void OnDisable() => DATASAVER.RemoveallCashUpdate(_refresh);
+    protected override void OnDisable() => DATASAVER.allCashUpdate -= _refresh;
 
     private void Refresh()
     {

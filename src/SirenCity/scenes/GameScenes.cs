@@ -10,6 +10,9 @@ public static class GameScenes
     public const string Loading = "Loading";
     public const string OpenWorld = "OpenWorld";
 
+    /// <summary>Every scene name, in build order.</summary>
+    public static readonly string[] Names = { Splash, Garage, Loading, OpenWorld };
+
     /// <summary>Registers the layouts: 0 splash, 1 "Garage", 2 the loading scene, 3 "OpenWorld".</summary>
     public static void Register(Engine engine)
     {
@@ -25,7 +28,7 @@ public static class GameScenes
         Register(engine);
         if (sceneName == null) engine.Scenes.LoadImmediately(0);
         else if (engine.Scenes.FindIndex(sceneName) < 0)
-            throw new ArgumentException($"There is no scene named '{sceneName}'. Scenes: {Splash}, {Garage}, {Loading}, {OpenWorld}.");
+            throw new ArgumentException($"There is no scene named '{sceneName}'. Scenes: {string.Join(", ", Names)}.");
         else engine.Scenes.LoadImmediately(sceneName);
     }
 }
