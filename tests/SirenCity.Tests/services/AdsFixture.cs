@@ -58,6 +58,8 @@ internal sealed class AdsFixture : IDisposable
 
     public void RunFor(float seconds) => Host.RunFor(seconds);
 
+    public void Step() => Host.Step();
+
     /// <summary>Runs until the real clock reads at least <paramref name="seconds"/> since start.</summary>
     public void RunUntilRealTime(double seconds) => Host.RunUntil(() => RealTime >= seconds, 100000, $"real time {seconds}");
 

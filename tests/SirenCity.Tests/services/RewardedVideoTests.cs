@@ -105,6 +105,12 @@ public sealed class RewardedVideoTests
 
         Assert.True(f.Mediation.IsShowing);
         Assert.Equal(0, f.Primary.ShownCount);
+
+        // A later scheduled run (as an early primary load schedules) finds the request served.
+        f.Ads.PerformAdCallAfterDelay();
+        f.RunFor(0.2f);
+        Assert.Equal(0, f.Primary.ShownCount);
+        Assert.Equal(1, f.Mediation.ShownCount);
     }
 
     [Fact]
