@@ -78,6 +78,7 @@ public sealed class AdsManagerLifetimeTests
     public void The_video_overlay_outlives_a_scene_load_and_still_pays()
     {
         using var f = new AdsFixture(AdsFixture.Stocked(), AdsFixture.Empty());
+        f.Host.DrawFrames = true; // the panels and the overlay draw without a window
         f.RunFor(0.1f);
         int paid = 0;
         f.Ads.ShowRewardedWithLoading(() => paid++);
