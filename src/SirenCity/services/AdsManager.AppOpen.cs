@@ -1,0 +1,82 @@
+using SirenCity.Platform.Services;
+using SirenCity.Platform.Services.Ads;
+
+namespace SirenCity.services;
+
+// The primary network's app-open ad and the hold that keeps it away from other full-screen ads.
+public sealed partial class AdsManager
+{
+    /// <summary>Real seconds an app-open hold lasts.</summary>
+    public const float AppOpenHoldSeconds = 5f;
+
+    /// <summary>Once per run, shows the app-open ad if one is ready.</summary>
+    public void ShowAppOpenAtStart()
+    {
+        if (ShowedAppOpenAtStart) return;
+        ShowedAppOpenAtStart = true;
+        ShowPrimaryAppOpen();
+    }
+
+    /// <summary>Shows the loaded app-open ad unless a hold runs; asks for one when none is loaded.</summary>
+    public void ShowPrimaryAppOpen()
+    {
+        if (!canShowPrimaryAppOpenAfterInterstitial && (!AllowedToShowAppOpenAd || AppOpenCalls != 0)) return;
+        var ad = primaryAppOpenAd;
+        if (ad != null && ad.CanShowAd())
+        {
+            ad.Show();
+            CanShowAppOpenAfterDelay();
+        }
+        else
+        {
+            RequestPrimaryAppOpen();
+        }
+    }
+
+    /// <summary>Loads the app-open ad; loading it starts a hold, so it is not shown in the next 5 seconds.</summary>
+    public void RequestPrimaryAppOpen()
+    {
+        var net = PrimaryNetwork;
+        if (net == null) return;
+        net.Load(PrimaryAdFormat.AppOpen, primaryAppOpenUnitId, AdRequest.Plain, (ad, error) =>
+        {
+            if (!Succeeded(error))
+            {
+                Log.Warning($"App open ad failed to load: {error!.Message} (code {error.Code})");
+                return;
+            }
+            if (ad == null) return;
+            CanShowAppOpenAfterDelay();
+            primaryAppOpenAd = ad;
+            ad.OnAdFullScreenContentClosed += () =>
+            {
+                if (primaryAppOpenAd == ad) primaryAppOpenAd = null;
+                RequestPrimaryAppOpen();
+                CanShowAppOpenAfterDelay();
+            };
+            ad.OnAdFullScreenContentFailed += e => Log.Warning($"App open ad failed to show: {e.Message} (code {e.Code})");
+            ad.OnAdImpressionRecorded += CanShowAppOpenAfterDelay;
+            ad.OnAdClicked += static () => { };
+        });
+    }
+
+    /// <summary>Starts a 5-second hold on the app-open ad; holds overlap.</summary>
+    public void CanShowAppOpenAfterDelay()
+    {
+        AllowedToShowAppOpenAd = false;
+        AppOpenCalls++;
+        InvokeRealtime(AllowedToShowAppOpenAdNow, AppOpenHoldSeconds);
+    }
+
+    private void AllowedToShowAppOpenAdNow()
+    {
+        AllowedToShowAppOpenAd = true;
+        AppOpenCalls--;
+    }
+
+    /// <summary>Starts an app-open hold.</summary>
+    public void ForceStopAppOpen() => CanShowAppOpenAfterDelay();
+
+    /// <summary>Allows or forbids the app-open ad outright.</summary>
+    public void CanShowAppOpenManually(bool Status) => AllowedToShowAppOpenAd = Status;
+}
