@@ -91,9 +91,14 @@ public sealed class GameObject
 
     private void MoveSubtreeToScene(Scene target)
     {
+        // Enabled components move their per-frame registrations along, or they would stop with the old scene.
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].enabledState) scene.UnregisterEnabled(components[i]);
         scene.Unregister(this);
         scene = target;
         target.Register(this);
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].enabledState) target.RegisterEnabled(components[i]);
         foreach (var c in transform.Children) c.gameObject.MoveSubtreeToScene(target);
     }
 

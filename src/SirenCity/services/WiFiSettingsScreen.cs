@@ -1,17 +1,18 @@
+using SirenCity.Platform.Services;
+
 namespace SirenCity.services;
 
 /// <summary>
-/// Opens the system's network settings screen. The platform layer sets <see cref="Open"/> where the system
-/// has such a screen; until then asking for it throws, and the caller logs the failure.
+/// Opens the system's network settings screen through the platform (the desktop's network settings tool);
+/// throws when the system has none, and the caller logs the failure. Tests may replace <see cref="Open"/>.
 /// </summary>
 public static class WiFiSettingsScreen
 {
-    private static readonly Action Unavailable =
-        () => throw new PlatformNotSupportedException("no network settings screen on this desktop");
+    private static readonly Action Desktop = Application.OpenNetworkSettings;
 
     /// <summary>Opens the screen; throws when it cannot.</summary>
-    public static Action Open { get; set; } = Unavailable;
+    public static Action Open { get; set; } = Desktop;
 
-    /// <summary>Goes back to the desktop default, which has no such screen.</summary>
-    public static void Reset() => Open = Unavailable;
+    /// <summary>Goes back to the platform's own way of opening the screen.</summary>
+    public static void Reset() => Open = Desktop;
 }

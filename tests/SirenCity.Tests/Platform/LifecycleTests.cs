@@ -94,4 +94,26 @@ public sealed class LifecycleTests
         var copy2 = Objects.Instantiate(outside!);
         Assert.Null(copy2.Other);
     }
+
+    [Fact]
+    public void Objects_kept_across_loads_keep_updating_after_the_scene_changes()
+    {
+        Recorder? kept = null;
+        using var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
+        host.Engine.Scenes.Register(new DelegateSceneLayout("A", _ =>
+        {
+            kept = new GameObject("kept").AddComponent<Recorder>();
+        }));
+        host.Engine.Scenes.Register(new DelegateSceneLayout("B", _ => { }));
+        host.Engine.Scenes.LoadImmediately(0);
+        host.Step();
+        Objects.DontDestroyOnLoad(kept!.gameObject);
+        SceneManager.LoadScene(1);
+        host.Step();
+        int before = kept.Calls.Count(c => c == "Update");
+        host.Step(3);
+        Assert.Equal("B", SceneManager.GetActiveScene().name);
+        Assert.Equal(before + 3, kept.Calls.Count(c => c == "Update"));
+        Assert.DoesNotContain("OnDestroy", kept.Calls);
+    }
 }

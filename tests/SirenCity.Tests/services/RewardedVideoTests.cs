@@ -72,7 +72,7 @@ public sealed class RewardedVideoTests
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0.8f, AudioListener.volume);
         Assert.Equal(expectWiFiFailure,
-            f.DebugLog.Lines.Contains("Failed to open Wi-Fi settings on Android: no network settings screen on this desktop"));
+            f.DebugLog.Lines.Contains("Failed to open Wi-Fi settings on Android: The headless host has no network settings screen."));
 
         f.RunFor(7f);
         Assert.Equal(0, paid);
