@@ -1,4 +1,3 @@
-using SirenCity.Platform.Backends.Headless;
 using SirenCity.Platform.Backends.Raylib;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Services;
@@ -62,10 +61,16 @@ public static class Program
             ForceOffline = line.Offline,
             Version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.1.0",
         };
-        IPlatformBackend backend;
+        if (line.Headless)
+        {
+            using var headless = new HeadlessHost(options) { DrawFrames = true };
+            return RunGame(headless.Engine, line, () => headless.Step(line.Frames ?? int.MaxValue));
+        }
+
+        WindowHost window;
         try
         {
-            backend = line.Headless ? new HeadlessBackend() : RaylibBackend.Create();
+            window = new WindowHost(RaylibBackend.Create(), options);
         }
         catch (Exception e) when (e is DllNotFoundException or InvalidOperationException)
         {
@@ -73,14 +78,18 @@ public static class Program
             Console.Error.WriteLine("On a machine without a display, run under xvfb-run -a, or pass --headless.");
             return Crashed;
         }
+        using (window)
+            return RunGame(window.Engine, line, () => window.Run(line.Frames ?? int.MaxValue, line.ScreenshotPath));
+    }
 
-        var engine = new Engine(options, backend);
+    /// <summary>Opens the first scene and runs the loop; an unhandled exception is logged with its stack trace.</summary>
+    private static int RunGame(Engine engine, CommandLine line, Action loop)
+    {
         try
         {
-            engine.Log.Info($"Siren City {options.Version} starting ({(line.Headless ? "headless" : "window")}), data in '{dataDir}'.");
+            engine.Log.Info($"Siren City {engine.Options.Version} starting ({(line.Headless ? "headless" : "window")}), data in '{engine.Options.DataDir}'.");
             GameScenes.Start(engine, line.SceneName);
-            if (line.Headless) RunHeadless(engine, line.Frames);
-            else new WindowHost(engine).Run(line.Frames, line.ScreenshotPath);
+            loop();
             engine.Log.Info("Siren City closed.");
             return 0;
         }
@@ -88,22 +97,6 @@ public static class Program
         {
             engine.Log.Error($"Unhandled exception: {e}");
             return Crashed;
-        }
-        finally
-        {
-            // Scenes go first: their components still talk to the audio device while they are torn down.
-            engine.Dispose();
-            backend.Dispose();
-        }
-    }
-
-    private static void RunHeadless(Engine engine, int? frames)
-    {
-        float dt = engine.Options.HeadlessFrameTime;
-        for (long i = 0; (frames == null || i < frames) && !engine.QuitRequested; i++)
-        {
-            engine.Frame(dt);
-            engine.Render();
         }
     }
 }
