@@ -3,18 +3,6 @@ using SirenCity.Platform.Core;
 
 namespace SirenCity.Platform.Rendering;
 
-/// <summary>Colours of the six faces of a box; front is +z, right is +x, top is +y.</summary>
-public struct BoxFaceColors
-{
-    public Color Right, Left, Top, Bottom, Front, Back;
-
-    public BoxFaceColors(Color all) => Right = Left = Top = Bottom = Front = Back = all;
-
-    /// <summary>Sides in one colour, top and bottom in others (a building: walls and roof).</summary>
-    public static BoxFaceColors Sides(Color sides, Color top, Color bottom) =>
-        new(sides) { Top = top, Bottom = bottom };
-}
-
 /// <summary>
 /// Builds meshes in code from boxes, cylinders, planes, wedges and other meshes, each with a colour, a local
 /// transform and a sub-mesh index; the result carries vertex colours, flat (or, on round sides, smooth)
@@ -309,14 +297,4 @@ public sealed class MeshBuilder
         float l = v.Length();
         return l > 1e-12f ? v / l : Vector3.UnitY;
     }
-}
-
-/// <summary>One piece of a combined mesh: the mesh, its tint, where it sits, and the sub-mesh it goes into.</summary>
-public readonly record struct MeshPart(Mesh Mesh, Color Color, Matrix4x4 Transform, int SubMesh = 0)
-{
-    /// <summary>A part placed at a position with an optional rotation and scale.</summary>
-    public static MeshPart At(Mesh mesh, Color color, Vector3 position, Quaternion? rotation = null, Vector3? scale = null, int subMesh = 0) =>
-        new(mesh, color,
-            Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(position),
-            subMesh);
 }

@@ -21,14 +21,17 @@ public sealed class WindowHostTests
         var shot = Path.Combine(AppContext.BaseDirectory, "window-test.png");
         File.Delete(shot);
         int framesRun;
+        RenderStats lastStats;
         using (var host = new WindowHost(RaylibBackend.Create(), new EngineOptions { LogToConsole = false }))
         {
             host.Engine.Scenes.Register(new DelegateSceneLayout("WindowTest", BuildScene));
             host.Engine.Scenes.LoadImmediately(0);
             framesRun = host.Run(Frames, shot);
-            Assert.True(host.Engine.Rendering.LastMeshesDrawn >= 2, $"expected the ground and the box to be drawn, got {host.Engine.Rendering.LastMeshesDrawn}");
+            lastStats = host.Engine.Rendering.LastStats;
+            CheckAudioDevice(host.Backend.Audio);
         }
         Assert.Equal(Frames, framesRun);
+        Assert.True(lastStats.DrawCalls >= 5, $"ground (2 chunks), box, lamp, flare and text should all be drawn, got {lastStats.DrawCalls} calls");
 
         var png = PngImage.Load(shot);
         Assert.Equal(1280, png.Width);
@@ -52,8 +55,36 @@ public sealed class WindowHostTests
         Assert.True(colours.Count > 20, $"the screenshot looks blank ({colours.Count} colours)");
         Assert.True(redCount > 200, $"the red box is missing ({redCount} red samples)");
         Assert.True(redOnRight > redCount * 0.95, $"the red box at +x should be on the right half ({redOnRight} of {redCount} red samples are)");
+        long lampOnLeft = 0;
+        for (int y = 0; y < png.Height; y += 2)
+            for (int x = 0; x < png.Width / 2; x += 2)
+                if (png[x, y].B > 200 && png[x, y].R < 120) lampOnLeft++;
+        Assert.True(lampOnLeft > 100, $"the glowing lamp at -x should show bright blue on the left ({lampOnLeft} samples)");
+        var ground = png[png.Width / 2, png.Height - 10];
+        Assert.True(ground.G > ground.B && ground.G > 60, $"the bottom of the frame should show the ground, got {ground}");
         var sky = png[png.Width / 2, 5];
         Assert.True(sky.B > sky.R && sky.B > 150, $"the top of the frame should show the blue sky, got {sky}");
+    }
+
+    // Without sound hardware (a virtual display) the device is unavailable and must shrug everything off.
+    private static void CheckAudioDevice(SirenCity.Platform.Audio.IAudioDevice audio)
+    {
+        var samples = new float[4410];
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.2f * MathF.Sin(i * 0.06f);
+        var clip = new SirenCity.Platform.Audio.AudioClip("beep", samples);
+        int voice = audio.CreateVoice(clip);
+        audio.SetVolume(voice, 0.5f);
+        audio.SetPitch(voice, 1.2f);
+        audio.SetPan(voice, -0.5f);
+        audio.SetLooping(voice, true);
+        audio.SetMasterVolume(0.8f);
+        audio.Play(voice);
+        audio.Update();
+        Assert.Equal(audio.IsAvailable, audio.IsPlaying(voice));
+        Assert.Equal(audio.IsAvailable, voice != 0);
+        audio.Stop(voice);
+        Assert.False(audio.IsPlaying(voice));
+        audio.DestroyVoice(voice);
     }
 
     private static void BuildScene(Scene scene)
@@ -69,7 +100,8 @@ public sealed class WindowHostTests
         sun.AddComponent<Light>().color = new Color(1f, 0.96f, 0.9f);
 
         var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
-        ground.mesh = MeshBuilder.Plane(60, 60, Color.FromBytes(90, 110, 90));
+        // Over 65535 vertices, so the backend has to cut it into chunks.
+        ground.mesh = MeshBuilder.Plane(60, 60, Color.FromBytes(90, 110, 90), 130, 130);
         ground.sharedMaterial = new Material("ground");
 
         var box = new GameObject("RedBox").AddComponent<MeshRenderer>();
@@ -77,6 +109,14 @@ public sealed class WindowHostTests
         box.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         box.mesh = MeshBuilder.Box(new Vector3(1.5f, 1.5f, 1.5f), Color.White);
         box.sharedMaterial = new Material("red") { color = new Color(0.85f, 0.08f, 0.06f) };
+
+        var lamp = new GameObject("Lamp").AddComponent<MeshRenderer>();
+        lamp.transform.position = new Vector3(-3, 1, 0);
+        lamp.mesh = MeshBuilder.Box(new Vector3(0.6f, 2f, 0.6f), Color.White);
+        lamp.sharedMaterial = new Material("lamp") { color = Color.Black, emissionColor = new Color(0.1f, 0.3f, 1f), emissionEnabled = true };
+        var flare = lamp.gameObject.CreateChild("Flare", new Vector3(0, 1.3f, -0.4f)).AddComponent<LensFlare>();
+        flare.color = new Color(0.3f, 0.5f, 1f);
+        flare.size = 1.5f;
 
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var title = canvas.gameObject.CreateChild("Title", Vector3.Zero);
