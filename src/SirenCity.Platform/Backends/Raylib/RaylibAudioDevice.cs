@@ -159,7 +159,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         _looping.Clear();
         foreach (var c in _clips) Raylib_cs.Raylib.UnloadSound(c.Sound);
         _clips.Clear();
-        Raylib_cs.Raylib.CloseAudioDevice();
+        if (IsAvailable) Raylib_cs.Raylib.CloseAudioDevice();
         _initialized = false;
         IsAvailable = false;
     }
