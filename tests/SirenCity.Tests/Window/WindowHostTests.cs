@@ -62,9 +62,18 @@ public sealed class WindowHostTests
         Assert.True(lampOnLeft > 100, $"the glowing lamp at -x should show bright blue on the left ({lampOnLeft} samples)");
         var ground = png[png.Width / 2, png.Height - 10];
         Assert.True(ground.G > ground.B && ground.G > 60, $"the bottom of the frame should show the ground, got {ground}");
+        // Canvas units to pixels: 1080 canvas rows over 720 window rows.
+        float k = png.Height / 1080f;
+        int cx = (int)(PieCenterX * k), cy = (int)(png.Height - PieFromBottom * k);
+        int dx = (int)(PieWidth * k / 4), dy = (int)(PieHeight * k / 4);
+        Assert.True(IsOrange(png[cx + dx, cy - dy]), $"top-right of the pie should be filled, got {png[cx + dx, cy - dy]}");
+        Assert.True(IsOrange(png[cx - dx, cy + dy]), $"bottom-left of the pie should be filled, got {png[cx - dx, cy + dy]}");
+        Assert.False(IsOrange(png[cx - dx, cy - dy]), $"top-left of the pie should be empty, got {png[cx - dx, cy - dy]}");
         var sky = png[png.Width / 2, 5];
         Assert.True(sky.B > sky.R && sky.B > 150, $"the top of the frame should show the blue sky, got {sky}");
     }
+
+    private static bool IsOrange((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G is > 110 and < 190 && p.B < 60;
 
     // Without sound hardware (a virtual display) the device is unavailable and must shrug everything off.
     private static void CheckAudioDevice(SirenCity.Platform.Audio.IAudioDevice audio)
@@ -125,5 +134,25 @@ public sealed class WindowHostTests
         text.text = "SIREN CITY";
         text.fontSize = 80;
         text.color = Color.White;
+
+        // A radial fill of a wide rectangle, three quarters clockwise from 12 o'clock: the top-left quarter stays empty.
+        var pie = canvas.gameObject.CreateChild("Pie", Vector3.Zero);
+        pie.AddComponent<RectTransform>().Place(new Vector2(0, 1), new Vector2(PieCenterX, -PieFromBottom), new Vector2(PieWidth, PieHeight));
+        var fill = pie.AddComponent<Image>();
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillAmount = 0.75f;
+        fill.color = Color.FromBytes(255, 150, 0);
+
+        var checker = new Texture2D(4, 4, "checker");
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++)
+                checker.SetPixel(x, y, (x + y) % 2 == 0 ? Color.White : Color.Black);
+        checker.Apply();
+        var tile = canvas.gameObject.CreateChild("Tile", Vector3.Zero);
+        tile.AddComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(-200, -200), new Vector2(240, 240));
+        tile.AddComponent<Image>().sprite = checker;
     }
+
+    private const float PieCenterX = 260, PieFromBottom = 170, PieWidth = 360, PieHeight = 180;
 }
