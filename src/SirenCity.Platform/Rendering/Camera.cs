@@ -1,4 +1,5 @@
 using SirenCity.Platform.Core;
+using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Rendering;
@@ -20,5 +21,18 @@ public sealed class Camera : Component
     /// <summary>Part of the screen drawn into, 0..1 with origin at the top left.</summary>
     public RectF viewportRect = new(0, 0, 1, 1);
 
-    public static Camera? main => Objects.FindObjectOfType<Camera>();
+    internal int renderIndex = -1;
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
+    public static Camera? main => Engine.CurrentOrNull?.Rendering.MainCamera;
+
+    /// <summary>Width over height of the camera's part of a screen of the given size.</summary>
+    public float AspectFor(int screenWidth, int screenHeight)
+    {
+        float w = viewportRect.Width * screenWidth, h = viewportRect.Height * screenHeight;
+        return h > 0 ? w / h : 1f;
+    }
+
+    protected internal override void OnEnable() => Engine.Current.Rendering.Add(this);
+    protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.Remove(this);
 }

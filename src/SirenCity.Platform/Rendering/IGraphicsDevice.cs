@@ -22,6 +22,10 @@ public struct RenderStats
 /// <summary>Where a 3D pass looks from, and how.</summary>
 public struct CameraView
 {
+    /// <summary>
+    /// World to camera in the game's own frame: x right, y up, z forward (left-handed). The device turns it into
+    /// its API's convention, so +x of the camera always shows on the right of the screen.
+    /// </summary>
     public Matrix4x4 View;
     public float FieldOfView;
     public float Near;
@@ -30,8 +34,11 @@ public struct CameraView
     public Color ClearColor;
     public bool ClearDepthOnly;
     public Color FogColor;
+    /// <summary>Linear fog from this distance ...</summary>
     public float FogStart;
+    /// <summary>... to this one; no fog unless FogEnd &gt; FogStart and both are finite.</summary>
     public float FogEnd;
+    /// <summary>Direction the sunlight travels (the sun light's forward).</summary>
     public Vector3 SunDirection;
     public Color SunColor;
     public Color AmbientColor;
@@ -70,6 +77,7 @@ public interface IGraphicsDevice
     void FillPie(RectF rect, float startDegrees, float sweepDegrees, Color color, Texture2D? texture = null);
 
     void DrawText(FontAsset font, ReadOnlySpan<char> text, Vector2 position, float size, float spacing, Color color);
+    /// <summary>Size of a single line of text in pixels.</summary>
     Vector2 MeasureText(FontAsset font, ReadOnlySpan<char> text, float size, float spacing);
 
     void PushClip(RectF rect);

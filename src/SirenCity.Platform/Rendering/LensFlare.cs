@@ -1,4 +1,5 @@
 using SirenCity.Platform.Core;
+using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Rendering;
@@ -11,4 +12,9 @@ public sealed class LensFlare : Component
 
     /// <summary>Size of the glow in world units at brightness 1.</summary>
     public float size = 1f;
+
+    internal int renderIndex = -1;
+
+    protected internal override void OnEnable() => Engine.Current.Rendering.Add(this);
+    protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.Remove(this);
 }

@@ -1,4 +1,5 @@
 using SirenCity.Platform.Core;
+using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Rendering;
@@ -17,4 +18,9 @@ public sealed class Light : Component
     public float intensity = 1f;
     public float range = 10f;
     public bool shadows = true;
+
+    internal int renderIndex = -1;
+
+    protected internal override void OnEnable() => Engine.Current.Rendering.Add(this);
+    protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.Remove(this);
 }

@@ -1,8 +1,12 @@
+using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Rendering;
 
-/// <summary>Draws a mesh with one material per sub-mesh (here: one material for the whole mesh, or one per entry of <see cref="sharedMaterials"/> with matching meshes).</summary>
+/// <summary>
+/// Draws a mesh with one material per sub-mesh: sub-mesh i uses material i; sub-meshes without a material are
+/// not drawn, and a renderer without materials draws in a plain white one.
+/// </summary>
 public sealed class MeshRenderer : Component
 {
     private bool _ownsMaterials;
@@ -42,6 +46,11 @@ public sealed class MeshRenderer : Component
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
         set => sharedMaterials = value == null ? Array.Empty<Material>() : new[] { value };
     }
+
+    internal int renderIndex = -1;
+
+    protected internal override void OnEnable() => Engine.Current.Rendering.Add(this);
+    protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.Remove(this);
 
     private void EnsureOwnMaterials()
     {

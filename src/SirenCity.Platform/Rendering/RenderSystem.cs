@@ -1,19 +1,37 @@
+using System.Numerics;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Hosting;
+using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Rendering;
 
 /// <summary>
-/// Walks the loaded scenes each drawn frame: every enabled camera draws the visible mesh renderers and
-/// flares, then the UI draws on top. Holds the world's look (ambient light, fog).
+/// Draws each frame: every enabled camera in depth order draws the visible mesh renderers (by culling mask,
+/// per-layer cull distance, far clip and view frustum) sorted by render queue, then its lens flares as
+/// glows; the UI draws on top. Holds the world's look (ambient light, fog). Cameras, renderers, lights and
+/// flares register themselves while enabled, so nothing is searched per frame and a drawn frame allocates
+/// nothing once the lists have grown.
 /// </summary>
 public sealed class RenderSystem
 {
+    private const int TransparentQueue = 3000;
+
+    private static readonly Comparison<DrawItem> ByQueue = CompareItems;
+    private static readonly Color FallbackClear = Color.Black;
+
     private readonly Engine _engine;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<LensFlare> _flares = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<Camera> _sortedCameras = new();
+    private readonly List<DrawItem> _items = new();
+    private readonly Material _defaultMaterial = new("default");
 
     internal RenderSystem(Engine engine) => _engine = engine;
 
     public Color AmbientColor = new(0.45f, 0.47f, 0.52f);
+    public bool FogEnabled = true;
     public Color FogColor = Color.FromBytes(170, 190, 210);
     public float FogStart = 150f;
     public float FogEnd = 600f;
@@ -21,14 +39,264 @@ public sealed class RenderSystem
     /// <summary>Counters of the last drawn frame.</summary>
     public RenderStats LastStats { get; private set; }
 
-    /// <summary>Draws one frame on the device.</summary>
+    /// <summary>Mesh draws (renderer × sub-mesh) issued by the cameras in the last frame.</summary>
+    public int LastMeshesDrawn { get; private set; }
+
+    /// <summary>Renderers skipped by mask, distance or frustum in the last frame (counted per camera).</summary>
+    public int LastRenderersCulled { get; private set; }
+
+    public int CameraCount => _cameras.Count;
+    public int RendererCount => _renderers.Count;
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].CompareTag(Tags.MainCamera)) return _cameras[i];
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>The sun: the first enabled directional light, or null.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            for (int i = 0; i < _lights.Count; i++)
+                if (_lights[i].type == LightType.Directional) return _lights[i];
+            return null;
+        }
+    }
+
+    // --- registration ----------------------------------------------------------------------------
+    // Each component remembers its slot so removal is O(1); a copy made from a template carries the
+    // template's slot number, so a slot counts only when the list really holds this component there.
+
+    internal void Add(Camera c) => c.renderIndex = Add(_cameras, c, c.renderIndex);
+    internal void Remove(Camera c) => Remove(_cameras, c, ref c.renderIndex, static (x, i) => x.renderIndex = i);
+    internal void Add(MeshRenderer r) => r.renderIndex = Add(_renderers, r, r.renderIndex);
+    internal void Remove(MeshRenderer r) => Remove(_renderers, r, ref r.renderIndex, static (x, i) => x.renderIndex = i);
+    internal void Add(LensFlare f) => f.renderIndex = Add(_flares, f, f.renderIndex);
+    internal void Remove(LensFlare f) => Remove(_flares, f, ref f.renderIndex, static (x, i) => x.renderIndex = i);
+
+    // Lights keep their order (the first directional light is the sun), so they are removed by shifting.
+    internal void Add(Light l)
+    {
+        if (!_lights.Contains(l)) _lights.Add(l);
+    }
+
+    internal void Remove(Light l) => _lights.Remove(l);
+
+    private static int Add<T>(List<T> list, T item, int index) where T : class
+    {
+        if (index >= 0 && index < list.Count && ReferenceEquals(list[index], item)) return index;
+        list.Add(item);
+        return list.Count - 1;
+    }
+
+    private static void Remove<T>(List<T> list, T item, ref int index, Action<T, int> setIndex) where T : class
+    {
+        if (index < 0 || index >= list.Count || !ReferenceEquals(list[index], item)) { index = -1; return; }
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            var moved = list[last];
+            list[index] = moved;
+            setIndex(moved, index);
+        }
+        list.RemoveAt(last);
+        index = -1;
+    }
+
+    // --- drawing ------------------------------------------------------------------------------------
+
+    /// <summary>Draws one frame on the device: the 3D pass of every camera, then the UI.</summary>
     public void Render(IGraphicsDevice device)
     {
-        device.BeginFrame(Color.Black);
+        SortCameras();
+        var clear = _sortedCameras.Count > 0 ? _sortedCameras[0].backgroundColor : FallbackClear;
+        device.BeginFrame(clear);
+        LastMeshesDrawn = 0;
+        LastRenderersCulled = 0;
+        var sun = Sun;
+        for (int i = 0; i < _sortedCameras.Count; i++) DrawCamera(device, _sortedCameras[i], sun);
         device.Begin2D();
         _engine.UI.Draw(device);
         device.End2D();
         device.EndFrame();
         LastStats = device.Stats;
+    }
+
+    private void SortCameras()
+    {
+        _sortedCameras.Clear();
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int at = _sortedCameras.Count;
+            while (at > 0 && _sortedCameras[at - 1].depth > c.depth) at--;
+            _sortedCameras.Insert(at, c);
+        }
+    }
+
+    private void DrawCamera(IGraphicsDevice device, Camera cam, Light? sun)
+    {
+        var view = BuildView(cam, device.Width, device.Height, sun);
+        var frustum = new Frustum(view, cam.AspectFor(device.Width, device.Height));
+        CollectVisible(cam, view, frustum);
+        _items.Sort(ByQueue);
+        device.Begin3D(view);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            device.DrawMesh(item.Mesh, item.World, item.Material);
+        }
+        LastMeshesDrawn += _items.Count;
+        _items.Clear();
+        DrawFlares(device, cam, view, frustum);
+        device.End3D();
+    }
+
+    /// <summary>The camera's view of the world for the device: pose, lens, viewport, sun, ambient and fog.</summary>
+    public CameraView BuildView(Camera cam, int screenWidth, int screenHeight, Light? sun)
+    {
+        var t = cam.transform;
+        var pos = t.position;
+        var pose = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(pos);
+        Matrix4x4.Invert(pose, out var worldToCamera);
+        var vp = cam.viewportRect;
+        var view = new CameraView
+        {
+            View = worldToCamera,
+            Position = pos,
+            FieldOfView = cam.fieldOfView,
+            Near = MathF.Max(0.01f, cam.nearClipPlane),
+            Far = MathF.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane),
+            Viewport = new RectF(vp.X * screenWidth, vp.Y * screenHeight, vp.Width * screenWidth, vp.Height * screenHeight),
+            ClearColor = cam.backgroundColor,
+            ClearDepthOnly = cam.clearDepthOnly,
+            AmbientColor = AmbientColor,
+            FogColor = FogColor,
+            FogStart = FogEnabled ? FogStart : float.MaxValue,
+            FogEnd = FogEnabled ? FogEnd : float.MaxValue,
+        };
+        if (sun != null)
+        {
+            view.SunDirection = Vector3.Normalize(sun.transform.forward);
+            view.SunColor = sun.color * sun.intensity;
+        }
+        else
+        {
+            view.SunDirection = -Vector3.UnitY;
+            view.SunColor = Color.Black;
+        }
+        return view;
+    }
+
+    private void CollectVisible(Camera cam, in CameraView view, in Frustum frustum)
+    {
+        var cullDistances = cam.layerCullDistances;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var mesh = r.mesh;
+            if (mesh == null || mesh.triangles.Length == 0) continue;
+            var go = r.gameObject;
+            int layer = go.layer;
+            if ((cam.cullingMask & (1 << layer)) == 0) { LastRenderersCulled++; continue; }
+            if (mesh.Version == 0) mesh.MarkChanged();
+            var world = r.transform.localToWorldMatrix;
+            var center = Vector3.Transform(mesh.BoundsCenter, world);
+            float radius = mesh.BoundsExtents.Length() * MaxScale(world);
+            float limit = layer < cullDistances.Length && cullDistances[layer] > 0 ? cullDistances[layer] : float.MaxValue;
+            if (Vector3.Distance(center, view.Position) - radius > limit || !frustum.Intersects(center, radius))
+            {
+                LastRenderersCulled++;
+                continue;
+            }
+            var materials = r.sharedMaterials;
+            int subs = mesh.subMeshCount;
+            for (int s = 0; s < subs; s++)
+            {
+                Material mat;
+                if (materials.Length == 0) mat = _defaultMaterial;
+                else if (s < materials.Length && materials[s] != null) mat = materials[s];
+                else continue;
+                float depth = Vector3.DistanceSquared(center, view.Position);
+                _items.Add(new DrawItem(mesh.GetSubMeshView(s), world, mat, _items.Count, depth));
+            }
+        }
+    }
+
+    private void DrawFlares(IGraphicsDevice device, Camera cam, in CameraView view, in Frustum frustum)
+    {
+        var cullDistances = cam.layerCullDistances;
+        for (int i = 0; i < _flares.Count; i++)
+        {
+            var f = _flares[i];
+            if (f.brightness <= 0 || f.size <= 0) continue;
+            int layer = f.gameObject.layer;
+            if ((cam.cullingMask & (1 << layer)) == 0) continue;
+            var p = f.transform.position;
+            float size = f.size * f.brightness;
+            float limit = layer < cullDistances.Length && cullDistances[layer] > 0 ? cullDistances[layer] : float.MaxValue;
+            if (Vector3.Distance(p, view.Position) > limit || !frustum.Intersects(p, size)) continue;
+            var c = f.color;
+            device.DrawGlow(p, size, new Color(c.r, c.g, c.b, c.a * MathF.Min(1f, f.brightness)));
+        }
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private static int CompareItems(DrawItem a, DrawItem b)
+    {
+        int q = a.Material.renderQueue.CompareTo(b.Material.renderQueue);
+        if (q != 0) return q;
+        // Blended surfaces draw far to near so nearer ones cover farther ones.
+        if (a.Material.renderQueue >= TransparentQueue || a.Material.transparent)
+        {
+            int d = b.Depth.CompareTo(a.Depth);
+            if (d != 0) return d;
+        }
+        return a.Order.CompareTo(b.Order);
+    }
+
+    private readonly record struct DrawItem(Mesh Mesh, Matrix4x4 World, Material Material, int Order, float Depth);
+
+    /// <summary>The side planes of a camera's view, in camera space (x right, y up, z forward).</summary>
+    private readonly struct Frustum
+    {
+        private readonly Matrix4x4 _worldToCamera;
+        private readonly float _near, _far;
+        private readonly Vector2 _sideX, _sideY;
+
+        public Frustum(in CameraView view, float aspect)
+        {
+            _worldToCamera = view.View;
+            _near = view.Near;
+            _far = view.Far;
+            float tanY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+            float tanX = tanY * aspect;
+            // Plane normals of the right and top planes, (cos, -sin) of the half angles.
+            _sideX = Vector2.Normalize(new Vector2(1, -tanX));
+            _sideY = Vector2.Normalize(new Vector2(1, -tanY));
+        }
+
+        public bool Intersects(Vector3 worldCenter, float radius)
+        {
+            var p = Vector3.Transform(worldCenter, _worldToCamera);
+            if (p.Z + radius < _near || p.Z - radius > _far) return false;
+            if (MathF.Abs(p.X) * _sideX.X + p.Z * _sideX.Y > radius) return false;
+            if (MathF.Abs(p.Y) * _sideY.X + p.Z * _sideY.Y > radius) return false;
+            return true;
+        }
     }
 }

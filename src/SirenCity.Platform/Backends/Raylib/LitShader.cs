@@ -1,0 +1,67 @@
+namespace SirenCity.Platform.Backends.Raylib;
+
+/// <summary>
+/// The world's surface shader: vertex colour × material colour × texture, lit by the sun (Lambert) and the
+/// ambient colour, plus emission (colour × emission texture), then linear distance fog.
+/// </summary>
+internal static class LitShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform sampler2D emissionMap;
+        uniform vec4 materialColor;
+        uniform vec4 emissionColor;
+        uniform float unlit;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform vec3 viewPosition;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * materialColor;
+            vec3 n = normalize(fragNormal);
+            float ndl = max(dot(n, -sunDirection), 0.0);
+            vec3 light = mix(ambientColor + sunColor * ndl, vec3(1.0), unlit);
+            vec3 rgb = albedo.rgb * light;
+            rgb += emissionColor.rgb * texture(emissionMap, fragTexCoord).rgb;
+            if (fogParams.z > 0.5)
+            {
+                float d = distance(fragPosition, viewPosition);
+                float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                rgb = mix(rgb, fogColor, f);
+            }
+            finalColor = vec4(min(rgb, vec3(1.0)), albedo.a);
+        }
+        """;
+}

@@ -1,0 +1,113 @@
+using Raylib_cs;
+using SirenCity.Platform.Hosting;
+
+namespace SirenCity.Platform.Backends.Raylib;
+
+/// <summary>The desktop window: resizable, vsync, 4x MSAA. Escape is left to the game (it does not close the window).</summary>
+public sealed class RaylibWindow : IWindow, IScreenCapture
+{
+    private const int WindowedWidth = 1280;
+    private const int WindowedHeight = 720;
+
+    private Image _lastFrame;
+    private bool _hasLastFrame;
+    private int _windowedWidth;
+    private int _windowedHeight;
+    private bool _closed;
+
+    internal RaylibWindow(int width, int height, string title)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        _windowedWidth = width;
+        _windowedHeight = height;
+    }
+
+    public int Width => Raylib_cs.Raylib.GetScreenWidth();
+    public int Height => Raylib_cs.Raylib.GetScreenHeight();
+    public bool IsFullscreen => Raylib_cs.Raylib.IsWindowFullscreen();
+    public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
+    public float FrameTime => Raylib_cs.Raylib.GetFrameTime();
+
+    /// <summary>When true, every presented frame is read back so <see cref="SaveScreenshot"/> can write it.</summary>
+    public bool RetainLastFrame { get; set; }
+
+    public void ToggleFullscreen()
+    {
+        // raylib's fullscreen keeps the window's size as the video mode; switch at the monitor's size instead.
+        if (!IsFullscreen)
+        {
+            _windowedWidth = Width;
+            _windowedHeight = Height;
+            int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+            Raylib_cs.Raylib.SetWindowSize(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+            Raylib_cs.Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib_cs.Raylib.ToggleFullscreen();
+            Raylib_cs.Raylib.SetWindowSize(_windowedWidth > 0 ? _windowedWidth : WindowedWidth, _windowedHeight > 0 ? _windowedHeight : WindowedHeight);
+        }
+    }
+
+    /// <summary>Writes the last presented frame as a PNG; needs <see cref="RetainLastFrame"/> on while drawing.</summary>
+    public void SaveScreenshot(string path)
+    {
+        if (!_hasLastFrame)
+        {
+            RetainLastFrame = true;
+            throw new InvalidOperationException("No frame has been kept yet: set RetainLastFrame before drawing the frame to save.");
+        }
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!Raylib_cs.Raylib.ExportImage(_lastFrame, full))
+            throw new IOException($"Could not write the screenshot '{full}' (the name must end in .png).");
+    }
+
+    /// <summary>Opens an http or https address in the browser; anything else is refused.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!TryMakeWebAddress(url, out var safe)) return false;
+        Raylib_cs.Raylib.OpenURL(safe);
+        return true;
+    }
+
+    /// <summary>
+    /// Accepts only absolute http/https addresses, in their escaped form. raylib hands the address to the
+    /// system opener through a shell, so quotes and control characters never get through.
+    /// </summary>
+    internal static bool TryMakeWebAddress(string? url, out string safe)
+    {
+        safe = "";
+        if (string.IsNullOrWhiteSpace(url)) return false;
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return false;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
+        if (string.IsNullOrEmpty(uri.Host)) return false;
+        var text = uri.AbsoluteUri.Replace("'", "%27").Replace("\"", "%22").Replace("`", "%60");
+        foreach (var ch in text)
+            if (char.IsControl(ch) || ch == ' ' || ch == '\\') return false;
+        safe = text;
+        return true;
+    }
+
+    internal void CaptureBackBuffer()
+    {
+        if (_hasLastFrame) Raylib_cs.Raylib.UnloadImage(_lastFrame);
+        _lastFrame = Raylib_cs.Raylib.LoadImageFromScreen();
+        _hasLastFrame = true;
+    }
+
+    internal void Close()
+    {
+        if (_closed) return;
+        _closed = true;
+        if (_hasLastFrame) Raylib_cs.Raylib.UnloadImage(_lastFrame);
+        _hasLastFrame = false;
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}
