@@ -20,7 +20,7 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable() => Engine.Current.UI.AddCanvas(this);
 
-    protected internal override void OnDisable() => Engine.Current.UI.RemoveCanvas(this);
+    protected internal override void OnDisable() => Engine.CurrentOrNull?.UI.RemoveCanvas(this);
 
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor

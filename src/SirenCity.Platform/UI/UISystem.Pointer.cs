@@ -12,6 +12,9 @@ public sealed partial class UISystem
     /// <summary>True when the mouse (the finger, on a touch screen) is over an element that catches the pointer.</summary>
     public bool IsPointerOverUI => HitTest(_engine.Input.MousePosition) != null;
 
+    /// <summary>True when an element that catches the pointer lies at this window pixel position (a touch, say).</summary>
+    public bool IsOverUI(Vector2 screenPixels) => HitTest(screenPixels) != null;
+
     /// <summary>The control under the pointer at the last pointer pass, or null.</summary>
     public Selectable? HoveredControl => _hover;
 

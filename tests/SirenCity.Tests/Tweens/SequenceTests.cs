@@ -98,16 +98,40 @@ public sealed class SequenceTests
         using var host = Host();
         float scale = 1;
         var s = Tweens.Sequence()
+            .AppendInterval(0.5f)
             .Append(Linear(() => scale, x => scale = x, 1.2f, 0.5f))
             .Append(Linear(() => scale, x => scale = x, 1f, 0.5f));
         s.SetLoops(3);
-        host.Step(5); // 0.25 s
+        host.Step(15); // 0.75 s
         Assert.Equal(1.1f, scale, 3);
-        host.Step(20); // 1.25 s: second cycle, a quarter in
-        Assert.Equal(1.1f, scale, 3);
-        host.Step(40);
+        host.Step(17); // 1.6 s: second cycle, still in the opening wait
+        Assert.Equal(1f, scale, 3);
+        host.Step(4); // 1.8 s
+        Assert.Equal(1f, scale, 3);
+        host.Step(5); // 2.05 s: a tenth of the way up again
+        Assert.Equal(1.02f, scale, 3);
+        host.Step(60);
         Assert.Equal(1f, scale);
         Assert.True(s.IsComplete);
+    }
+
+    [Fact]
+    public void A_nested_sequence_replays_with_each_cycle_of_the_outer_one()
+    {
+        using var host = Host();
+        float v = 0;
+        int innerCalls = 0;
+        var inner = Tweens.Sequence()
+            .Append(Linear(() => v, x => v = x, 1, 0.5f))
+            .AppendCallback(() => innerCalls++);
+        var outer = Tweens.Sequence().AppendInterval(0.25f).Append(inner);
+        outer.SetLoops(3);
+        host.Step(10); // 0.5 s: a quarter into the inner tween
+        Assert.Equal(0.5f, v, 3);
+        host.Step(50);
+        Assert.Equal(3, innerCalls);
+        Assert.Equal(1f, v);
+        Assert.Equal(0, host.Engine.Tweens.ActiveCount);
     }
 
     [Theory]
