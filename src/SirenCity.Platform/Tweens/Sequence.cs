@@ -76,6 +76,9 @@ public sealed class Sequence : Tween
         _cycle = 0;
     }
 
+    // Applying time 0 would fire the callbacks placed at 0 long before the sequence plays again.
+    private protected override void ApplyStart() { }
+
     protected override void Apply(float t)
     {
         float target = t * Duration;

@@ -106,6 +106,7 @@ public abstract class Tween
         IsActive = true;
         IsPlaying = true;
         OnRestart();
+        ApplyStart();
         // A finished tween has left the running set; a restarted one must tick again.
         if (!InSequence && !Registered) Engine.CurrentOrNull?.Tweens.Add(this);
     }
@@ -164,10 +165,10 @@ public abstract class Tween
     private float CycleProgress(float linear) => IsReversedCycle ? 1f - linear : linear;
 
     /// <summary>Cycles finished so far.</summary>
-    protected int CompletedLoops => _loopsDone;
+    private protected int CompletedLoops => _loopsDone;
 
     /// <summary>True while a yoyo tween runs backwards.</summary>
-    protected bool IsReversedCycle => _loopType == LoopType.Yoyo && _loopsDone % 2 == 1;
+    private protected bool IsReversedCycle => _loopType == LoopType.Yoyo && _loopsDone % 2 == 1;
 
     private void Finish()
     {
@@ -183,8 +184,10 @@ public abstract class Tween
     /// <summary>Called once before the first step, to read start values.</summary>
     protected virtual void OnFirstStep() { }
 
-    /// <summary>Puts the animated value back at the start; sequences override it to rewind their parts.</summary>
-    protected virtual void OnRestart() => Apply(0);
+    protected virtual void OnRestart() { }
+
+    /// <summary>Shows the start of the first cycle after a restart; a sequence has rewound its parts instead.</summary>
+    private protected virtual void ApplyStart() => Apply(0);
 
     protected float Eased(float t) => Easing.Evaluate(EaseType, t);
 }
