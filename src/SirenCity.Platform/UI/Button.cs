@@ -7,7 +7,8 @@ namespace SirenCity.Platform.UI;
 /// </summary>
 public sealed class Button : Selectable
 {
-    public readonly UIEvent onClick = new();
+    /// <summary>Called on each click.</summary>
+    public UIEvent onClick { get; private set; } = new();
 
     /// <summary>Clicks the button as a player would; false when it is not interactable.</summary>
     public bool Click()
@@ -23,4 +24,6 @@ public sealed class Button : Selectable
     }
 
     internal override void Submit() => Click();
+
+    private protected override void AfterCopy() => onClick = onClick.Copy();
 }

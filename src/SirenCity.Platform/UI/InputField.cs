@@ -19,7 +19,8 @@ public sealed class InputField : Selectable
     private const float BackspaceRepeatDelay = 0.5f;
     private const float BackspaceRepeatInterval = 0.05f;
 
-    private readonly StringBuilder _edit = new();
+    // Scratch for one frame's edit; the UI runs on the main thread only.
+    private static readonly StringBuilder s_edit = new();
     private string _text = "";
     private string _textAtStart = "";
     private double _caretEpoch;
@@ -45,13 +46,13 @@ public sealed class InputField : Selectable
     public Color? caretColor;
 
     /// <summary>Called with the text after each change.</summary>
-    public readonly UIEvent<string> onValueChanged = new();
+    public UIEvent<string> onValueChanged { get; private set; } = new();
 
     /// <summary>Called with the text when editing ends, however it ends.</summary>
-    public readonly UIEvent<string> onEndEdit = new();
+    public UIEvent<string> onEndEdit { get; private set; } = new();
 
     /// <summary>Called with the text when editing ends with Enter.</summary>
-    public readonly UIEvent<string> onSubmit = new();
+    public UIEvent<string> onSubmit { get; private set; } = new();
 
     /// <summary>The entered text, never longer than <see cref="characterLimit"/>.</summary>
     public string text
@@ -94,6 +95,14 @@ public sealed class InputField : Selectable
 
     /// <summary>Ends editing, keeping the text; <see cref="onEndEdit"/> runs.</summary>
     public void DeactivateInputField() => EndEdit(cancel: false, submit: false);
+
+    private protected override void AfterCopy()
+    {
+        isFocused = false;
+        onValueChanged = onValueChanged.Copy();
+        onEndEdit = onEndEdit.Copy();
+        onSubmit = onSubmit.Copy();
+    }
 
     protected internal override void Awake()
     {
@@ -149,14 +158,14 @@ public sealed class InputField : Selectable
         if (input.GetKeyDown(KeyCode.Escape)) { EndEdit(cancel: true, submit: false); return; }
         if (input.GetKeyDown(KeyCode.Enter)) { EndEdit(cancel: false, submit: true); return; }
 
-        _edit.Clear();
-        _edit.Append(_text);
+        s_edit.Clear();
+        s_edit.Append(_text);
         bool changed = false;
-        if (BackspacePressed(input) && _edit.Length > 0)
+        if (BackspacePressed(input) && s_edit.Length > 0)
         {
             // A surrogate pair is one character to the player.
-            int cut = _edit.Length >= 2 && char.IsLowSurrogate(_edit[^1]) && char.IsHighSurrogate(_edit[^2]) ? 2 : 1;
-            _edit.Length -= cut;
+            int cut = s_edit.Length >= 2 && char.IsLowSurrogate(s_edit[^1]) && char.IsHighSurrogate(s_edit[^2]) ? 2 : 1;
+            s_edit.Length -= cut;
             changed = true;
         }
         var typed = input.Current.TypedChars;
@@ -164,13 +173,13 @@ public sealed class InputField : Selectable
         {
             char ch = typed[i];
             if (char.IsControl(ch)) continue;
-            if (characterLimit > 0 && _edit.Length >= characterLimit) break;
-            _edit.Append(ch);
+            if (characterLimit > 0 && s_edit.Length >= characterLimit) break;
+            s_edit.Append(ch);
             changed = true;
         }
         if (!changed) return;
         RestartBlink();
-        SetText(_edit.ToString(), true);
+        SetText(s_edit.ToString(), true);
     }
 
     private bool BackspacePressed(InputSystem input)

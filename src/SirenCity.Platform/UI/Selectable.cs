@@ -19,7 +19,7 @@ public enum MoveDirection
 /// (normal, highlighted, pressed, disabled) when drawn, without touching the graphic's own colour, and it can be
 /// the selected control that arrows move from and submit acts on.
 /// </summary>
-public abstract class Selectable : Component
+public abstract class Selectable : Component, ITemplateCopyHook
 {
     /// <summary>False greys the control out and makes it ignore the pointer, navigation and submit.</summary>
     public bool interactable = true;
@@ -88,6 +88,16 @@ public abstract class Selectable : Component
     internal virtual void Submit() { }
 
     internal virtual void OnSelected() { }
+
+    // A copy made from a template gets events of its own, so listeners added to it later stay on it.
+    void ITemplateCopyHook.OnCopied()
+    {
+        hovered = pressed = false;
+        AfterCopy();
+    }
+
+    /// <summary>Gives a copy its own events and a fresh state.</summary>
+    private protected virtual void AfterCopy() { }
 
     internal virtual void OnDeselected() { }
 }

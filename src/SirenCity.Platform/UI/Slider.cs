@@ -36,7 +36,7 @@ public sealed class Slider : Selectable
     public RectTransform? handleRect;
 
     /// <summary>Called with the new value each time it changes (not by <see cref="SetValueWithoutNotify"/>).</summary>
-    public readonly UIEvent<float> onValueChanged = new();
+    public UIEvent<float> onValueChanged { get; private set; } = new();
 
     public float minValue
     {
@@ -73,6 +73,8 @@ public sealed class Slider : Selectable
 
     /// <summary>Sets the value without calling <see cref="onValueChanged"/> (when code restores a stored setting).</summary>
     public void SetValueWithoutNotify(float v) => Set(v, false);
+
+    private protected override void AfterCopy() => onValueChanged = onValueChanged.Copy();
 
     protected internal override void Awake()
     {

@@ -121,6 +121,25 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void A_button_copied_from_a_template_keeps_its_wired_listener_and_gets_events_of_its_own()
+    {
+        using var host = Host();
+        var canvas = Canvas();
+        var template = ButtonBox(canvas, "Level", 100, 100);
+        var wired = new List<string>();
+        template.onClick.AddListener(() => wired.Add("wired"));
+        var copy = SirenCity.Platform.Scenes.Objects.Instantiate(template, canvas.transform);
+        copy.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(600, 400);
+        copy.onClick.AddListener(() => wired.Add("copy only"));
+        Assert.NotSame(template.onClick, copy.onClick);
+        Assert.Same(copy.GetComponent<Image>(), copy.targetGraphic);
+        Assert.True(template.Click());
+        Assert.Equal(new[] { "wired" }, wired);
+        ClickAt(host, ScreenCenter(copy));
+        Assert.Equal(new[] { "wired", "wired", "copy only" }, wired);
+    }
+
+    [Fact]
     public void Target_graphic_is_drawn_with_the_state_tint_and_keeps_its_own_colour()
     {
         using var host = Host();
