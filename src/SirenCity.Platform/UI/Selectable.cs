@@ -27,6 +27,7 @@ public abstract class Selectable : Component, ITemplateCopyHook
     /// <summary>The graphic tinted by the control state; defaults to the graphic on the same object.</summary>
     public Graphic? targetGraphic;
 
+    /// <summary>State tints, multiplied into the target graphic's colour when it is drawn.</summary>
     public Color normalColor = Color.White;
     public Color highlightedColor = new(0.96f, 0.96f, 0.96f);
     public Color pressedColor = new(0.78f, 0.78f, 0.78f);

@@ -27,6 +27,7 @@ public sealed class Slider : Selectable
     private float _value;
     private bool _wholeNumbers;
 
+    /// <summary>Which way the value grows on screen.</summary>
     public SliderDirection direction = SliderDirection.LeftToRight;
 
     /// <summary>The bar that shows the value; its parent's rectangle is the track when there is no handle.</summary>
@@ -38,12 +39,14 @@ public sealed class Slider : Selectable
     /// <summary>Called with the new value each time it changes (not by <see cref="SetValueWithoutNotify"/>).</summary>
     public UIEvent<float> onValueChanged { get; private set; } = new();
 
+    /// <summary>The value at the start of the track.</summary>
     public float minValue
     {
         get => _minValue;
         set { _minValue = value; Set(_value, true); }
     }
 
+    /// <summary>The value at the end of the track.</summary>
     public float maxValue
     {
         get => _maxValue;
