@@ -31,10 +31,13 @@ public sealed partial class UISystem
     }
 
     /// <summary>The first active button whose object has this name, or null.</summary>
-    public Button? FindButton(string buttonName)
+    public Button? FindButton(string buttonName) => Find<Button>(buttonName);
+
+    /// <summary>The first active control of this kind whose object has this name (a slider, an input field), or null.</summary>
+    public T? Find<T>(string objectName) where T : Selectable
     {
         foreach (var s in _selectables)
-            if (s is Button b && b.gameObject.name == buttonName && b.isActiveAndEnabled) return b;
+            if (s is T c && c.gameObject.name == objectName && c.isActiveAndEnabled) return c;
         return null;
     }
 

@@ -114,5 +114,7 @@ public sealed class SliderTests
         Assert.Equal(0.4f, slider.value, 4);
         Assert.Equal(3, changes);
         Assert.Same(slider, host.Engine.UI.Selected);
+        Assert.Same(slider, host.Engine.UI.Find<Slider>("Volume"));
+        Assert.Null(host.Engine.UI.Find<InputField>("Volume"));
     }
 }
