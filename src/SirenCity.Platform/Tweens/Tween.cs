@@ -1,3 +1,4 @@
+using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Tweens;
@@ -44,6 +45,9 @@ public abstract class Tween
     internal bool InSequence;
     internal bool Registered;
 
+    /// <summary>True once the tween took its first step (and read its start value).</summary>
+    internal bool Started;
+
     /// <summary>Seconds elapsed in the current cycle.</summary>
     public float Elapsed => _elapsed;
 
@@ -78,7 +82,7 @@ public abstract class Tween
     public void Kill(bool complete = false)
     {
         if (!IsActive) return;
-        if (complete && !IsComplete) Complete();
+        if (complete) { Complete(); return; } // completing ends the tween and runs its kill callback once
         IsActive = false;
         _onKill?.Invoke();
     }
@@ -102,7 +106,9 @@ public abstract class Tween
         IsActive = true;
         IsPlaying = true;
         OnRestart();
-        Apply(0);
+        ApplyStart();
+        // A finished tween has left the running set; a restarted one must tick again.
+        if (!InSequence && !Registered) Engine.CurrentOrNull?.Tweens.Add(this);
     }
 
     /// <summary>Total seconds of all cycles plus the delay; infinite for endless loops.</summary>
@@ -120,7 +126,7 @@ public abstract class Tween
             dt -= d;
             if (_delayLeft > 0) return 0;
         }
-        if (_elapsed == 0 && _loopsDone == 0) OnFirstStep();
+        if (!Started) { Started = true; OnFirstStep(); }
         while (true)
         {
             if (Duration <= 0)
@@ -156,11 +162,13 @@ public abstract class Tween
         return true;
     }
 
-    private float CycleProgress(float linear)
-    {
-        bool reversed = _loopType == LoopType.Yoyo && _loopsDone % 2 == 1;
-        return reversed ? 1f - linear : linear;
-    }
+    private float CycleProgress(float linear) => IsReversedCycle ? 1f - linear : linear;
+
+    /// <summary>Cycles finished so far.</summary>
+    private protected int CompletedLoops => _loopsDone;
+
+    /// <summary>True while a yoyo tween runs backwards.</summary>
+    private protected bool IsReversedCycle => _loopType == LoopType.Yoyo && _loopsDone % 2 == 1;
 
     private void Finish()
     {
@@ -177,6 +185,9 @@ public abstract class Tween
     protected virtual void OnFirstStep() { }
 
     protected virtual void OnRestart() { }
+
+    /// <summary>Shows the start of the first cycle after a restart; a sequence has rewound its parts instead.</summary>
+    private protected virtual void ApplyStart() => Apply(0);
 
     protected float Eased(float t) => Easing.Evaluate(EaseType, t);
 }

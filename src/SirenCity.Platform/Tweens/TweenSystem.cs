@@ -1,3 +1,4 @@
+using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
 
 namespace SirenCity.Platform.Tweens;
@@ -28,6 +29,7 @@ public sealed class TweenSystem
                 var t = _tweens[i];
                 if (!t.IsActive || t.InSequence) continue;
                 if (t.Link != null && (!t.Link.IsAlive || !t.Link.activeInHierarchy)) { t.Kill(); continue; }
+                if (TargetDestroyed(t.Target)) { t.Kill(); continue; }
                 t.Advance(t.UsesRealTime ? clock.UnscaledDeltaTime : clock.FrameDeltaTime);
             }
         }
@@ -45,19 +47,45 @@ public sealed class TweenSystem
         if (_added.Count > 0) { _tweens.AddRange(_added); _added.Clear(); }
     }
 
-    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
-    public int Kill(object target, bool complete = false)
+    /// <summary>Kills every tween whose target is <paramref name="target"/> (or, for an object, one of its parts); returns how many.</summary>
+    public int Kill(object target, bool complete = false) => KillIn(_tweens, target, complete) + KillIn(_added, target, complete);
+
+    // By index: a completion callback may start new tweens, which land at the end of the list.
+    private static int KillIn(List<Tween> list, object target, bool complete)
     {
         int n = 0;
-        foreach (var list in new[] { _tweens, _added })
-            foreach (var t in list)
-                if (t.IsActive && Equals(t.Target, target)) { t.Kill(complete); n++; }
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.IsActive && !t.InSequence && Matches(t.Target, target)) { t.Kill(complete); n++; }
+        }
         return n;
     }
 
+    // Killing by an object also stops the tweens of its parts (its transform, its graphics).
+    private static bool Matches(object? tweenTarget, object target) =>
+        Equals(tweenTarget, target) || (target is GameObject go && go == ObjectOf(tweenTarget));
+
+    private static GameObject? ObjectOf(object? target) => target switch
+    {
+        Component c => c.gameObject,
+        Transform tr => tr.gameObject,
+        _ => null,
+    };
+
+    // A tween of a destroyed object would write into nothing, and one that loops forever would never end.
+    private static bool TargetDestroyed(object? target) => target switch
+    {
+        GameObject go => !go.IsAlive,
+        Component c => !c.IsAlive,
+        Transform tr => !tr.gameObject.IsAlive,
+        _ => false,
+    };
+
     public void KillAll()
     {
-        foreach (var t in _tweens) t.Kill();
-        foreach (var t in _added) t.Kill();
+        for (int i = 0; i < _tweens.Count; i++) _tweens[i].Kill();
+        for (int i = 0; i < _added.Count; i++) _added[i].Kill();
     }
 }

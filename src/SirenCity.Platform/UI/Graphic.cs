@@ -13,6 +13,9 @@ public abstract class Graphic : Component
     /// <summary>When true the element catches clicks (and blocks what lies behind it).</summary>
     public bool raycastTarget = true;
 
+    /// <summary>The control that last claimed this graphic as its target; drawing checks that it still does.</summary>
+    internal Selectable? tintedBy;
+
     public RectTransform rectTransform => _rect ??= GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>Draws the element; <paramref name="ctx"/> maps canvas units to the window and carries the group alpha.</summary>

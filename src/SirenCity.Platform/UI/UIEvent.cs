@@ -6,6 +6,15 @@ public sealed class UIEvent
     private readonly List<Action> _listeners = new();
 
     public int ListenerCount => _listeners.Count;
+
+    /// <summary>A new event with the same listeners, for a control copied from a template.</summary>
+    internal UIEvent Copy()
+    {
+        var e = new UIEvent();
+        e._listeners.AddRange(_listeners);
+        return e;
+    }
+
     public void AddListener(Action a) => _listeners.Add(a);
     public void RemoveListener(Action a) => _listeners.Remove(a);
     public void RemoveAllListeners() => _listeners.Clear();
@@ -24,6 +33,15 @@ public sealed class UIEvent<T>
     private readonly List<Action<T>> _listeners = new();
 
     public int ListenerCount => _listeners.Count;
+
+    /// <summary>A new event with the same listeners, for a control copied from a template.</summary>
+    internal UIEvent<T> Copy()
+    {
+        var e = new UIEvent<T>();
+        e._listeners.AddRange(_listeners);
+        return e;
+    }
+
     public void AddListener(Action<T> a) => _listeners.Add(a);
     public void RemoveListener(Action<T> a) => _listeners.Remove(a);
     public void RemoveAllListeners() => _listeners.Clear();

@@ -1,18 +1,25 @@
+using SirenCity.Platform.Core;
 using SirenCity.Platform.Hosting;
-using SirenCity.Platform.Input;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.UI;
 
 /// <summary>
-/// Draws the canvases of the loaded scenes in sorting order and routes the pointer to the topmost control
-/// under it. Tests click buttons by name through <see cref="Click"/>.
+/// Draws the canvases of the loaded scenes in sorting order and routes the pointer, the keyboard and the
+/// gamepad to the controls. Canvases and controls register themselves while enabled, so a frame walks only
+/// what is shown and allocates nothing. Tests click buttons by name through <see cref="Click"/>.
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
+    private const float OutlineThickness = 3f;
+    private static readonly Color OutlineColor = new(1f, 0.8f, 0.1f);
+
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<Selectable> _selectables = new();
+    private readonly List<RectF> _clips = new();
 
     internal UISystem(Engine engine) => _engine = engine;
 
@@ -24,40 +31,146 @@ public sealed class UISystem
     }
 
     /// <summary>The first active button whose object has this name, or null.</summary>
-    public Button? FindButton(string buttonName)
+    public Button? FindButton(string buttonName) => Find<Button>(buttonName);
+
+    /// <summary>The first active control of this kind whose object has this name (a slider, an input field), or null.</summary>
+    public T? Find<T>(string objectName) where T : Selectable
     {
-        var list = new List<Button>();
-        Objects.FindObjectsOfType(list);
-        foreach (var b in list)
-            if (b.gameObject.name == buttonName && b.isActiveAndEnabled) return b;
+        foreach (var s in _selectables)
+            if (s is T c && c.gameObject.name == objectName && c.isActiveAndEnabled) return c;
         return null;
     }
 
-    internal void ProcessPointer(InputSystem input)
+    /// <summary>Canvases shown now, lowest sorting order first (equal orders keep the order they were shown in).</summary>
+    public IReadOnlyList<Canvas> SortedCanvases
     {
+        get { SortCanvases(); return _sorted; }
+    }
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    internal void AddSelectable(Selectable s)
+    {
+        if (!_selectables.Contains(s)) _selectables.Add(s);
+    }
+
+    internal void RemoveSelectable(Selectable s)
+    {
+        _selectables.Remove(s);
+        if (_hover == s) _hover = null;
+        if (_pressedControl == s) _pressedControl = null;
+        if (_selected == s) SetSelected(null);
+    }
+
+    // A stable insertion sort: there are few canvases, their orders may change at any time, and this allocates nothing.
+    private void SortCanvases()
+    {
+        _sorted.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.isActiveAndEnabled || IsNested(c)) continue;
+            int i = _sorted.Count;
+            _sorted.Add(c);
+            while (i > 0 && _sorted[i - 1].sortingOrder > c.sortingOrder)
+            {
+                _sorted[i] = _sorted[i - 1];
+                i--;
+            }
+            _sorted[i] = c;
+        }
+    }
+
+    // A canvas inside another canvas is drawn and hit as part of the outer one's tree.
+    private static bool IsNested(Canvas c)
+    {
+        for (var t = c.transform.parent; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() != null) return true;
+        return false;
     }
 
     internal void Draw(IGraphicsDevice device)
     {
-        _canvases.Clear();
-        Objects.FindObjectsOfType(_canvases);
-        _canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
-        foreach (var canvas in _canvases)
-        {
-            if (!canvas.isActiveAndEnabled) continue;
-            var ctx = new UIDrawContext(device, canvas.ScaleFactor, 1f);
-            DrawTree(canvas.transform, ctx);
-        }
+        SortCanvases();
+        foreach (var s in _selectables)
+            if (s.targetGraphic != null) s.targetGraphic.tintedBy = s;
+        _clips.Clear();
+        foreach (var canvas in _sorted)
+            DrawTree(canvas.transform, new UIDrawContext(device, canvas.ScaleFactor, 1f));
+        DrawSelectionOutline(device);
     }
 
-    private static void DrawTree(Transform t, UIDrawContext ctx)
+    private void DrawTree(Transform t, UIDrawContext ctx)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
+        var canvas = go.GetComponent<Canvas>();
+        if (canvas != null && canvas.isActiveAndEnabled) ctx = new UIDrawContext(ctx.Device, canvas.ScaleFactor, ctx.Alpha);
         var group = go.GetComponent<CanvasGroup>();
-        if (group != null && group.isActiveAndEnabled) ctx = new UIDrawContext(ctx.Device, ctx.Scale, ctx.Alpha * group.alpha);
+        if (group != null && group.isActiveAndEnabled)
+        {
+            ctx = new UIDrawContext(ctx.Device, ctx.Scale, ctx.Alpha * group.alpha);
+            if (ctx.Alpha <= 0f) return; // nothing below a fully faded group can show
+        }
         var g = go.GetComponent<Graphic>();
-        if (g != null && g.isActiveAndEnabled) g.Draw(ctx);
+        if (g != null && g.isActiveAndEnabled)
+        {
+            var owner = g.tintedBy;
+            var gctx = owner != null && owner.targetGraphic == g && owner.isActiveAndEnabled ? ctx.WithTint(owner.StateTint) : ctx;
+            g.Draw(gctx);
+            if (_editing != null && _editing.textComponent == g) _editing.DrawCaret(gctx);
+        }
+        var mask = go.GetComponent<RectMask>();
+        bool clip = mask != null && mask.isActiveAndEnabled;
+        if (clip) PushClip(ctx.Device, ctx.ToScreen(mask!.CanvasRect));
         for (int i = 0; i < t.childCount; i++) DrawTree(t.GetChild(i), ctx);
+        if (clip) PopClip(ctx.Device);
+    }
+
+    // Nested masks clip to the overlap of all of them, whatever the device does with its own stack.
+    private void PushClip(IGraphicsDevice device, RectF r)
+    {
+        if (_clips.Count > 0)
+        {
+            var outer = _clips[^1];
+            float x0 = MathF.Max(r.X, outer.X), y0 = MathF.Max(r.Y, outer.Y);
+            float x1 = MathF.Min(r.Right, outer.Right), y1 = MathF.Min(r.Bottom, outer.Bottom);
+            r = new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        _clips.Add(r);
+        device.PushClip(r);
+    }
+
+    private void PopClip(IGraphicsDevice device)
+    {
+        _clips.RemoveAt(_clips.Count - 1);
+        device.PopClip();
+    }
+
+    private void DrawSelectionOutline(IGraphicsDevice device)
+    {
+        if (!_showSelection || _selected == null || !_selected.isActiveAndEnabled) return;
+        if (!TryScreenRect(_selected, out var r)) return;
+        float k = OutlineThickness;
+        device.FillRect(new RectF(r.X - k, r.Y - k, r.Width + 2 * k, k), OutlineColor);
+        device.FillRect(new RectF(r.X - k, r.Bottom, r.Width + 2 * k, k), OutlineColor);
+        device.FillRect(new RectF(r.X - k, r.Y, k, r.Height), OutlineColor);
+        device.FillRect(new RectF(r.Right, r.Y, k, r.Height), OutlineColor);
+    }
+
+    /// <summary>The control's rectangle in window pixels.</summary>
+    private static bool TryScreenRect(Selectable s, out RectF rect)
+    {
+        var rt = s.GetComponent<RectTransform>() ?? s.targetGraphic?.rectTransform;
+        var canvas = s.GetComponentInParent<Canvas>();
+        if (rt == null || canvas == null) { rect = default; return false; }
+        var r = rt.GetCanvasRect();
+        float k = canvas.ScaleFactor;
+        rect = new RectF(r.X * k, r.Y * k, r.Width * k, r.Height * k);
+        return rect.Width > 0 && rect.Height > 0;
     }
 }
