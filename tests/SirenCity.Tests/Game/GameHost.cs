@@ -1,5 +1,6 @@
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.UI;
 using SirenCity.scenes;
 
 namespace SirenCity.Tests.Game;
@@ -29,11 +30,28 @@ public sealed class GameHost : IDisposable
     public void WaitForScene(string name, float maxSeconds = 30) =>
         Host.RunUntil(() => ActiveScene == name, (int)(maxSeconds / Host.FrameTime), $"scene '{name}' active");
 
-    /// <summary>Waits until a button of that name is shown and takes a click, then clicks it.</summary>
+    /// <summary>
+    /// Waits until a button of that name is shown and takes clicks, then clicks it the way a player does: the
+    /// mouse moves over its middle, presses for a frame and lets go.
+    /// </summary>
     public void Press(string buttonName, float maxSeconds = 10)
     {
         Host.RunUntil(() => Engine.UI.FindButton(buttonName)?.IsInteractable() == true, (int)(maxSeconds / Host.FrameTime), $"button '{buttonName}' clickable");
-        Assert.True(Engine.UI.Click(buttonName), $"button '{buttonName}' did not take the click");
+        var button = Engine.UI.FindButton(buttonName)!;
+        var canvas = button.GetComponentInParent<Canvas>()!;
+        var rect = button.GetComponent<RectTransform>()!.GetCanvasRect();
+        var mouse = Host.Backend.Input.State;
+        mouse.MousePosition = canvas.CanvasToScreen(rect.Center);
+        Host.Step();
+        int clicks = 0;
+        Action count = () => clicks++;
+        button.onClick.AddListener(count);
+        mouse.MouseButtons[0] = true;
+        Host.Step();
+        mouse.MouseButtons[0] = false;
+        Host.Step();
+        button.onClick.RemoveListener(count);
+        Assert.True(clicks == 1, $"button '{buttonName}' took {clicks} clicks from the mouse instead of 1");
     }
 
     public GameObject? Find(string name) => GameObject.Find(name);
