@@ -34,7 +34,7 @@ public sealed class GarageLayout : SceneLayout
 
         var canvas = UiKit.Canvas("MenuCanvas");
         var root = canvas.transform;
-        UiKit.Label(root, "Title", "SIREN CITY", 72, new Vector2(0, 0), new Vector2(60, 40), new Vector2(700, 90), TextAnchor.MiddleLeft);
+        UiKit.Label(root, "Title", "SIREN CITY", 72, new Vector2(0, 0), new Vector2(60, 40), new Vector2(700, 90), TextAnchor.MiddleLeft).rectTransform.pivot = Vector2.Zero;
         UiKit.Box(root, "TitleStripeRed", UiKit.AccentRed, new Vector2(0, 0), new Vector2(60, 140), new Vector2(160, 10)).rectTransform.pivot = Vector2.Zero;
         UiKit.Box(root, "TitleStripeBlue", UiKit.AccentBlue, new Vector2(0, 0), new Vector2(230, 140), new Vector2(160, 10)).rectTransform.pivot = Vector2.Zero;
 
@@ -50,7 +50,8 @@ public sealed class GarageLayout : SceneLayout
         UiKit.Button(root, "PlayButton", "PLAY", new Vector2(1, 1), new Vector2(-260, -120), new Vector2(420, 130), UiKit.AccentBlue, menu.Play, 64);
         UiKit.Button(root, "WatchVideoButton", "WATCH VIDEO  +3000", new Vector2(1, 1), new Vector2(-260, -280), new Vector2(420, 100), UiKit.ButtonColor, menu.WatchVideo, 36);
         UiKit.Button(root, "QuitButton", "QUIT", new Vector2(0, 1), new Vector2(150, -90), new Vector2(220, 80), UiKit.ButtonColor, menu.Quit, 34);
-        UiKit.Label(root, "Version", "v" + Application.version, 26, new Vector2(0, 1), new Vector2(400, -60), new Vector2(300, 40), TextAnchor.MiddleLeft, Color.FromHex("#6F7F9F"));
+        UiKit.Label(root, "Version", "v" + Application.version, 26, new Vector2(0, 1), new Vector2(300, -50), new Vector2(300, 40), TextAnchor.MiddleLeft, Color.FromHex("#6F7F9F"))
+            .rectTransform.pivot = new Vector2(0, 1);
         UiKit.Label(root, "Showroom", "POLICE CRUISER", 44, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(800, 70), color: Color.FromHex("#CFD8EA"));
 
         menu.FAkeLoading = LoadingScreens.FakeLoading("FakeLoading");

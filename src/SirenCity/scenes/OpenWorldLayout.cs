@@ -55,7 +55,7 @@ public sealed class OpenWorldLayout : SceneLayout
         controller.Fader = fader;
         UiKit.Button(root, "PauseButton", "II", new Vector2(1, 0), new Vector2(-90, 90), new Vector2(110, 110), UiKit.ButtonColor, controller.Pause, 52);
         UiKit.Button(root, "GarageButton", "GARAGE", new Vector2(0, 0), new Vector2(150, 90), new Vector2(240, 90), UiKit.ButtonColor, controller.Home, 36);
-        UiKit.Label(root, "Placeholder", "FREE ROAM  -  the city is being built", 34, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1200, 60),
+        UiKit.Label(root, "Placeholder", "FREE ROAM", 34, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1200, 60),
             color: Color.White);
         StreamingBar(root);
 

@@ -24,7 +24,7 @@ public static class PoliceCarModel
     private static readonly Color Trim = Color.FromHex("#2B2F36");
     private static readonly Color Glass = Color.FromHex("#1F3447");
     private static readonly Color Tyre = Color.FromHex("#141414");
-    private static readonly Color Hub = Color.FromHex("#9AA3AD");
+    private static readonly Color Hub = Color.FromHex("#3B4048");
 
     /// <summary>The parts of a built car the layouts wire up.</summary>
     public sealed record Parts(GameObject Root, MeshRenderer Body, OptimizedSirenController Siren, LightEmission Lights);
