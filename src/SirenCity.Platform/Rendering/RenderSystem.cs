@@ -53,13 +53,18 @@ public sealed partial class RenderSystem
     public int CameraCount => _cameras.Count;
     public int RendererCount => _renderers.Count;
 
-    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>
+    /// The first enabled camera tagged "MainCamera", else the first enabled camera drawing on the screen, else
+    /// the first enabled camera.
+    /// </summary>
     public Camera? MainCamera
     {
         get
         {
             for (int i = 0; i < _cameras.Count; i++)
                 if (_cameras[i].CompareTag(Tags.MainCamera)) return _cameras[i];
+            for (int i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].targetTexture == null) return _cameras[i];
             return _cameras.Count > 0 ? _cameras[0] : null;
         }
     }
