@@ -26,6 +26,15 @@ public sealed unsafe partial class RaylibGraphicsDevice
     private bool _inTexture;
     private Matrix4x4 _lightViewProjection;
 
+    // raylib's texture passes leave rlgl's framebuffer size at the texture's, so the size drawn into is kept here.
+    private int _targetWidth, _targetHeight;
+
+    private void ResetTargetSize()
+    {
+        _targetWidth = Raylib_cs.Raylib.GetRenderWidth();
+        _targetHeight = Raylib_cs.Raylib.GetRenderHeight();
+    }
+
     /// <summary>Render textures currently made on the GPU.</summary>
     public int UploadedRenderTextureCount => _renderTextures.Count;
 
@@ -35,6 +44,8 @@ public sealed unsafe partial class RaylibGraphicsDevice
         if (_inTexture) EndRenderTexture();
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.BeginTextureMode(GetRenderTexture(target));
+        _targetWidth = target.width;
+        _targetHeight = target.height;
         _inTexture = true;
         _stats.RenderTexturePasses++;
     }
@@ -44,6 +55,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
         if (_in3D) End3D();
         if (!_inTexture) return;
         Raylib_cs.Raylib.EndTextureMode();
+        ResetTargetSize();
         _inTexture = false;
     }
 
@@ -169,6 +181,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
         if (!_inShadowPass) return;
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.EndTextureMode();
+        ResetTargetSize();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceBack);

@@ -76,6 +76,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     {
         _stats = default;
         _shadowReady = false;
+        ResetTargetSize();
         SweepReleased();
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(ToRl(clear));
@@ -98,7 +99,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         Rlgl.DrawRenderBatchActive();
         _view = view;
         _in3D = true;
-        int screenH = Rlgl.GetFramebufferHeight();
+        int screenH = _targetHeight;
         var vp = view.Viewport;
         int x = (int)vp.X, w = Math.Max(1, (int)vp.Width), h = Math.Max(1, (int)vp.Height);
         int y = screenH - (int)(vp.Y + vp.Height);
@@ -198,7 +199,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(_savedProjection);
         Rlgl.SetMatrixModelView(_savedModelView);
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, _targetWidth, _targetHeight);
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullFaceBack);
         _in3D = false;
