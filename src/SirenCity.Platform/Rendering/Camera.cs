@@ -1,10 +1,14 @@
+using System.Numerics;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Rendering;
 
-/// <summary>A perspective camera. Enabled cameras draw in order of <see cref="depth"/>.</summary>
+/// <summary>
+/// A perspective or parallel camera. Enabled cameras draw in order of <see cref="depth"/>, those with a
+/// <see cref="targetTexture"/> before those drawing on the screen.
+/// </summary>
 public sealed class Camera : Component
 {
     public float fieldOfView = 60f;
@@ -18,8 +22,21 @@ public sealed class Camera : Component
     /// <summary>Per-layer cull distances; 0 means the far clip plane.</summary>
     public float[] layerCullDistances = new float[32];
 
-    /// <summary>Part of the screen drawn into, 0..1 with origin at the top left.</summary>
+    /// <summary>Part of the screen (or of the target texture) drawn into, 0..1 with origin at the top left.</summary>
     public RectF viewportRect = new(0, 0, 1, 1);
+
+    /// <summary>When set the camera draws into this texture instead of the screen.</summary>
+    public RenderTexture? targetTexture;
+
+    /// <summary>When true the view is parallel: <see cref="orthographicSize"/> metres from the centre to the top edge.</summary>
+    public bool orthographic;
+    public float orthographicSize = 5f;
+
+    /// <summary>When true the world's gradient sky is drawn behind the scene instead of <see cref="backgroundColor"/>.</summary>
+    public bool drawSky;
+
+    /// <summary>When false the sun's shadows are not drawn in this camera's view.</summary>
+    public bool receiveShadows = true;
 
     internal int renderIndex = -1;
 
@@ -31,6 +48,41 @@ public sealed class Camera : Component
     {
         float w = viewportRect.Width * screenWidth, h = viewportRect.Height * screenHeight;
         return h > 0 ? w / h : 1f;
+    }
+
+    /// <summary>
+    /// Where a world point lands in pixels of a screen (or target texture) of the given size: x right and y down
+    /// from the top-left corner, z the distance in front of the camera (negative behind it, where x and y
+    /// are not meaningful).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, int screenWidth, int screenHeight)
+    {
+        var p = WorldToCamera(world);
+        var vp = viewportRect;
+        float w = vp.Width * screenWidth, h = vp.Height * screenHeight;
+        float aspect = h > 0 ? w / h : 1f;
+        float nx, ny;
+        if (orthographic)
+        {
+            float halfH = MathF.Max(1e-4f, orthographicSize);
+            nx = p.X / (halfH * aspect);
+            ny = p.Y / halfH;
+        }
+        else
+        {
+            float tanY = MathF.Tan(fieldOfView * MathF.PI / 360f);
+            float z = MathF.Abs(p.Z) < 1e-5f ? 1e-5f : p.Z;
+            nx = p.X / (z * tanY * aspect);
+            ny = p.Y / (z * tanY);
+        }
+        return new Vector3(vp.X * screenWidth + (nx + 1) * 0.5f * w, vp.Y * screenHeight + (1 - ny) * 0.5f * h, p.Z);
+    }
+
+    /// <summary>A world point in the camera's own frame: x right, y up, z forward.</summary>
+    public Vector3 WorldToCamera(Vector3 world)
+    {
+        var t = transform;
+        return Vector3.Transform(world - t.position, Quaternion.Conjugate(t.rotation));
     }
 
     protected internal override void OnEnable() => Engine.Current.Rendering.Add(this);

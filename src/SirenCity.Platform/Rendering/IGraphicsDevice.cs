@@ -17,6 +17,12 @@ public struct RenderStats
 {
     public int DrawCalls;
     public int Triangles;
+
+    /// <summary>Of the draw calls, those made by the sun's shadow pass.</summary>
+    public int ShadowDrawCalls;
+
+    /// <summary>Passes drawn into render textures (each camera with a target texture is one).</summary>
+    public int RenderTexturePasses;
 }
 
 /// <summary>Where a 3D pass looks from, and how.</summary>
@@ -43,6 +49,36 @@ public struct CameraView
     public Color SunColor;
     public Color AmbientColor;
     public Vector3 Position;
+
+    /// <summary>When true the view is a parallel projection <see cref="OrthographicSize"/> metres high (half height).</summary>
+    public bool Orthographic;
+    public float OrthographicSize;
+
+    /// <summary>When true a gradient from <see cref="SkyHorizonColor"/> to <see cref="SkyZenithColor"/> replaces the flat clear colour.</summary>
+    public bool DrawSky;
+    public Color SkyHorizonColor;
+    public Color SkyZenithColor;
+
+    /// <summary>When true surfaces are darkened by this frame's sun shadow map (if one was drawn).</summary>
+    public bool ReceiveShadows;
+
+    /// <summary>How much of the sunlight a shadow takes away, 0..1.</summary>
+    public float ShadowStrength;
+}
+
+/// <summary>
+/// The sun's shadow map for a frame: a parallel projection along the sun, <see cref="HalfSize"/> metres each
+/// side of the light's axis, from <see cref="Near"/> to <see cref="Far"/> metres along it.
+/// </summary>
+public struct ShadowPass
+{
+    /// <summary>World to light in the game's frame (x right, y up, z along the sunlight).</summary>
+    public Matrix4x4 View;
+    public float HalfSize;
+    public float Near;
+    public float Far;
+    /// <summary>Width and height of the square shadow map in texels.</summary>
+    public int Resolution;
 }
 
 /// <summary>
@@ -83,4 +119,34 @@ public interface IGraphicsDevice
     void PushClip(RectF rect);
     void PopClip();
     void End2D();
+
+    // The members below came later; their default bodies keep simple test devices compiling. The window and
+    // the counting devices implement all of them.
+
+    /// <summary>Sends the following 3D passes into <paramref name="target"/> (made or resized on the GPU as needed) until <see cref="EndRenderTexture"/>.</summary>
+    void BeginRenderTexture(RenderTexture target) { }
+
+    /// <summary>Back to drawing on the screen.</summary>
+    void EndRenderTexture() { }
+
+    /// <summary>Draws what a render texture holds into a rectangle of the 2D pass, as a square or as the ellipse inside it.</summary>
+    void DrawRenderTexture(RenderTexture texture, RectF dest, Color tint, bool round = false) { }
+
+    /// <summary>Frees the GPU copy of a render texture now (it is also freed some time after it is dropped).</summary>
+    void ReleaseRenderTexture(RenderTexture texture) { }
+
+    /// <summary>Starts drawing the sun's depth map; the following 3D passes that receive shadows read it.</summary>
+    void BeginShadowPass(in ShadowPass pass) { }
+
+    /// <summary>Draws a whole mesh (every sub-mesh) into the shadow map.</summary>
+    void DrawShadowCaster(Mesh mesh, in Matrix4x4 world) { }
+
+    void EndShadowPass() { }
+
+    /// <summary>Fills a triangle given in pixels, in the 2D pass.</summary>
+    void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
+
+    /// <summary>Fills a disc given in pixels, in the 2D pass.</summary>
+    void FillCircle(Vector2 center, float radius, Color color) =>
+        FillRect(new RectF(center.X - radius, center.Y - radius, radius * 2, radius * 2), color);
 }

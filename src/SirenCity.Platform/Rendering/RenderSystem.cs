@@ -6,13 +6,14 @@ using SirenCity.Platform.Scenes;
 namespace SirenCity.Platform.Rendering;
 
 /// <summary>
-/// Draws each frame: every enabled camera in depth order draws the visible mesh renderers (by culling mask,
-/// per-layer cull distance, far clip and view frustum) sorted by render queue, then its lens flares as
-/// glows; the UI draws on top. Holds the world's look (ambient light, fog). Cameras, renderers, lights and
-/// flares register themselves while enabled, so nothing is searched per frame and a drawn frame allocates
-/// nothing once the lists have grown.
+/// Draws each frame: the sun's shadow map (when the quality level and the sun allow), then every enabled
+/// camera in depth order (cameras drawing into textures first) draws the visible mesh renderers (by culling
+/// mask, per-layer cull distance, far clip and view frustum) sorted by render queue, then its lens flares as
+/// glows; the UI draws on top. Holds the world's look (ambient light, fog, sky) and the quality level.
+/// Cameras, renderers, lights and flares register themselves while enabled, so nothing is searched per frame
+/// and a drawn frame allocates nothing once the lists have grown.
 /// </summary>
-public sealed class RenderSystem
+public sealed partial class RenderSystem
 {
     private const int TransparentQueue = 3000;
 
@@ -36,6 +37,10 @@ public sealed class RenderSystem
     public float FogStart = 150f;
     public float FogEnd = 600f;
 
+    /// <summary>Colour of the sky at the horizon and straight up, for cameras that draw the sky.</summary>
+    public Color SkyHorizonColor = Color.FromBytes(196, 214, 232);
+    public Color SkyZenithColor = Color.FromBytes(62, 118, 196);
+
     /// <summary>Counters of the last drawn frame.</summary>
     public RenderStats LastStats { get; private set; }
 
@@ -48,13 +53,18 @@ public sealed class RenderSystem
     public int CameraCount => _cameras.Count;
     public int RendererCount => _renderers.Count;
 
-    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>
+    /// The first enabled camera tagged "MainCamera", else the first enabled camera drawing on the screen, else
+    /// the first enabled camera.
+    /// </summary>
     public Camera? MainCamera
     {
         get
         {
             for (int i = 0; i < _cameras.Count; i++)
                 if (_cameras[i].CompareTag(Tags.MainCamera)) return _cameras[i];
+            for (int i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].targetTexture == null) return _cameras[i];
             return _cameras.Count > 0 ? _cameras[0] : null;
         }
     }
@@ -116,12 +126,23 @@ public sealed class RenderSystem
     public void Render(IGraphicsDevice device)
     {
         SortCameras();
-        var clear = _sortedCameras.Count > 0 ? _sortedCameras[0].backgroundColor : FallbackClear;
+        var clear = FallbackClear;
+        for (int i = 0; i < _sortedCameras.Count; i++)
+        {
+            if (_sortedCameras[i].targetTexture != null) continue;
+            clear = _sortedCameras[i].backgroundColor;
+            break;
+        }
         device.BeginFrame(clear);
         LastMeshesDrawn = 0;
         LastRenderersCulled = 0;
         var sun = Sun;
-        for (int i = 0; i < _sortedCameras.Count; i++) DrawCamera(device, _sortedCameras[i], sun);
+        bool shadows = DrawShadowPass(device, sun);
+        // Texture cameras first, so screen cameras and the UI can show what they drew this frame.
+        for (int i = 0; i < _sortedCameras.Count; i++)
+            if (_sortedCameras[i].targetTexture != null) DrawCamera(device, _sortedCameras[i], sun, shadows);
+        for (int i = 0; i < _sortedCameras.Count; i++)
+            if (_sortedCameras[i].targetTexture == null) DrawCamera(device, _sortedCameras[i], sun, shadows);
         device.Begin2D();
         _engine.UI.Draw(device);
         device.End2D();
@@ -141,10 +162,14 @@ public sealed class RenderSystem
         }
     }
 
-    private void DrawCamera(IGraphicsDevice device, Camera cam, Light? sun)
+    private void DrawCamera(IGraphicsDevice device, Camera cam, Light? sun, bool shadows)
     {
-        var view = BuildView(cam, device.Width, device.Height, sun);
-        var frustum = new Frustum(view, cam.AspectFor(device.Width, device.Height));
+        var target = cam.targetTexture;
+        int w = target?.width ?? device.Width, h = target?.height ?? device.Height;
+        if (target != null) device.BeginRenderTexture(target);
+        var view = BuildView(cam, w, h, sun);
+        view.ReceiveShadows = shadows && cam.receiveShadows;
+        var frustum = new Frustum(view, cam.AspectFor(w, h));
         CollectVisible(cam, view, frustum);
         _items.Sort(ByQueue);
         device.Begin3D(view);
@@ -157,11 +182,16 @@ public sealed class RenderSystem
         _items.Clear();
         DrawFlares(device, cam, view, frustum);
         device.End3D();
+        if (target != null) device.EndRenderTexture();
     }
 
-    /// <summary>The camera's view of the world for the device: pose, lens, viewport, sun, ambient and fog.</summary>
+    /// <summary>
+    /// The camera's view of the world for the device: pose, lens, viewport, sun, ambient, fog and sky. The far
+    /// clip of a perspective camera is scaled by the quality level's draw distance.
+    /// </summary>
     public CameraView BuildView(Camera cam, int screenWidth, int screenHeight, Light? sun)
     {
+        float far = MathF.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane * DrawDistanceFor(cam));
         var t = cam.transform;
         var pos = t.position;
         var pose = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(pos);
@@ -173,7 +203,7 @@ public sealed class RenderSystem
             Position = pos,
             FieldOfView = cam.fieldOfView,
             Near = MathF.Max(0.01f, cam.nearClipPlane),
-            Far = MathF.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane),
+            Far = MathF.Max(cam.nearClipPlane + 0.01f, far),
             Viewport = new RectF(vp.X * screenWidth, vp.Y * screenHeight, vp.Width * screenWidth, vp.Height * screenHeight),
             ClearColor = cam.backgroundColor,
             ClearDepthOnly = cam.clearDepthOnly,
@@ -181,6 +211,12 @@ public sealed class RenderSystem
             FogColor = FogColor,
             FogStart = FogEnabled ? FogStart : float.MaxValue,
             FogEnd = FogEnabled ? FogEnd : float.MaxValue,
+            Orthographic = cam.orthographic,
+            OrthographicSize = MathF.Max(1e-3f, cam.orthographicSize),
+            DrawSky = cam.drawSky && !cam.clearDepthOnly,
+            SkyHorizonColor = SkyHorizonColor,
+            SkyZenithColor = SkyZenithColor,
+            ShadowStrength = ShadowStrength,
         };
         if (sun != null)
         {
@@ -198,6 +234,7 @@ public sealed class RenderSystem
     private void CollectVisible(Camera cam, in CameraView view, in Frustum frustum)
     {
         var cullDistances = cam.layerCullDistances;
+        float scale = DrawDistanceFor(cam);
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -210,7 +247,7 @@ public sealed class RenderSystem
             var world = r.transform.localToWorldMatrix;
             var center = Vector3.Transform(mesh.BoundsCenter, world);
             float radius = mesh.BoundsExtents.Length() * MaxScale(world);
-            float limit = layer < cullDistances.Length && cullDistances[layer] > 0 ? cullDistances[layer] : float.MaxValue;
+            float limit = layer < cullDistances.Length && cullDistances[layer] > 0 ? cullDistances[layer] * scale : float.MaxValue;
             if (Vector3.Distance(center, view.Position) - radius > limit || !frustum.Intersects(center, radius))
             {
                 LastRenderersCulled++;
@@ -233,6 +270,7 @@ public sealed class RenderSystem
     private void DrawFlares(IGraphicsDevice device, Camera cam, in CameraView view, in Frustum frustum)
     {
         var cullDistances = cam.layerCullDistances;
+        float scale = DrawDistanceFor(cam);
         for (int i = 0; i < _flares.Count; i++)
         {
             var f = _flares[i];
@@ -241,7 +279,7 @@ public sealed class RenderSystem
             if ((cam.cullingMask & (1 << layer)) == 0) continue;
             var p = f.transform.position;
             float size = f.size * f.brightness;
-            float limit = layer < cullDistances.Length && cullDistances[layer] > 0 ? cullDistances[layer] : float.MaxValue;
+            float limit = layer < cullDistances.Length && cullDistances[layer] > 0 ? cullDistances[layer] * scale : float.MaxValue;
             if (Vector3.Distance(p, view.Position) > limit || !frustum.Intersects(p, size)) continue;
             var c = f.color;
             device.DrawGlow(p, size, new Color(c.r, c.g, c.b, c.a * MathF.Min(1f, f.brightness)));
@@ -277,12 +315,17 @@ public sealed class RenderSystem
         private readonly Matrix4x4 _worldToCamera;
         private readonly float _near, _far;
         private readonly Vector2 _sideX, _sideY;
+        private readonly bool _parallel;
+        private readonly float _halfW, _halfH;
 
         public Frustum(in CameraView view, float aspect)
         {
             _worldToCamera = view.View;
             _near = view.Near;
             _far = view.Far;
+            _parallel = view.Orthographic;
+            _halfH = view.OrthographicSize;
+            _halfW = view.OrthographicSize * aspect;
             float tanY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
             float tanX = tanY * aspect;
             // Plane normals of the right and top planes, (cos, -sin) of the half angles.
@@ -294,6 +337,7 @@ public sealed class RenderSystem
         {
             var p = Vector3.Transform(worldCenter, _worldToCamera);
             if (p.Z + radius < _near || p.Z - radius > _far) return false;
+            if (_parallel) return MathF.Abs(p.X) - radius <= _halfW && MathF.Abs(p.Y) - radius <= _halfH;
             if (MathF.Abs(p.X) * _sideX.X + p.Z * _sideX.Y > radius) return false;
             if (MathF.Abs(p.Y) * _sideY.X + p.Z * _sideY.Y > radius) return false;
             return true;

@@ -263,7 +263,9 @@ public sealed class RenderSystemTests
         for (int i = 0; i < 100; i++) host.Engine.Render();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
-        Assert.Equal(51, device.Stats.DrawCalls);
+        // 50 boxes and the flare in the view, and the 50 boxes again in the sun's shadow map.
+        Assert.Equal(50, device.Stats.ShadowDrawCalls);
+        Assert.Equal(101, device.Stats.DrawCalls);
     }
 
     [Fact]

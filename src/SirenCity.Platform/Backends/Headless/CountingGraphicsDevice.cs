@@ -30,7 +30,65 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
     }
 
     public void EndFrame() { }
-    public void Begin3D(in CameraView view) { }
+
+    /// <summary>The sky counts as one call of a screen-sized grid, as the window device draws it.</summary>
+    public void Begin3D(in CameraView view)
+    {
+        if (!view.DrawSky) return;
+        _stats.DrawCalls++;
+        _stats.Triangles += SkyTriangles;
+    }
+
+    /// <summary>Triangles of the window device's sky grid.</summary>
+    public const int SkyTriangles = 96;
+
+    /// <summary>The render texture the 3D passes go into now, or null for the screen.</summary>
+    public RenderTexture? CurrentTarget { get; private set; }
+
+    /// <summary>True between BeginShadowPass and EndShadowPass.</summary>
+    public bool InShadowPass { get; private set; }
+
+    public void BeginRenderTexture(RenderTexture target)
+    {
+        CurrentTarget = target;
+        _stats.RenderTexturePasses++;
+    }
+
+    public void EndRenderTexture() => CurrentTarget = null;
+
+    public void DrawRenderTexture(RenderTexture texture, RectF dest, Color tint, bool round = false)
+    {
+        _stats.DrawCalls++;
+        _stats.Triangles += round ? RoundSegments : 2;
+    }
+
+    /// <summary>Segments of a round texture or disc, as the window device draws them.</summary>
+    public const int RoundSegments = 48;
+
+    public void ReleaseRenderTexture(RenderTexture texture) { }
+
+    public void BeginShadowPass(in ShadowPass pass) => InShadowPass = true;
+
+    public void DrawShadowCaster(Mesh mesh, in Matrix4x4 world)
+    {
+        _stats.DrawCalls++;
+        _stats.ShadowDrawCalls++;
+        _stats.Triangles += mesh.triangles.Length / 3;
+    }
+
+    public void EndShadowPass() => InShadowPass = false;
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        _stats.DrawCalls++;
+        _stats.Triangles++;
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        _stats.DrawCalls++;
+        _stats.Triangles += RoundSegments;
+    }
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material)
     {

@@ -2,7 +2,8 @@ namespace SirenCity.Platform.Backends.Raylib;
 
 /// <summary>
 /// The world's surface shader: vertex colour × material colour × texture, lit by the sun (Lambert) and the
-/// ambient colour, plus emission (colour × emission texture), then linear distance fog.
+/// ambient colour, the sunlight darkened where the sun's depth map says something stands in its way (3x3
+/// samples, so edges are soft), plus emission (colour × emission texture), then linear distance fog.
 /// </summary>
 internal static class LitShader
 {
@@ -46,13 +47,30 @@ internal static class LitShader
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec3 viewPosition;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform vec3 shadowParams;
         out vec4 finalColor;
+        float sunVisibility(float ndl)
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec4 ls = lightVP * vec4(fragPosition, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = mix(0.0025, 0.0005, ndl);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowParams.y).r ? 0.0 : 1.0;
+            return mix(1.0, lit / 9.0, shadowParams.z);
+        }
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * materialColor;
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, -sunDirection), 0.0);
-            vec3 light = mix(ambientColor + sunColor * ndl, vec3(1.0), unlit);
+            float sun = ndl > 0.0 ? sunVisibility(ndl) : 1.0;
+            vec3 light = mix(ambientColor + sunColor * ndl * sun, vec3(1.0), unlit);
             vec3 rgb = albedo.rgb * light;
             rgb += emissionColor.rgb * texture(emissionMap, fragTexCoord).rgb;
             if (fogParams.z > 0.5)

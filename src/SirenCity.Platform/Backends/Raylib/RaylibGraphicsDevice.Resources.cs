@@ -232,6 +232,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
             _textures[i].Release();
             _textures.RemoveAt(i);
         }
+        SweepRenderTextures();
     }
 
     private void ReleaseAll()
@@ -239,6 +240,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
         foreach (var m in _meshes) m.Release();
         foreach (var t in _textures) t.Release();
         foreach (var f in _fonts) f.Release();
+        ReleaseRenderTextures();
         _meshes.Clear();
         _textures.Clear();
         _fonts.Clear();

@@ -35,7 +35,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     private bool _disposed;
 
     private int _locMaterialColor, _locEmissionColor, _locUnlit, _locSunDirection, _locSunColor, _locAmbient;
-    private int _locFogColor, _locFogParams, _locViewPosition;
+    private int _locFogColor, _locFogParams, _locViewPosition, _locLightVP, _locShadowParams;
 
     internal RaylibGraphicsDevice(RaylibWindow window)
     {
@@ -54,8 +54,14 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         _locFogColor = Raylib_cs.Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogParams = Raylib_cs.Raylib.GetShaderLocation(_shader, "fogParams");
         _locViewPosition = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewPosition");
+        _locLightVP = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightVP");
+        _locShadowParams = Raylib_cs.Raylib.GetShaderLocation(_shader, "shadowParams");
+        // The shadow map rides in the occlusion slot, which raylib binds to its own texture unit per draw.
+        _shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib_cs.Raylib.GetShaderLocation(_shader, "shadowMap");
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = _white;
+        _depthMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         var glowImage = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _glow = Raylib_cs.Raylib.LoadTextureFromImage(glowImage);
         Raylib_cs.Raylib.UnloadImage(glowImage);
@@ -69,6 +75,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     public void BeginFrame(Color clear)
     {
         _stats = default;
+        _shadowReady = false;
+        ResetTargetSize();
         SweepReleased();
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(ToRl(clear));
@@ -77,6 +85,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     public void EndFrame()
     {
         if (_in3D) End3D();
+        if (_inShadowPass) EndShadowPass();
+        if (_inTexture) EndRenderTexture();
         Rlgl.DrawRenderBatchActive();
         // The back buffer is only defined until the swap inside EndDrawing, so the copy is taken here.
         if (_window.RetainLastFrame) _window.CaptureBackBuffer();
@@ -89,7 +99,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         Rlgl.DrawRenderBatchActive();
         _view = view;
         _in3D = true;
-        int screenH = Rlgl.GetFramebufferHeight();
+        int screenH = _targetHeight;
         var vp = view.Viewport;
         int x = (int)vp.X, w = Math.Max(1, (int)vp.Width), h = Math.Max(1, (int)vp.Height);
         int y = screenH - (int)(vp.Y + vp.Height);
@@ -112,7 +122,12 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
 
         _savedProjection = Rlgl.GetMatrixProjection();
         _savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(ToRaylibLayout(Projection(view.FieldOfView, (float)w / h, view.Near, view.Far)));
+        if (view.DrawSky) DrawSky(view, w, h);
+        float aspect = (float)w / h;
+        var projection = view.Orthographic
+            ? Orthographic(view.OrthographicSize * aspect, view.OrthographicSize, view.Near, view.Far)
+            : Projection(view.FieldOfView, aspect, view.Near, view.Far);
+        Rlgl.SetMatrixProjection(ToRaylibLayout(projection));
         Rlgl.SetMatrixModelView(ToRaylibLayout(GlView(view.View)));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -125,6 +140,10 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         bool fog = view.FogEnd > view.FogStart && view.FogEnd < 1e30f;
         SetVec3(_locFogParams, new Vector3(view.FogStart, view.FogEnd, fog ? 1 : 0));
         SetVec3(_locViewPosition, view.Position);
+        bool shadows = view.ReceiveShadows && _shadowReady;
+        SetVec3(_locShadowParams, new Vector3(shadows ? 1 : 0, shadows ? 1f / _shadowResolution : 0, Math.Clamp(view.ShadowStrength, 0, 1)));
+        if (shadows) Raylib_cs.Raylib.SetShaderValueMatrix(_shader, _locLightVP, _lightViewProjection);
+        _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadows ? _shadowDepth : _white;
     }
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Rendering.Material material)
@@ -180,7 +199,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(_savedProjection);
         Rlgl.SetMatrixModelView(_savedModelView);
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, _targetWidth, _targetHeight);
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullFaceBack);
         _in3D = false;
@@ -213,6 +232,16 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     /// <summary>Our world-to-camera (x right, y up, z forward) followed by the z mirror into GL eye space.</summary>
     internal static Matrix4x4 GlView(in Matrix4x4 worldToCamera) => worldToCamera * Matrix4x4.CreateScale(1, 1, -1);
 
+    /// <summary>A GL parallel projection (depth -1..1) in System.Numerics row-vector form.</summary>
+    internal static Matrix4x4 Orthographic(float halfWidth, float halfHeight, float near, float far) => new()
+    {
+        M11 = 1f / halfWidth,
+        M22 = 1f / halfHeight,
+        M33 = -2f / (far - near),
+        M43 = -(far + near) / (far - near),
+        M44 = 1f,
+    };
+
     /// <summary>A GL perspective projection (depth -1..1) in System.Numerics row-vector form.</summary>
     internal static Matrix4x4 Projection(float fovDegrees, float aspect, float near, float far)
     {
@@ -241,6 +270,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         if (_disposed) return;
         _disposed = true;
         ReleaseAll();
+        ReleaseShadowMap();
+        Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);
         Raylib_cs.Raylib.UnloadTexture(_glow);
         Raylib_cs.Raylib.UnloadShader(_shader);
         Raylib_cs.Raylib.MemFree(_material.Maps);

@@ -1,0 +1,32 @@
+using SirenCity.Platform.Core;
+using SirenCity.Platform.Scenes;
+
+namespace SirenCity.Platform.Navigation;
+
+/// <summary>
+/// Marks its object on every <see cref="MinimapView"/>: a coloured shape at the object's place, drawn over the
+/// map; when the object lies beyond the map and <see cref="clampToEdge"/> is set the shape sits on the map's
+/// edge in its direction, otherwise it is left out.
+/// </summary>
+public sealed class MinimapMarker : Component
+{
+    internal static readonly List<MinimapMarker> Active = new();
+
+    public Color color = Color.FromBytes(255, 210, 40);
+    public MarkerShape shape = MarkerShape.Circle;
+
+    /// <summary>Size of the shape in canvas units.</summary>
+    public float size = 22f;
+
+    /// <summary>When false the marker is not drawn (the component stays on).</summary>
+    public bool showOnMap = true;
+
+    public bool clampToEdge = true;
+
+    protected internal override void OnEnable()
+    {
+        if (!Active.Contains(this)) Active.Add(this);
+    }
+
+    protected internal override void OnDisable() => Active.Remove(this);
+}
