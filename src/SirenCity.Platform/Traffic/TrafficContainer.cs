@@ -93,6 +93,18 @@ public sealed partial class TrafficContainer : Component
         if (!car.gameObject.activeSelf) car.gameObject.SetActive(true);
     }
 
+    /// <summary>
+    /// Sends a car on its lane along <paramref name="connection"/> at the lane's end, instead of the curve it
+    /// picked; false when the car is not on that curve's lane (or not driving here).
+    /// </summary>
+    public bool Route(TrafficCar car, LaneConnection connection)
+    {
+        if (car.owner != this || car.activeSlot < 0 || car.CurrentPath != connection.From) return false;
+        if (car.reserved == car.NextConnection) car.reserved = null;
+        car.NextConnection = connection;
+        return true;
+    }
+
     /// <summary>Takes a car off the road and hides it; it keeps its place under the container for reuse.</summary>
     public void Remove(TrafficCar car)
     {
