@@ -33,13 +33,14 @@ public sealed partial class TrafficContainer
             {
                 float vc = next.SpeedLimit * car.SpeedFactor;
                 v0 = MathF.Min(v0, MathF.Sqrt(vc * vc + 2f * b * MathF.Max(toStopLine, 0f)));
-                if (car.reserved != next)
+                // Ask for the intersection in time to stop comfortably if the answer is no.
+                float askAt = v * car.timeHeadway + v * v / (2f * b) + car.length + ReserveMargin;
+                if (car.reserved != next && toStopLine < askAt)
                 {
                     if (car.reserved != null && car.reserved.To != lane) car.reserved = null;
-                    if (toStopLine < v * v / (2f * b) + car.length + ReserveMargin) TryReserve(car, next);
+                    if (!TryReserve(car, next))
+                        Constrain(car, v, toStopLine - StopLineClearance, 0f, TrafficStopReason.Intersection, ref worstTerm, ref freeDistance, ref reason);
                 }
-                if (car.reserved != next)
-                    Constrain(car, v, toStopLine - StopLineClearance, 0f, TrafficStopReason.Intersection, ref worstTerm, ref freeDistance, ref reason);
             }
             else
             {
@@ -79,7 +80,7 @@ public sealed partial class TrafficContainer
         while (d > path.Length)
         {
             float over = d - path.Length;
-            if (path is RoadLane l)
+            if (path is RoadLane)
             {
                 var next = car.NextConnection;
                 if (next == null || car.reserved != next) { d = path.Length; v = 0f; break; }
