@@ -1,0 +1,182 @@
+using System.Numerics;
+using SirenCity.Platform.Hosting;
+using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Timing;
+
+namespace SirenCity.Platform.Traffic;
+
+/// <summary>
+/// The object that holds every traffic car, and moves the active ones once a frame. Hiding this object
+/// hides and freezes the whole traffic (missions do that); showing it lets the traffic drive on.
+/// Missions find it by its object name, <see cref="ObjectName"/>.
+/// </summary>
+public sealed partial class TrafficContainer : Component
+{
+    /// <summary>The object name the container gets when the spawner makes it.</summary>
+    public const string ObjectName = "TrafficContainer";
+
+    /// <summary>The roads the cars drive on.</summary>
+    public RoadNetwork? network;
+
+    /// <summary>What blocks a car ahead; null checks the obstacles added with <see cref="AddObstacle"/>.</summary>
+    public TrafficObstacleQuery? obstacleQuery;
+
+    /// <summary>How far ahead along its path a car looks for the car in front, metres.</summary>
+    public float lookAhead = 60f;
+
+    private readonly List<TrafficCar> _active = new(64);
+    private readonly List<Obstacle> _obstacles = new(8);
+    private Random? _random;
+
+    private readonly struct Obstacle
+    {
+        public Obstacle(Transform t, float r) { Transform = t; Radius = r; }
+        public Transform Transform { get; }
+        public float Radius { get; }
+    }
+
+    /// <summary>The cars that drive now, in update order.</summary>
+    public IReadOnlyList<TrafficCar> ActiveCars => _active;
+
+    public int ActiveCount => _active.Count;
+
+    private Random Rng => _random ??= Engine.Current.Random;
+
+    /// <summary>Makes a root object named <see cref="ObjectName"/> holding a container for <paramref name="roads"/>.</summary>
+    public static TrafficContainer Create(RoadNetwork? roads)
+    {
+        var c = new GameObject(ObjectName).AddComponent<TrafficContainer>();
+        c.network = roads;
+        return c;
+    }
+
+    /// <summary>Registers something cars stop for (the player's car, the character): a transform and a radius.</summary>
+    public void AddObstacle(Transform obstacle, float radius)
+    {
+        RemoveObstacle(obstacle);
+        _obstacles.Add(new Obstacle(obstacle, radius));
+    }
+
+    public void RemoveObstacle(Transform obstacle)
+    {
+        for (int i = _obstacles.Count - 1; i >= 0; i--)
+            if (_obstacles[i].Transform == obstacle) _obstacles.RemoveAt(i);
+    }
+
+    public void ClearObstacles() => _obstacles.Clear();
+
+    public int ObstacleCount => _obstacles.Count;
+
+    /// <summary>
+    /// Puts <paramref name="car"/> on <paramref name="lane"/> at <paramref name="distance"/> metres from its start,
+    /// moving at <paramref name="initialSpeed"/>, under this container, shown and driving.
+    /// </summary>
+    public void Place(TrafficCar car, RoadLane lane, float distance, float initialSpeed = 0f, float speedFactor = 1f)
+    {
+        if (car.owner != null && car.owner != this) car.owner.Remove(car);
+        car.owner = this;
+        if (car.transform.parent != transform) car.transform.SetParent(transform, false);
+        Release(car);
+        car.CurrentPath = lane;
+        car.PathDistance = Math.Clamp(distance, 0f, lane.Length);
+        car.speed = MathF.Max(0f, initialSpeed);
+        car.SpeedFactor = speedFactor;
+        car.NextConnection = ChooseNext(lane);
+        lane.Sample(car.PathDistance, out var p, out var dir);
+        car.ResetMotion(dir);
+        car.ApplyPose(p, dir, 0f);
+        if (car.activeSlot < 0)
+        {
+            car.activeSlot = _active.Count;
+            _active.Add(car);
+        }
+        if (!car.gameObject.activeSelf) car.gameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// Sends a car on its lane along <paramref name="connection"/> at the lane's end, instead of the curve it
+    /// picked; false when the car is not on that curve's lane (or not driving here).
+    /// </summary>
+    public bool Route(TrafficCar car, LaneConnection connection)
+    {
+        if (car.owner != this || car.activeSlot < 0 || car.CurrentPath != connection.From) return false;
+        if (car.reserved == car.NextConnection) car.reserved = null;
+        car.NextConnection = connection;
+        return true;
+    }
+
+    /// <summary>Takes a car off the road and hides it; it keeps its place under the container for reuse.</summary>
+    public void Remove(TrafficCar car)
+    {
+        if (car.owner != this) return;
+        Release(car);
+        int slot = car.activeSlot;
+        if (slot >= 0)
+        {
+            int last = _active.Count - 1;
+            var moved = _active[last];
+            _active[slot] = moved;
+            moved.activeSlot = slot;
+            _active.RemoveAt(last);
+            car.activeSlot = -1;
+        }
+        car.CurrentPath = null;
+        car.NextConnection = null;
+        car.speed = 0f;
+        if (car.gameObject.activeSelf) car.gameObject.SetActive(false);
+    }
+
+    /// <summary>True when an active car's centre lies within <paramref name="radius"/> metres of <paramref name="point"/>.</summary>
+    public bool AnyCarNear(Vector3 point, float radius)
+    {
+        float r2 = radius * radius;
+        for (int i = 0; i < _active.Count; i++)
+            if (Vector3.DistanceSquared(_active[i].transform.position, point) < r2) return true;
+        return false;
+    }
+
+    protected internal override void Update() => Step(Time.deltaTime);
+
+    protected internal override void OnDestroy()
+    {
+        _active.Clear();
+        _obstacles.Clear();
+    }
+
+    /// <summary>Moves every active car by <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        for (int i = 0; i < _active.Count; i++) Drive(_active[i], dt);
+    }
+
+    private LaneConnection? ChooseNext(RoadLane lane)
+    {
+        var next = lane.connections;
+        return next.Count == 0 ? null : next[Rng.Next(next.Count)];
+    }
+
+    private static void Release(TrafficCar car) => car.reserved = null;
+
+    private bool DefaultObstacleQuery(TrafficCar car, Vector3 origin, Vector3 direction, float range, out float distance)
+    {
+        distance = float.MaxValue;
+        float halfWidth = car.width * 0.5f;
+        var flatDir = Vector3.Normalize(new Vector3(direction.X, 0f, direction.Z));
+        for (int i = 0; i < _obstacles.Count; i++)
+        {
+            var o = _obstacles[i];
+            var go = o.Transform.gameObject;
+            if (!go.IsAlive || !go.activeInHierarchy) continue;
+            var rel = o.Transform.position - origin;
+            rel.Y = 0f;
+            float along = Vector3.Dot(rel, flatDir);
+            if (along < -o.Radius || along > range + o.Radius) continue;
+            float lateral = (rel - flatDir * along).Length();
+            if (lateral > o.Radius + halfWidth) continue;
+            float free = MathF.Max(0f, along - o.Radius);
+            if (free < distance) distance = free;
+        }
+        return distance < float.MaxValue;
+    }
+}
