@@ -1,0 +1,85 @@
+using SirenCity.Platform.Core;
+using SirenCity.Platform.Rendering;
+using SirenCity.Platform.Scenes;
+
+namespace SirenCity.world.city;
+
+/// <summary>The scene objects of one chunk: a renderer per material class (absent when the chunk has none).</summary>
+public sealed record ChunkObjects(CityChunk Data, GameObject Root, MeshRenderer? Ground, MeshRenderer? Buildings, MeshRenderer? Props, MeshRenderer? Water);
+
+/// <summary>The built city: its root, its chunks, and the marker objects placed at the plan's points.</summary>
+public sealed record CityObjects(CityPlan Plan, GameObject Root, IReadOnlyList<ChunkObjects> Chunks,
+    IReadOnlyList<GameObject> SpawnPoints, IReadOnlyList<GameObject> ReturnPoints, IReadOnlyList<GameObject> SpeedCameraSpots);
+
+/// <summary>
+/// Creates the city's scene objects from a plan: a "City" root with one object per chunk (renderers for ground,
+/// buildings, props and water, sharing four materials), the fields around it, and empty marker objects
+/// for the spawn, return and speed-camera points. Colliders are attached later, one call per chunk, from
+/// <see cref="CityChunk.Collision"/>.
+/// </summary>
+public static class CityBuilder
+{
+    /// <summary>Layer of small props (trees, lamps), which cameras may cull nearer than the rest.</summary>
+    public const int PropsLayer = 8;
+
+    /// <summary>How far the fields reach beyond the city's edge.</summary>
+    public const float OutskirtsReach = 900f;
+
+    public static CityObjects Build(CityPlan plan, Transform? parent = null)
+    {
+        if (Layers.LayerToName(PropsLayer).Length == 0) Layers.SetName(PropsLayer, "CityProps");
+        var root = new GameObject("City");
+        if (parent != null) root.transform.SetParent(parent, false);
+        var ground = new Material("city_ground");
+        var buildings = new Material("city_buildings");
+        var props = new Material("city_props");
+        var water = new Material("city_water");
+
+        var chunks = new List<ChunkObjects>();
+        foreach (var data in CityMesher.Build(plan))
+        {
+            var go = root.CreateChild($"Chunk_{data.X}_{data.Z}");
+            chunks.Add(new ChunkObjects(data, go,
+                Part(go, "Ground", data.Ground, ground, Layers.Default),
+                Part(go, "Buildings", data.Buildings, buildings, Layers.Default),
+                Part(go, "Props", data.Props, props, PropsLayer),
+                Part(go, "Water", data.Water, water, Layers.NameToLayer("Water"))));
+        }
+        var (fields, river) = CityMesher.Outskirts(plan, OutskirtsReach);
+        var outskirts = root.CreateChild("Outskirts");
+        Part(outskirts, "Fields", fields, ground, Layers.Default);
+        Part(outskirts, "River", river, water, Layers.NameToLayer("Water"));
+
+        return new CityObjects(plan, root, chunks,
+            Markers(root, "SpawnPoints", "SpawnPoint", plan.SpawnPoints),
+            Markers(root, "ReturnPoints", "ReturnPoint", plan.ReturnPoints),
+            Markers(root, "SpeedCameraSpots", "SpeedCameraSpot", plan.SpeedCameras));
+    }
+
+    private static MeshRenderer? Part(GameObject parent, string name, Mesh? mesh, Material material, int layer)
+    {
+        if (mesh == null) return null;
+        var go = parent.CreateChild(name);
+        go.layer = Math.Max(0, layer);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterials = new[] { material };
+        // Flat city geometry is its own shadow receiver; only what stands up casts.
+        r.castShadows = name is "Buildings" or "Props";
+        return r;
+    }
+
+    private static List<GameObject> Markers(GameObject root, string group, string name, IReadOnlyList<CityPoint> points)
+    {
+        var parent = root.CreateChild(group);
+        var list = new List<GameObject>(points.Count);
+        for (int i = 0; i < points.Count; i++)
+        {
+            var go = parent.CreateChild($"{name}{i}");
+            go.transform.position = points[i].Position;
+            go.transform.rotation = Rotations.Euler(0, points[i].Heading, 0);
+            list.Add(go);
+        }
+        return list;
+    }
+}

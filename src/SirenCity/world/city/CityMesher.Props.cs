@@ -1,0 +1,57 @@
+using System.Numerics;
+using SirenCity.content;
+using SirenCity.Platform.Core;
+using SirenCity.Platform.Rendering;
+
+namespace SirenCity.world.city;
+
+public static partial class CityMesher
+{
+    private static Mesh[]? _trees;
+    private static Mesh? _lamp;
+
+    private static void Props(CityPlan plan, ChunkGrid grid)
+    {
+        var trees = TreeMeshes();
+        float k = plan.Settings.KerbHeight;
+        for (int i = 0; i < plan.Trees.Count; i++)
+        {
+            var t = plan.Trees[i];
+            var m = Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(t.Position + new Vector3(0, k, 0));
+            grid.At(t.Position).Props.AddMesh(trees[i % trees.Length], m, Color.White);
+        }
+        var lamp = LampMesh();
+        foreach (var l in plan.Lamps)
+        {
+            var m = Matrix4x4.CreateRotationY(l.Yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(l.Position);
+            grid.At(l.Position).Props.AddMesh(lamp, m, Color.White);
+        }
+    }
+
+    /// <summary>A low-poly tree per crown colour: a trunk and two stacked crowns.</summary>
+    private static Mesh[] TreeMeshes()
+    {
+        if (_trees != null) return _trees;
+        var result = new Mesh[CityPalette.TreeCrowns.Length];
+        for (int i = 0; i < result.Length; i++)
+        {
+            var crown = CityPalette.TreeCrowns[i];
+            result[i] = new MeshBuilder()
+                .AddBox(new Vector3(0, 1.3f, 0), new Vector3(0.45f, 2.6f, 0.45f), CityPalette.TreeTrunk)
+                .AddCylinder(Matrix4x4.CreateScale(2.3f, 2.8f, 2.3f) * Matrix4x4.CreateTranslation(0, 3.9f, 0), 6, crown, CityPalette.Shade(crown, 1.1f))
+                .AddCylinder(Matrix4x4.CreateScale(1.5f, 1.8f, 1.5f) * Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(0, 6.1f, 0), 6,
+                    CityPalette.Shade(crown, 1.08f), CityPalette.Shade(crown, 1.18f))
+                .ToMesh("tree");
+        }
+        return _trees = result;
+    }
+
+    /// <summary>A street lamp whose arm reaches along +z.</summary>
+    private static Mesh LampMesh() => _lamp ??= new MeshBuilder()
+        .AddBox(new Vector3(0, 0.3f, 0), new Vector3(0.4f, 0.6f, 0.4f), CityPalette.LampPole)
+        .AddBox(new Vector3(0, 3.6f, 0), new Vector3(0.18f, 7.2f, 0.18f), CityPalette.LampPole)
+        .AddBox(new Vector3(0, 7.15f, 1.0f), new Vector3(0.14f, 0.14f, 2.1f), CityPalette.LampPole)
+        .AddBox(new Vector3(0, 7.0f, 1.9f), new Vector3(0.4f, 0.22f, 0.8f), CityPalette.LampPole)
+        .AddBox(new Vector3(0, 6.88f, 1.9f), new Vector3(0.3f, 0.04f, 0.64f), CityPalette.LampHead)
+        .ToMesh("lamp");
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+using SirenCity.content;
+using SirenCity.Platform.Core;
+using SirenCity.Platform.Rendering;
+
+namespace SirenCity.world.city;
+
+/// <summary>
+/// Turns a <see cref="CityPlan"/> into chunks of merged, vertex-coloured geometry (ground and roads,
+/// buildings, props, water) with the collision data of each chunk. Pure: no scene objects are made.
+/// </summary>
+public static partial class CityMesher
+{
+    private const float MarkingHeight = 0.02f;
+    private const float LotHeightAboveKerb = 0.01f;
+
+    public static IReadOnlyList<CityChunk> Build(CityPlan plan)
+    {
+        var grid = new ChunkGrid(plan);
+        Ground(plan, grid);
+        River(plan, grid);
+        foreach (var seg in plan.Roads.Segments) Markings(plan, seg, grid);
+        foreach (var ramp in plan.Ramps) Ramp(ramp, plan.Settings.KerbHeight, grid.At(ramp.Position));
+        for (int i = 0; i < plan.Buildings.Count; i++)
+        {
+            var b = plan.Buildings[i];
+            var chunk = grid.At(b.Footprint.Center());
+            AddBuilding(chunk.Buildings, b, plan.Settings.KerbHeight);
+            var f = b.Footprint;
+            float k = plan.Settings.KerbHeight;
+            chunk.Boxes.Add(new CollisionBox(f.Center(k + b.Height / 2), new Vector3(f.Width, b.Height, f.Depth), 0));
+            chunk.BuildingIndices.Add(i);
+        }
+        Props(plan, grid);
+        return grid.Finish();
+    }
+
+    /// <summary>The fields around the city and the river running on beyond it: (ground, water).</summary>
+    public static (Mesh Ground, Mesh Water) Outskirts(CityPlan plan, float reach)
+    {
+        var a = plan.Area;
+        var r = plan.River;
+        var ground = new MeshBuilder();
+        var water = new MeshBuilder();
+        var outer = a.Inset(-reach);
+        float y = -0.02f;
+        // Four fields around the square, split where the river runs through them.
+        foreach (var f in new[]
+                 {
+                     new CityRect(outer.MinX, outer.MinZ, outer.MaxX, a.MinZ), new CityRect(outer.MinX, a.MaxZ, outer.MaxX, outer.MaxZ),
+                     new CityRect(outer.MinX, a.MinZ, a.MinX, r.MinZ), new CityRect(outer.MinX, r.MaxZ, a.MinX, a.MaxZ),
+                     new CityRect(a.MaxX, a.MinZ, outer.MaxX, r.MinZ), new CityRect(a.MaxX, r.MaxZ, outer.MaxX, a.MaxZ),
+                 })
+            Flat(ground, f, y, CityPalette.Fields);
+        foreach (var side in new[] { new CityRect(outer.MinX, r.MinZ, a.MinX, r.MaxZ), new CityRect(a.MaxX, r.MinZ, outer.MaxX, r.MaxZ) })
+        {
+            Flat(ground, side, plan.Settings.RiverBedLevel, CityPalette.RiverBed);
+            Flat(water, side, plan.Settings.WaterLevel, CityPalette.Water);
+            Slab(ground, new CityRect(side.MinX, r.MinZ - 0.5f, side.MaxX, r.MinZ), plan.Settings.RiverBedLevel, y, CityPalette.GrassDark, CityPalette.GrassDark);
+            Slab(ground, new CityRect(side.MinX, r.MaxZ, side.MaxX, r.MaxZ + 0.5f), plan.Settings.RiverBedLevel, y, CityPalette.GrassDark, CityPalette.GrassDark);
+        }
+        return (ground.ToMesh("outskirts"), water.ToMesh("outskirts_water"));
+    }
+
+    private static void Ground(CityPlan plan, ChunkGrid grid)
+    {
+        var s = plan.Settings;
+        float k = s.KerbHeight;
+        // Asphalt under everything; blocks are raised slabs on top of it, so the streets are what stays visible.
+        foreach (var piece in new[]
+                 {
+                     new CityRect(plan.Area.MinX, plan.Area.MinZ, plan.Area.MaxX, plan.River.MinZ),
+                     new CityRect(plan.Area.MinX, plan.River.MaxZ, plan.Area.MaxX, plan.Area.MaxZ),
+                 })
+            grid.Clip(piece, (c, r) => Solid(c, b => Flat(b, r, 0, CityPalette.Asphalt)));
+
+        foreach (var block in plan.Blocks)
+        {
+            var slab = block.Lot.Inset(-s.SidewalkWidth);
+            if (block.Kind == BlockKind.Riverside)
+            {
+                foreach (var (strip, lot) in new[]
+                         {
+                             (new CityRect(slab.MinX, slab.MinZ, slab.MaxX, plan.River.MinZ), new CityRect(block.Lot.MinX, block.Lot.MinZ, block.Lot.MaxX, plan.River.MinZ - 2)),
+                             (new CityRect(slab.MinX, plan.River.MaxZ, slab.MaxX, slab.MaxZ), new CityRect(block.Lot.MinX, plan.River.MaxZ + 2, block.Lot.MaxX, block.Lot.MaxZ)),
+                         })
+                {
+                    var c = grid.At(strip.Center());
+                    Solid(c, b => Slab(b, strip, 0, k, CityPalette.Sidewalk, CityPalette.Kerb));
+                    Flat(c.Ground, lot, k + LotHeightAboveKerb, CityPalette.Grass);
+                }
+                continue;
+            }
+            var chunk = grid.At(slab.Center());
+            Solid(chunk, b => Slab(b, slab, 0, k, CityPalette.Sidewalk, CityPalette.Kerb));
+            LotSurface(chunk.Ground, block, k + LotHeightAboveKerb);
+        }
+
+        // The green belt between the outermost roads and the edge of town.
+        var xs = plan.RoadsAlongZ;
+        var zs = plan.RoadsAlongX;
+        var inner = new CityRect(xs[0].Position - xs[0].HalfWidth, zs[0].Position - zs[0].HalfWidth,
+            xs[^1].Position + xs[^1].HalfWidth, zs[^1].Position + zs[^1].HalfWidth);
+        var a = plan.Area;
+        foreach (var belt in new[]
+                 {
+                     new CityRect(a.MinX, a.MinZ, a.MaxX, inner.MinZ), new CityRect(a.MinX, inner.MaxZ, a.MaxX, a.MaxZ),
+                     new CityRect(a.MinX, inner.MinZ, inner.MinX, inner.MaxZ), new CityRect(inner.MaxX, inner.MinZ, a.MaxX, inner.MaxZ),
+                 })
+        {
+            foreach (var part in SplitAround(belt, plan.River))
+            {
+                grid.Clip(part, (c, r) =>
+                {
+                    Solid(c, b => Slab(b, r, 0, k, CityPalette.Sidewalk, CityPalette.Kerb));
+                    var grass = Outside(r, inner.Inset(-s.SidewalkWidth));
+                    foreach (var g in grass) Flat(c.Ground, g, k + LotHeightAboveKerb, CityPalette.GrassDark);
+                });
+            }
+        }
+    }
+
+    private static void LotSurface(MeshBuilder b, CityBlock block, float y)
+    {
+        var lot = block.Lot;
+        switch (block.Kind)
+        {
+            case BlockKind.Park:
+                Flat(b, lot, y, CityPalette.Grass);
+                Flat(b, new CityRect(lot.CenterX - 2, lot.MinZ, lot.CenterX + 2, lot.MaxZ), y + 0.01f, CityPalette.Path);
+                Flat(b, new CityRect(lot.MinX, lot.CenterZ - 2, lot.MaxX, lot.CenterZ + 2), y + 0.01f, CityPalette.Path);
+                break;
+            case BlockKind.Plaza:
+                Flat(b, lot, y, CityPalette.Paving);
+                // A ring of darker paving marks the square without putting anything in the way.
+                foreach (var edge in Frame(lot.Inset(6), 1.2f)) Flat(b, edge, y + 0.01f, CityPalette.Shade(CityPalette.Paving, 0.8f));
+                break;
+            case BlockKind.StuntLot:
+                Flat(b, lot, y, CityPalette.PavingStunt);
+                break;
+            default:
+                Flat(b, lot, y, CityPalette.Shade(CityPalette.Sidewalk, 0.9f));
+                break;
+        }
+    }
+
+    private static void River(CityPlan plan, ChunkGrid grid)
+    {
+        var s = plan.Settings;
+        var river = plan.River;
+        grid.Clip(river, (c, r) =>
+        {
+            Solid(c, b => Flat(b, r, s.RiverBedLevel, CityPalette.RiverBed));
+            Flat(c.Water, r, s.WaterLevel, CityPalette.Water);
+            // Quay walls from the bed up to the street, facing the water.
+            Solid(c, b => Slab(b, new CityRect(r.MinX, river.MinZ - 0.6f, r.MaxX, river.MinZ), s.RiverBedLevel, 0, CityPalette.QuayWall, CityPalette.QuayWall));
+            Solid(c, b => Slab(b, new CityRect(r.MinX, river.MaxZ, r.MaxX, river.MaxZ + 0.6f), s.RiverBedLevel, 0, CityPalette.QuayWall, CityPalette.QuayWall));
+        });
+        foreach (var bridge in plan.Bridges)
+        {
+            var seg = plan.Roads.Segments[bridge.Segment];
+            var c = grid.At((bridge.Start + bridge.End) / 2);
+            float x = bridge.Start.X, half = bridge.Width / 2, road = seg.Width / 2;
+            float z0 = bridge.Start.Z, z1 = bridge.End.Z, top = bridge.DeckHeight;
+            Solid(c, b => Slab(b, new CityRect(x - road, z0, x + road, z1), top - 1.1f, top, CityPalette.BridgeDeck, CityPalette.Asphalt));
+            foreach (float side in new[] { -1f, 1f })
+            {
+                float inner = x + side * road, outer = x + side * half;
+                var walk = new CityRect(MathF.Min(inner, outer), z0, MathF.Max(inner, outer), z1);
+                Solid(c, b => Slab(b, walk, top - 1.1f, top + s.KerbHeight, CityPalette.BridgeDeck, CityPalette.Sidewalk));
+                var rail = new CityRect(MathF.Min(outer, outer - side * 0.3f), z0, MathF.Max(outer, outer - side * 0.3f), z1);
+                Solid(c, b => Slab(b, rail, top + s.KerbHeight, top + s.KerbHeight + 1.0f, CityPalette.BridgeRail, CityPalette.BridgeRail));
+            }
+            for (int p = 1; p <= 2; p++)
+            {
+                float pz = z0 + (z1 - z0) * p / 3f;
+                Slab(c.Ground, new CityRect(x - half * 0.8f, pz - 1.2f, x + half * 0.8f, pz + 1.2f), s.RiverBedLevel, top - 1.1f, CityPalette.QuayWall, CityPalette.QuayWall);
+            }
+        }
+    }
+
+    private static void Ramp(StuntRamp ramp, float kerb, ChunkBuild c)
+    {
+        var rot = Matrix4x4.CreateRotationY(ramp.Heading * Mathf.Deg2Rad);
+        var at = Matrix4x4.CreateTranslation(ramp.Position + new Vector3(0, kerb, 0));
+        Solid(c, b => b.AddWedge(Matrix4x4.CreateScale(ramp.Size) * rot * at, CityPalette.RampSurface));
+        // Dark side rails, a hair taller so they read as edges.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var offset = Matrix4x4.CreateTranslation(side * (ramp.Size.X / 2 - 0.2f), 0, 0);
+            c.Ground.AddWedge(Matrix4x4.CreateScale(0.45f, ramp.Size.Y * 1.02f + 0.02f, ramp.Size.Z * 1.001f) * offset * rot * at, CityPalette.RampStripe);
+        }
+    }
+
+    // --- small geometry helpers ------------------------------------------------------------------
+
+    /// <summary>Adds to the ground mesh and the chunk's collision mesh.</summary>
+    private static void Solid(ChunkBuild c, Action<MeshBuilder> add)
+    {
+        add(c.Ground);
+        add(c.Collision);
+    }
+
+    private static void Flat(MeshBuilder b, in CityRect r, float y, Color color)
+    {
+        if (r.Width <= 0 || r.Depth <= 0) return;
+        b.AddPlane(Matrix4x4.CreateTranslation(r.CenterX, y, r.CenterZ), r.Width, r.Depth, color);
+    }
+
+    /// <summary>A box over a rectangle from <paramref name="y0"/> to <paramref name="y1"/>: coloured sides, a coloured top.</summary>
+    private static void Slab(MeshBuilder b, in CityRect r, float y0, float y1, Color sides, Color top)
+    {
+        if (r.Width <= 0 || r.Depth <= 0 || y1 <= y0) return;
+        b.AddBox(Matrix4x4.CreateScale(r.Width, y1 - y0, r.Depth) * Matrix4x4.CreateTranslation(r.CenterX, (y0 + y1) / 2, r.CenterZ),
+            BoxFaceColors.Sides(sides, top, sides));
+    }
+
+    private static IEnumerable<CityRect> Frame(CityRect r, float width)
+    {
+        yield return new CityRect(r.MinX, r.MinZ, r.MaxX, r.MinZ + width);
+        yield return new CityRect(r.MinX, r.MaxZ - width, r.MaxX, r.MaxZ);
+        yield return new CityRect(r.MinX, r.MinZ + width, r.MinX + width, r.MaxZ - width);
+        yield return new CityRect(r.MaxX - width, r.MinZ + width, r.MaxX, r.MaxZ - width);
+    }
+
+    private static IEnumerable<CityRect> SplitAround(CityRect r, CityRect band)
+    {
+        if (!r.Overlaps(band)) { yield return r; yield break; }
+        if (r.MinZ < band.MinZ) yield return r with { MaxZ = band.MinZ };
+        if (r.MaxZ > band.MaxZ) yield return r with { MinZ = band.MaxZ };
+    }
+
+    /// <summary>The parts of <paramref name="r"/> outside <paramref name="hole"/> (as up to four rectangles).</summary>
+    private static IEnumerable<CityRect> Outside(CityRect r, CityRect hole)
+    {
+        if (!r.Overlaps(hole)) { yield return r; yield break; }
+        if (r.MinZ < hole.MinZ) yield return r with { MaxZ = hole.MinZ };
+        if (r.MaxZ > hole.MaxZ) yield return r with { MinZ = hole.MaxZ };
+        float z0 = MathF.Max(r.MinZ, hole.MinZ), z1 = MathF.Min(r.MaxZ, hole.MaxZ);
+        if (r.MinX < hole.MinX) yield return new CityRect(r.MinX, z0, hole.MinX, z1);
+        if (r.MaxX > hole.MaxX) yield return new CityRect(hole.MaxX, z0, r.MaxX, z1);
+    }
+}
