@@ -23,6 +23,7 @@ public sealed class Engine : IDisposable
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly List<IPostPhysicsSystem> _postPhysicsSystems = new();
     private bool _disposed;
 
     public Engine(EngineOptions options, IPlatformBackend backend)
@@ -86,6 +87,9 @@ public sealed class Engine : IDisposable
     /// <summary>Adds a system that runs on each physics step, after FixedUpdate (the physics world).</summary>
     public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
 
+    /// <summary>Adds a system that runs once per frame after the physics steps and before Update (smoothed poses).</summary>
+    public void AddPostPhysicsSystem(IPostPhysicsSystem system) => _postPhysicsSystems.Add(system);
+
     /// <summary>Adds a system that runs once per frame after LateUpdate.</summary>
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
 
@@ -113,6 +117,7 @@ public sealed class Engine : IDisposable
             for (int i = 0; i < _fixedSystems.Count; i++) _fixedSystems[i].FixedStep(Clock.FixedDeltaTime);
         }
         Clock.EndFixedSteps();
+        for (int i = 0; i < _postPhysicsSystems.Count; i++) _postPhysicsSystems[i].AfterPhysics();
         UI.ProcessPointer(Input);
         Scenes.RunPendingStarts();
         Scenes.RunUpdate();
@@ -187,6 +192,12 @@ public sealed class Engine : IDisposable
 public interface IFixedStepSystem
 {
     void FixedStep(float dt);
+}
+
+/// <summary>A system run once per frame right after the physics steps, before Update (body interpolation).</summary>
+public interface IPostPhysicsSystem
+{
+    void AfterPhysics();
 }
 
 /// <summary>A system run once per frame after LateUpdate (traffic spawners, minimap, audio listeners).</summary>

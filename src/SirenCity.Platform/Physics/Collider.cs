@@ -1,35 +1,73 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Physics;
 
-/// <summary>Base of the collision shapes. A trigger reports overlaps instead of pushing bodies apart.</summary>
+/// <summary>
+/// Base of the collision shapes. A collider belongs to the nearest enabled <see cref="Rigidbody"/> on its object or
+/// an ancestor (all such colliders form one compound body); without one it is static. A trigger reports overlaps
+/// instead of pushing bodies apart. Changing a shape property rebuilds the body before the next physics step.
+/// </summary>
 public abstract class Collider : Component
 {
+    private static int s_nextId;
+    private bool _isTrigger;
+    private Vector3 _center;
+    private float _friction = 0.6f;
+    private float _bounciness;
+
+    internal readonly int id = Interlocked.Increment(ref s_nextId);
+    internal PhysicsBody? owner;
+    internal PhysicsBody? staticBody;
+
     /// <summary>When true, this shape only reports other bodies entering and leaving it.</summary>
-    public bool isTrigger;
-
-    /// <summary>Offset of the shape from its object, in local coordinates.</summary>
-    public Vector3 center;
-}
-
-/// <summary>What the physics step reports about a contact between two bodies.</summary>
-public sealed class Collision
-{
-    public Collision(GameObject other, Collider? collider, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
+    public bool isTrigger
     {
-        gameObject = other;
-        this.collider = collider;
-        this.relativeVelocity = relativeVelocity;
-        this.point = point;
-        this.normal = normal;
+        get => _isTrigger;
+        set { if (_isTrigger != value) { _isTrigger = value; ShapeChanged(); } }
     }
 
-    /// <summary>The other object.</summary>
-    public GameObject gameObject { get; }
-    public Collider? collider { get; }
-    public Transform transform => gameObject.transform;
-    public Vector3 relativeVelocity { get; }
-    public Vector3 point { get; }
-    public Vector3 normal { get; }
+    /// <summary>Offset of the shape from its object, in local coordinates.</summary>
+    public Vector3 center
+    {
+        get => _center;
+        set { if (_center != value) { _center = value; ShapeChanged(); } }
+    }
+
+    /// <summary>Friction coefficient (0 = ice); a body uses the largest of its colliders.</summary>
+    public float friction
+    {
+        get => _friction;
+        set { if (_friction != value) { _friction = value; ShapeChanged(); } }
+    }
+
+    /// <summary>Restitution 0..1 (1 = bounces back at full speed); a body uses the largest of its colliders.</summary>
+    public float bounciness
+    {
+        get => _bounciness;
+        set { if (_bounciness != value) { _bounciness = value; ShapeChanged(); } }
+    }
+
+    /// <summary>The body this collider is part of, or null when it is static or not in the world.</summary>
+    public Rigidbody? attachedRigidbody => owner?.rigidbody;
+
+    /// <summary>The object that receives this collider's contact messages besides its own: its body's object.</summary>
+    internal GameObject BodyObject => owner?.rigidbody?.gameObject ?? gameObject;
+
+    /// <summary>
+    /// The convex shape in the collider's own frame, centred on <see cref="center"/> (which the world applies),
+    /// sized by the object's world <paramref name="scale"/>; null when this collider has no convex shape.
+    /// </summary>
+    internal abstract RigidBodyShape? CreateShape(Vector3 scale);
+
+    /// <summary>Call after changing a property that shapes this collider.</summary>
+    protected void ShapeChanged()
+    {
+        if (owner != null) owner.dirty = true;
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.Current.ColliderEnabled(this);
+
+    protected internal override void OnDisable() => PhysicsWorld.CurrentOrNull?.ColliderDisabled(this);
 }

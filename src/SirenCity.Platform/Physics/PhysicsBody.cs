@@ -1,0 +1,256 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using SirenCity.Platform.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace SirenCity.Platform.Physics;
+
+/// <summary>
+/// One body of the physics world: a rigid body's compound of colliders, or a single static collider. The engine
+/// body sits at the centre of mass with the anchor object's rotation; the anchor is the object whose transform
+/// follows it (the rigid body's object, or the static collider's object).
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private readonly List<RigidBodyShape> _shapes = new(4);
+    private readonly List<Collider> _shapeColliders = new(4);
+    private readonly PhysicsWorld _world;
+
+    public readonly JBody body;
+    public readonly Rigidbody? rigidbody;
+    public readonly Transform anchor;
+    public readonly List<Collider> colliders = new(2);
+
+    /// <summary>Index in the world's list of bodies of its kind, for constant-time removal.</summary>
+    public int listIndex = -1;
+
+    /// <summary>Shapes or mass need rebuilding before the next step or query.</summary>
+    public bool dirty
+    {
+        get => _dirty;
+        set
+        {
+            _dirty = value;
+            if (value) _world.structureDirty = true;
+        }
+    }
+
+    private bool _dirty = true;
+
+    /// <summary>The anchor's transform version when the body last wrote or read it.</summary>
+    public int seenVersion = int.MinValue;
+
+    /// <summary>Offset of the centre of mass from the anchor origin, along the anchor's axes, in world units.</summary>
+    public Vector3 com;
+
+    /// <summary>The centre of mass the colliders give, along the anchor's axes.</summary>
+    public Vector3 naturalCenterOfMass;
+
+    // The anchor pose after the last two steps, for interpolation.
+    public Vector3 prevPosition, currPosition;
+    public Quaternion prevRotation = Quaternion.Identity, currRotation = Quaternion.Identity;
+
+    public PhysicsBody(PhysicsWorld world, JBody body, Rigidbody? rigidbody, Transform anchor)
+    {
+        _world = world;
+        this.body = body;
+        this.rigidbody = rigidbody;
+        this.anchor = anchor;
+        body.Tag = this;
+    }
+
+    public bool IsStatic => rigidbody == null;
+
+    public bool IsActive => body.IsActive;
+
+    public Vector3 Velocity
+    {
+        get => body.Velocity;
+        set { body.Velocity = value; }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => body.AngularVelocity;
+        set { body.AngularVelocity = value; }
+    }
+
+    public Quaternion AnchorRotation => body.Orientation;
+
+    public Vector3 AnchorPosition => (Vector3)body.Position - Vector3.Transform(com, (Quaternion)body.Orientation);
+
+    public void SetActive(bool active) => body.SetActivationState(active);
+
+    /// <summary>The collider a shape of this body came from.</summary>
+    public Collider? ColliderOf(RigidBodyShape shape)
+    {
+        if (colliders.Count == 1) return colliders[0];
+        for (int i = 0; i < _shapes.Count; i++)
+            if (ReferenceEquals(_shapes[i], shape)) return _shapeColliders[i];
+        return null;
+    }
+
+    /// <summary>Angular velocity change of a torque impulse: I⁻¹ in world axes times the impulse.</summary>
+    public Vector3 InverseInertiaWorld(Vector3 torque)
+    {
+        var q = (Quaternion)body.Orientation;
+        var local = Vector3.Transform(torque, Quaternion.Conjugate(q));
+        JVector jl = local;
+        var inv = body.InverseInertia;
+        JVector r = JVector.Transform(jl, inv);
+        return Vector3.Transform((Vector3)r, q);
+    }
+
+    /// <summary>Places the body (and its transform) at an anchor pose, without sweeping and without interpolation.</summary>
+    public void Teleport(Vector3 anchorPosition, Quaternion anchorRotation)
+    {
+        body.Orientation = anchorRotation;
+        body.Position = anchorPosition + Vector3.Transform(com, anchorRotation);
+        prevPosition = currPosition = anchorPosition;
+        prevRotation = currRotation = anchorRotation;
+        WriteTransform(anchorPosition, anchorRotation);
+    }
+
+    /// <summary>Reads the anchor's pose into the body (its transform was moved by code).</summary>
+    public void PullFromTransform()
+    {
+        var rot = anchor.rotation;
+        var pos = anchor.position;
+        body.Orientation = rot;
+        body.Position = pos + Vector3.Transform(com, rot);
+        prevPosition = currPosition = pos;
+        prevRotation = currRotation = rot;
+        seenVersion = anchor.Version;
+    }
+
+    public void WriteTransform(Vector3 position, Quaternion rotation)
+    {
+        anchor.SetPositionAndRotation(position, rotation);
+        seenVersion = anchor.Version;
+    }
+
+    public void ApplyMotionType()
+    {
+        if (rigidbody == null) return;
+        var wanted = rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType == wanted) return;
+        body.MotionType = wanted;
+        if (wanted == MotionType.Kinematic)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        ApplyFlags();
+        body.SetActivationState(true);
+    }
+
+    public void ApplyFlags()
+    {
+        if (rigidbody == null) return;
+        body.AffectedByGravity = rigidbody.useGravity;
+        var c = rigidbody.constraints;
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        if (body.AllowedMotion != axes) body.AllowedMotion = axes;
+    }
+
+    /// <summary>Rebuilds the shapes from the colliders, and for a rigid body its centre of mass and inertia.</summary>
+    public void Rebuild()
+    {
+        _dirty = false;
+        var keepPosition = AnchorPosition;
+        var keepRotation = AnchorRotation;
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _shapes.Clear();
+        _shapeColliders.Clear();
+        float friction = 0f, restitution = 0f;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            friction = MathF.Max(friction, colliders[i].friction);
+            restitution = MathF.Max(restitution, colliders[i].bounciness);
+        }
+        body.Friction = colliders.Count > 0 ? friction : 0.6f;
+        body.Restitution = Math.Clamp(restitution, 0f, 1f);
+        if (rigidbody == null) RebuildStatic();
+        else RebuildCompound(keepPosition, keepRotation);
+    }
+
+    private void RebuildStatic()
+    {
+        var pos = anchor.position;
+        var rot = anchor.rotation;
+        body.Orientation = rot;
+        body.Position = pos;
+        com = Vector3.Zero;
+        seenVersion = anchor.Version;
+        if (colliders.Count == 0) return;
+        var c = colliders[0];
+        var scale = anchor.lossyScale;
+        if (c is MeshCollider mc)
+        {
+            var mesh = mc.mesh;
+            if (mesh == null || mesh.triangles.Length < 3) return;
+            var src = mesh.vertices;
+            var verts = new JVector[src.Length];
+            var offset = c.center;
+            for (int i = 0; i < src.Length; i++) verts[i] = (src[i] + offset) * scale;
+            int count = mesh.triangles.Length / 3 * 3;
+            var tm = new TriangleMesh(verts, mesh.triangles.AsSpan(0, count), true);
+            body.AddShapes(TriangleShape.CreateAllShapes(tm), MassInertiaUpdateMode.Preserve);
+            return;
+        }
+        var inner = c.CreateShape(scale);
+        if (inner == null) return;
+        var shape = c.center == Vector3.Zero ? inner : new TransformedShape(inner, c.center * scale);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    private void RebuildCompound(Vector3 anchorPosition, Quaternion anchorRotation)
+    {
+        var inverse = Quaternion.Conjugate(anchorRotation);
+        var weighted = Vector3.Zero;
+        float totalMass = 0f;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c is MeshCollider)
+            {
+                _world.WarnMeshUnderBody(c);
+                continue;
+            }
+            var t = c.transform;
+            var inner = c.CreateShape(t.lossyScale);
+            if (inner == null) continue;
+            var localPos = Vector3.Transform(t.TransformPoint(c.center) - anchorPosition, inverse);
+            var localRot = Quaternion.Normalize(inverse * t.rotation);
+            var shape = new TransformedShape(inner, localPos, JMatrix.CreateFromQuaternion(localRot));
+            if (!c.isTrigger)
+            {
+                shape.CalculateMassInertia(out _, out var centre, out var m);
+                weighted += (Vector3)centre * m;
+                totalMass += m;
+            }
+            _shapes.Add(shape);
+            _shapeColliders.Add(c);
+        }
+        naturalCenterOfMass = totalMass > 0 ? weighted / totalMass : Vector3.Zero;
+        com = rigidbody!.CenterOfMassOverride ?? naturalCenterOfMass;
+        JVector shift = com;
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            var s = (TransformedShape)_shapes[i];
+            s.Translation -= shift;
+        }
+        if (_shapes.Count > 0) body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
+        body.SetMassInertia(rigidbody.mass);
+        body.Orientation = anchorRotation;
+        body.Position = anchorPosition + Vector3.Transform(com, anchorRotation);
+    }
+}
