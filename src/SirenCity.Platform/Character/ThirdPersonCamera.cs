@@ -1,0 +1,165 @@
+using System.Numerics;
+using SirenCity.Platform.Core;
+using SirenCity.Platform.Physics;
+using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Timing;
+
+namespace SirenCity.Platform.Character;
+
+/// <summary>
+/// The on-foot camera: orbits a pivot above its <see cref="target"/> at <see cref="distance"/>, turned by
+/// <see cref="Look"/> (yaw about the vertical, pitch clamped to <see cref="minPitch"/>..<see cref="maxPitch"/>),
+/// with smoothed following and turning. A sphere cast from the pivot to the wanted position pulls the camera in
+/// front of walls so it never looks through a building; it eases back out once the view is clear. Put it on the
+/// camera's object; disabling it leaves the camera where it is.
+/// </summary>
+public sealed class ThirdPersonCamera : Component
+{
+    private Vector3 _pivot;
+    private float _smoothYaw, _smoothPitch;
+    private float _currentDistance;
+    private bool _snap = true;
+    private bool _obstructed;
+    private Transform? _characterFor;
+    private ThirdPersonCharacter? _character;
+
+    /// <summary>What the camera follows; a <see cref="ThirdPersonCharacter"/> is followed at its smoothed pose.</summary>
+    public Transform? target;
+
+    /// <summary>Distance from the pivot to the camera when nothing is in the way.</summary>
+    public float distance = 4.5f;
+
+    /// <summary>Closest the camera comes to the pivot when pulled in by a wall.</summary>
+    public float minDistance = 0.4f;
+
+    /// <summary>Height of the orbit pivot above the target's origin (about the character's neck).</summary>
+    public float pivotHeight = 1.6f;
+
+    /// <summary>Heading of the camera in degrees (0 looks along +z, 90 along +x).</summary>
+    public float yaw;
+
+    /// <summary>Downward tilt in degrees; positive looks down on the character.</summary>
+    public float pitch = 12f;
+
+    public float minPitch = -35f;
+    public float maxPitch = 70f;
+
+    /// <summary>Seconds the pivot takes to catch up with the target (roughly).</summary>
+    public float followSmoothTime = 0.06f;
+
+    /// <summary>Seconds the view takes to catch up with yaw and pitch (roughly).</summary>
+    public float rotationSmoothTime = 0.05f;
+
+    /// <summary>Metres per second at which the camera moves back out after an obstruction clears.</summary>
+    public float returnSpeed = 5f;
+
+    /// <summary>Radius of the cast that keeps the camera off walls.</summary>
+    public float collisionRadius = 0.2f;
+
+    /// <summary>Layers the camera keeps out of.</summary>
+    public int collisionMask = Layers.Everything;
+
+    /// <summary>Distance from the pivot to the camera this frame.</summary>
+    public float currentDistance => _currentDistance;
+
+    /// <summary>True when something stood between the pivot and the wanted camera position this frame.</summary>
+    public bool IsObstructed => _obstructed;
+
+    /// <summary>The orbit pivot this frame, in world space.</summary>
+    public Vector3 Pivot => _pivot;
+
+    /// <summary>The camera's heading as a horizontal unit vector: where "forward" is for the player.</summary>
+    public Vector3 FlatForward
+    {
+        get
+        {
+            float r = _smoothYaw * Mathf.Deg2Rad;
+            return new Vector3(MathF.Sin(r), 0, MathF.Cos(r));
+        }
+    }
+
+    /// <summary>Turns the view by the given degrees (positive yaw turns right, positive pitch looks down).</summary>
+    public void Look(float yawDegrees, float pitchDegrees)
+    {
+        yaw = Mathf.Repeat(yaw + yawDegrees, 360f);
+        pitch = Mathf.Clamp(pitch + pitchDegrees, minPitch, maxPitch);
+    }
+
+    /// <summary>Follows <paramref name="newTarget"/> (null stops following) and jumps there on the next frame.</summary>
+    public void SetTarget(Transform? newTarget)
+    {
+        target = newTarget;
+        _snap = true;
+    }
+
+    /// <summary>Turns the camera to look the way the target faces and jumps there without smoothing.</summary>
+    public void SnapBehindTarget()
+    {
+        if (target != null) yaw = Mathf.Repeat(Rotations.ToEuler(target.rotation).Y, 360f);
+        _snap = true;
+    }
+
+    protected internal override void OnEnable() => _snap = true;
+
+    protected internal override void LateUpdate()
+    {
+        if (target == null || !target.gameObject.IsAlive) return;
+        float dt = Time.deltaTime;
+        pitch = Mathf.Clamp(pitch, minPitch, maxPitch);
+
+        if (_characterFor != target)
+        {
+            _character = target.gameObject.GetComponent<ThirdPersonCharacter>();
+            _characterFor = target;
+        }
+        var character = _character;
+        var basePos = character != null ? character.smoothPosition : target.position;
+        var wantedPivot = basePos + new Vector3(0, pivotHeight, 0);
+
+        if (_snap || dt <= 0)
+        {
+            if (_snap)
+            {
+                _pivot = wantedPivot;
+                _smoothYaw = yaw;
+                _smoothPitch = pitch;
+                _currentDistance = distance;
+            }
+        }
+        else
+        {
+            _pivot = Vector3.Lerp(_pivot, wantedPivot, Follow(dt, followSmoothTime));
+            float k = Follow(dt, rotationSmoothTime);
+            _smoothYaw = Mathf.Repeat(_smoothYaw + DeltaAngle(_smoothYaw, yaw) * k, 360f);
+            _smoothPitch += (pitch - _smoothPitch) * k;
+        }
+
+        var rotation = Rotations.Euler(_smoothPitch, _smoothYaw, 0);
+        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        float allowed = ClearDistance(_pivot, back, character);
+        _obstructed = allowed < distance - 1e-3f;
+        if (_snap || allowed < _currentDistance) _currentDistance = allowed; // pull in at once, never through a wall
+        else _currentDistance = MathF.Min(allowed, _currentDistance + returnSpeed * dt);
+        _snap = false;
+
+        transform.SetPositionAndRotation(_pivot + back * _currentDistance, rotation);
+    }
+
+    private float ClearDistance(Vector3 pivot, Vector3 back, ThirdPersonCharacter? character)
+    {
+        int mask = collisionMask;
+        if (character != null) mask &= ~(1 << character.gameObject.layer);
+        if (Physics.Physics.SphereCast(pivot, collisionRadius, back, out var hit, distance, mask))
+            return MathF.Max(minDistance, MathF.Min(distance, hit.distance));
+        return distance;
+    }
+
+    // Share of the remaining gap closed this frame for a smoothing time: frame-rate independent.
+    private static float Follow(float dt, float smoothTime) => smoothTime <= 0 ? 1f : 1f - MathF.Exp(-dt / smoothTime);
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = Mathf.Repeat(to - from, 360f);
+        return d > 180f ? d - 360f : d;
+    }
+}

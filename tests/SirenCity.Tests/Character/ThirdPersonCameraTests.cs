@@ -1,0 +1,95 @@
+using System.Numerics;
+using SirenCity.Platform.Character;
+using SirenCity.Platform.Rendering;
+using SirenCity.Platform.Scenes;
+
+namespace SirenCity.Tests.Character;
+
+public sealed class ThirdPersonCameraTests
+{
+    private static ThirdPersonCamera CameraOn(CharacterWorld w)
+    {
+        var go = new GameObject("TpsCamera");
+        go.AddComponent<Camera>();
+        var cam = go.AddComponent<ThirdPersonCamera>();
+        cam.SetTarget(w.Character.transform);
+        w.Character.cameraTransform = go.transform;
+        return cam;
+    }
+
+    [Fact]
+    public void Sits_behind_and_above_the_character_at_its_distance_in_the_open()
+    {
+        using var w = CharacterWorld.Create();
+        var cam = CameraOn(w);
+        cam.yaw = 0;
+        cam.pitch = 15;
+        w.Host.Step(3);
+        var p = cam.transform.position;
+        Assert.False(cam.IsObstructed);
+        Assert.InRange(Vector3.Distance(p, cam.Pivot), cam.distance - 0.01f, cam.distance + 0.01f);
+        Assert.True(p.Z < -3.5f && p.Y > cam.pivotHeight + 0.5f, $"camera at {p}");
+        // It looks at the pivot.
+        var toPivot = Vector3.Normalize(cam.Pivot - p);
+        Assert.InRange(Vector3.Dot(toPivot, cam.transform.forward), 0.999f, 1.001f);
+    }
+
+    [Fact]
+    public void A_wall_between_camera_and_character_pulls_the_camera_in_front_of_it()
+    {
+        // Wall from z = -2.5 to z = -1.5, behind the character at the origin.
+        using var w = CharacterWorld.Create(() => CharacterWorld.StaticBox("Wall", new Vector3(0, 3, -2f), new Vector3(20, 6, 1)));
+        var cam = CameraOn(w);
+        cam.yaw = 0;
+        cam.pitch = 10;
+        w.Host.Step(3);
+        Assert.True(cam.IsObstructed);
+        Assert.True(cam.currentDistance < cam.distance - 1f);
+        Assert.True(cam.transform.position.Z > -1.5f, $"camera at {cam.transform.position} is in or behind the wall");
+
+        // Turned round so the wall is no longer behind, the camera eases back out to its full distance.
+        cam.Look(180f, 0);
+        w.Host.RunFor(1.5f);
+        Assert.False(cam.IsObstructed);
+        Assert.InRange(cam.currentDistance, cam.distance - 0.01f, cam.distance + 0.01f);
+    }
+
+    [Fact]
+    public void Pitch_is_clamped_and_yaw_wraps()
+    {
+        using var w = CharacterWorld.Create();
+        var cam = CameraOn(w);
+        cam.Look(-30, 500);
+        Assert.Equal(cam.maxPitch, cam.pitch);
+        Assert.Equal(330f, cam.yaw, 3);
+        cam.Look(0, -1000);
+        Assert.Equal(cam.minPitch, cam.pitch);
+    }
+
+    [Fact]
+    public void Follows_the_character_smoothly_and_stops_when_disabled()
+    {
+        using var w = CharacterWorld.Create();
+        var cam = CameraOn(w);
+        w.Host.Step(2);
+        float lastZ = cam.transform.position.Z;
+        float maxStep = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            w.Character.moveInput = new Vector2(0, 1);
+            w.Character.run = true;
+            w.Host.Step();
+            float z = cam.transform.position.Z;
+            maxStep = MathF.Max(maxStep, z - lastZ);
+            lastZ = z;
+        }
+        // At 5.5 m/s a 60 fps frame is about 0.09 m; the camera never jumps a physics step's worth at once.
+        Assert.InRange(maxStep, 0.05f, 0.13f);
+        Assert.True(cam.transform.position.Z > 1f);
+
+        cam.enabled = false;
+        var parked = cam.transform.position;
+        w.Move(new Vector2(0, 1), 0.5f);
+        Assert.Equal(parked, cam.transform.position);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using SirenCity.Platform.Character;
+using SirenCity.Platform.Core;
+
+namespace SirenCity.Tests.Character;
+
+public sealed class ThirdPersonCharacterTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Holding_forward_for_two_seconds_covers_about_speed_times_two(bool run)
+    {
+        using var w = CharacterWorld.Create();
+        float speed = run ? w.Character.runSpeed : w.Character.walkSpeed;
+        w.Move(new Vector2(0, 1), 2f, run);
+        Assert.InRange(w.Feet.Z, speed * 2f * 0.9f, speed * 2f * 1.02f);
+        Assert.InRange(MathF.Abs(w.Feet.X), 0f, 0.05f);
+        Assert.InRange(w.Feet.Y, -0.05f, 0.05f);
+        Assert.True(w.Character.isGrounded);
+    }
+
+    [Fact]
+    public void Moves_relative_to_the_camera_heading_and_turns_smoothly_to_face_the_move()
+    {
+        using var w = CharacterWorld.Create();
+        var cam = new SirenCity.Platform.Scenes.GameObject("Cam");
+        cam.transform.rotation = Rotations.Euler(20, 90, 0); // looking along +x, tilted down
+        w.Character.cameraTransform = cam.transform;
+        w.Character.moveInput = new Vector2(0, 1);
+        w.Host.Step(2);
+        float early = w.Character.heading;
+        Assert.InRange(early, 1f, 60f); // turning, not snapped
+        w.Move(new Vector2(0, 1), 1f);
+        Assert.InRange(w.Character.heading, 89f, 91f);
+        Assert.True(w.Feet.X > 1.5f, $"x {w.Feet.X}");
+        Assert.InRange(MathF.Abs(w.Feet.Z), 0f, 0.3f);
+    }
+
+    [Fact]
+    public void Pushing_into_a_building_for_three_seconds_leaves_it_outside()
+    {
+        // Building from z = 3 to z = 13.
+        using var w = CharacterWorld.Create(() => CharacterWorld.StaticBox("Building", new Vector3(0, 5, 8), new Vector3(10, 10, 10)));
+        w.Move(new Vector2(0, 1), 3f, run: true);
+        float front = 3f - w.Character.radius;
+        Assert.InRange(w.Feet.Z, front - 0.3f, front + 0.02f);
+        Assert.InRange(w.Feet.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void Walking_at_an_angle_into_a_wall_slides_along_it()
+    {
+        using var w = CharacterWorld.Create(() => CharacterWorld.StaticBox("Wall", new Vector3(0, 2, 2), new Vector3(40, 4, 1)));
+        var dir = Vector2.Normalize(new Vector2(1, 1));
+        w.Move(dir, 3f);
+        Assert.True(w.Feet.Z < 1.5f - w.Character.radius + 0.02f, $"z {w.Feet.Z}");
+        // Most of the sideways share of the walk is kept: 3 s at walk speed, 0.7 of it sideways.
+        Assert.True(w.Feet.X > w.Character.walkSpeed * 3f * 0.7f * 0.8f, $"x {w.Feet.X}");
+    }
+
+    [Theory]
+    [InlineData(0.15f, true)]
+    [InlineData(0.3f, true)]
+    [InlineData(0.6f, false)]
+    [InlineData(1.2f, false)]
+    public void Steps_onto_a_kerb_but_not_onto_a_wall(float ledge, bool climbs)
+    {
+        using var w = CharacterWorld.Create(() => CharacterWorld.StaticBox("Ledge", new Vector3(0, ledge / 2, 6), new Vector3(20, ledge, 8)));
+        w.Move(new Vector2(0, 1), 2.5f);
+        if (climbs)
+        {
+            Assert.True(w.Feet.Z > 3f, $"z {w.Feet.Z}");
+            Assert.InRange(w.Feet.Y, ledge - 0.05f, ledge + 0.05f);
+            Assert.True(w.Character.isGrounded);
+        }
+        else
+        {
+            Assert.InRange(w.Feet.Z, 0f, 2f - w.Character.radius + 0.02f);
+            Assert.InRange(w.Feet.Y, -0.05f, 0.05f);
+        }
+    }
+
+    [Fact]
+    public void Jump_leaves_the_ground_and_lands_again()
+    {
+        using var w = CharacterWorld.Create();
+        Assert.True(w.Character.isGrounded);
+        w.Character.Jump();
+        float top = 0;
+        bool left = false;
+        for (int i = 0; i < 120; i++)
+        {
+            w.Host.Step();
+            top = MathF.Max(top, w.Feet.Y);
+            if (!w.Character.isGrounded) left = true;
+            if (left && w.Character.isGrounded) break;
+        }
+        Assert.True(left);
+        Assert.InRange(top, w.Character.jumpHeight * 0.85f, w.Character.jumpHeight * 1.1f);
+        Assert.True(w.Character.isGrounded);
+        w.Host.RunFor(0.3f);
+        Assert.InRange(w.Feet.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void Falls_under_gravity_and_lands_on_the_ground()
+    {
+        using var w = CharacterWorld.Create(start: new Vector3(0, 6, 0));
+        Assert.True(w.Feet.Y < 6f - 0.5f * w.Character.gravity * 0.25f * 0.8f, "fell during the settle time");
+        w.Host.RunFor(1.5f);
+        Assert.True(w.Character.isGrounded);
+        Assert.InRange(w.Feet.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void Stays_grounded_walking_up_and_down_a_slope()
+    {
+        // A 20 degree ramp rising along +z from about z = 2; its surface is a rotated box's top.
+        const float angle = 20f;
+        float rad = angle * Mathf.Deg2Rad;
+        var size = new Vector3(6, 1, 20);
+        var center = new Vector3(0, MathF.Sin(rad) * 10f - 0.5f * MathF.Cos(rad), 2f + MathF.Cos(rad) * 10f + 0.5f * MathF.Sin(rad));
+        using var w = CharacterWorld.Create(() => CharacterWorld.StaticBox("Ramp", center, size, new Vector3(-angle, 0, 0)));
+        bool alwaysGrounded = true;
+        float maxGap = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            w.Character.moveInput = new Vector2(0, 1);
+            w.Host.Step();
+            if (w.Feet.Z > 3f && w.Feet.Z < 18f)
+            {
+                alwaysGrounded &= w.Character.isGrounded;
+                float surface = (w.Feet.Z - 2f) * MathF.Tan(rad);
+                maxGap = MathF.Max(maxGap, MathF.Abs(w.Feet.Y - surface));
+            }
+        }
+        Assert.True(w.Feet.Z > 5f, $"z {w.Feet.Z}");
+        Assert.True(alwaysGrounded);
+        Assert.InRange(maxGap, 0f, 0.15f);
+
+        // And back down without hopping off the surface.
+        alwaysGrounded = true;
+        for (int i = 0; i < 120; i++)
+        {
+            w.Character.moveInput = new Vector2(0, -1);
+            w.Character.run = true;
+            w.Host.Step();
+            if (w.Feet.Z > 3f && w.Feet.Z < 18f) alwaysGrounded &= w.Character.isGrounded;
+        }
+        Assert.True(alwaysGrounded);
+    }
+
+    [Fact]
+    public void Disabled_character_does_not_move()
+    {
+        using var w = CharacterWorld.Create();
+        w.Character.enabled = false;
+        var before = w.Feet;
+        w.Character.moveInput = new Vector2(0, 1);
+        w.Character.Jump();
+        w.Host.RunFor(1f);
+        Assert.Equal(before, w.Feet);
+        w.Character.enabled = true;
+        w.Host.RunFor(1f);
+        Assert.True(w.Feet.Z > before.Z + 1f);
+    }
+
+    [Fact]
+    public void Teleport_puts_the_feet_and_heading_where_asked_and_stops()
+    {
+        using var w = CharacterWorld.Create();
+        w.Move(new Vector2(0, 1), 0.5f, run: true);
+        w.Character.Teleport(new Vector3(10, 0, -5), 180f);
+        Assert.Equal(new Vector3(10, 0, -5), w.Feet);
+        w.Host.RunFor(0.5f);
+        Assert.InRange(Vector3.Distance(w.Feet, new Vector3(10, 0, -5)), 0f, 0.05f);
+        Assert.InRange(w.Character.heading, 179.9f, 180.1f);
+        Assert.InRange(w.Character.HorizontalSpeed, 0f, 0.01f);
+    }
+}
