@@ -83,6 +83,12 @@ public sealed class HudMarkerTests
         Assert.Equal(2, layer!.LastDrawnCount);
         Assert.Equal(new[] { "250 m", "40 m" }, device.Texts);
 
+        var player = new GameObject("Player");
+        player.transform.position = new Vector3(0, 0, 200);
+        layer.distanceFrom = player.transform;
+        host.Engine.Rendering.Render(device);
+        Assert.Equal(new[] { "50 m", "240 m" }, device.Texts);
+
         behind!.SetVisible(false);
         ahead!.showDistance = false;
         host.Engine.Rendering.Render(device);
