@@ -226,6 +226,8 @@ public sealed class MinimapTests
             prop.mesh = MeshBuilder.Box(Vector3.One, Color.White, "prop");
         });
         map!.camera.cullingMask = Layers.Everything & ~(1 << 9);
+        // Cull distances of the map camera count across the map, not down from its height.
+        map.camera.layerCullDistances[0] = 20;
         host.Step();
         var device = new RecordingGraphicsDevice();
         host.Engine.Rendering.Render(device);
@@ -237,5 +239,15 @@ public sealed class MinimapTests
         Assert.NotSame(map.camera, Camera.main);
         // The map pass draws the road only; the screen camera draws both.
         Assert.Equal(new[] { "road", "road", "prop" }, device.MeshesDrawn);
+
+        var far = new GameObject("far road").AddComponent<MeshRenderer>();
+        far.transform.position = new Vector3(40, 0, 0);
+        far.mesh = MeshBuilder.Box(new Vector3(10, 0.2f, 10), Color.White, "far road");
+        map.camera.layerCullDistances[0] = 20;
+        host.Engine.Rendering.Render(device);
+        Assert.DoesNotContain("far road", device.MeshesDrawn);
+        map.camera.layerCullDistances[0] = 60;
+        host.Engine.Rendering.Render(device);
+        Assert.Contains("far road", device.MeshesDrawn);
     }
 }
