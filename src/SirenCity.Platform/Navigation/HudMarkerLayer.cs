@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Rendering;
+using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
 
 namespace SirenCity.Platform.Navigation;
@@ -15,6 +16,9 @@ public sealed class HudMarkerLayer : Graphic
     private readonly char[] _text = new char[16];
 
     public Camera? targetCamera;
+
+    /// <summary>Distances are measured from here (the player's body); null measures from the camera.</summary>
+    public Transform? distanceFrom;
 
     /// <summary>Distance of edge arrows from the rectangle's border, in canvas units.</summary>
     public float edgeMargin = 48f;
@@ -40,7 +44,9 @@ public sealed class HudMarkerLayer : Graphic
         {
             var m = markers[i];
             if (!m.visible || !m.isActiveAndEnabled) continue;
-            var place = HudMarkerPlacement.Place(cam, m.worldPoint, device.Width, device.Height, area, edgeMargin * ctx.Scale);
+            var point = m.worldPoint;
+            var place = HudMarkerPlacement.Place(cam, point, device.Width, device.Height, area, edgeMargin * ctx.Scale);
+            if (distanceFrom != null) place = place with { Distance = Vector3.Distance(distanceFrom.position, point) };
             if (place.OnScreen ? !m.showWhenOnScreen : !m.showWhenOffScreen) continue;
             float size = m.size * ctx.Scale;
             var tint = ctx.Tint(m.color);

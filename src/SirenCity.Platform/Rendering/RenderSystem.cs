@@ -248,7 +248,7 @@ public sealed partial class RenderSystem
             var center = Vector3.Transform(mesh.BoundsCenter, world);
             float radius = mesh.BoundsExtents.Length() * MaxScale(world);
             float limit = layer < cullDistances.Length && cullDistances[layer] > 0 ? cullDistances[layer] * scale : float.MaxValue;
-            if (Vector3.Distance(center, view.Position) - radius > limit || !frustum.Intersects(center, radius))
+            if (CullDistance(cam, view, center) - radius > limit || !frustum.Intersects(center, radius))
             {
                 LastRenderersCulled++;
                 continue;
@@ -280,10 +280,21 @@ public sealed partial class RenderSystem
             var p = f.transform.position;
             float size = f.size * f.brightness;
             float limit = layer < cullDistances.Length && cullDistances[layer] > 0 ? cullDistances[layer] * scale : float.MaxValue;
-            if (Vector3.Distance(p, view.Position) > limit || !frustum.Intersects(p, size)) continue;
+            if (CullDistance(cam, view, p) > limit || !frustum.Intersects(p, size)) continue;
             var c = f.color;
             device.DrawGlow(p, size, new Color(c.r, c.g, c.b, c.a * MathF.Min(1f, f.brightness)));
         }
+    }
+
+    /// <summary>
+    /// Distance used by the per-layer limits: from the camera for a perspective camera; across the view for a
+    /// parallel one, whose height above the ground says nothing about what it should leave out.
+    /// </summary>
+    private static float CullDistance(Camera cam, in CameraView view, Vector3 point)
+    {
+        if (!cam.orthographic) return Vector3.Distance(point, view.Position);
+        var p = Vector3.Transform(point, view.View);
+        return MathF.Sqrt(p.X * p.X + p.Y * p.Y);
     }
 
     private static float MaxScale(in Matrix4x4 m)

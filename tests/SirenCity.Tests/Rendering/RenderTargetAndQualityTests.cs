@@ -214,6 +214,11 @@ public sealed class RenderTargetAndQualityTests
         Assert.DoesNotContain("shadow", device.Passes);
 
         sun.shadows = true;
+        RenderSettings.fog = false;
+        host.Engine.Rendering.Render(device);
+        Assert.Contains("shadow", device.Passes);
+        Assert.False(device.Views[0].FogEnd < float.MaxValue, "fog is off");
+
         cam!.receiveShadows = false;
         host.Engine.Rendering.Render(device);
         Assert.DoesNotContain("shadow", device.Passes);

@@ -3,7 +3,7 @@ namespace SirenCity.Platform.Backends.Raylib;
 /// <summary>
 /// The world's surface shader: vertex colour × material colour × texture, lit by the sun (Lambert) and the
 /// ambient colour, the sunlight darkened where the sun's depth map says something stands in its way (3x3
-/// samples, so edges are soft), plus emission (colour × emission texture), then linear distance fog.
+/// samples, so edges are soft; faded out near the map's border), plus emission (colour × emission texture), then linear distance fog.
 /// </summary>
 internal static class LitShader
 {
@@ -62,7 +62,10 @@ internal static class LitShader
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                     lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowParams.y).r ? 0.0 : 1.0;
-            return mix(1.0, lit / 9.0, shadowParams.z);
+            // Fade out towards the map's border, so the end of the shadowed patch shows no line.
+            vec2 c = abs(p.xy - 0.5) * 2.0;
+            float fade = smoothstep(0.8, 1.0, max(c.x, c.y));
+            return mix(1.0, lit / 9.0, shadowParams.z * (1.0 - fade));
         }
         void main()
         {

@@ -47,13 +47,15 @@ public sealed unsafe partial class RaylibGraphicsDevice
         var center = rect.Center;
         float hw = rect.Width / 2, hh = rect.Height / 2;
         var c = ToRl(color);
+        // Quads with the last corner doubled: rlgl's Begin drops a texture set for another primitive mode.
         Rlgl.SetTexture(texture != null ? GetTexture(texture).Id : _white.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i + 1 < n; i++)
         {
             PieVertex(center, hw, hh, Vector2.Zero);
             PieVertex(center, hw, hh, pts[i]);
+            PieVertex(center, hw, hh, pts[i + 1]);
             PieVertex(center, hw, hh, pts[i + 1]);
         }
         Rlgl.End();

@@ -74,13 +74,16 @@ public sealed unsafe partial class RaylibGraphicsDevice
         }
         var center = dest.Center;
         float hw = dest.Width / 2, hh = dest.Height / 2;
+        // Textured shapes go in as quads (the last corner doubled): rlgl's Begin drops a texture set for
+        // another primitive mode, and quads are the mode its textured draws are kept in.
         Rlgl.SetTexture(rt.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i < RoundSegments; i++)
         {
             RoundVertex(center, hw, hh, 0, 0, false);
             RoundVertex(center, hw, hh, i, 1, true);
+            RoundVertex(center, hw, hh, i + 1, 1, true);
             RoundVertex(center, hw, hh, i + 1, 1, true);
         }
         Rlgl.End();
