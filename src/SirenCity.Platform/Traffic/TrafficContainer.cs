@@ -109,6 +109,16 @@ public sealed partial class TrafficContainer : Component
     public void Remove(TrafficCar car)
     {
         if (car.owner != this) return;
+        Forget(car);
+        car.CurrentPath = null;
+        car.NextConnection = null;
+        car.speed = 0f;
+        if (car.IsAlive && car.gameObject.activeSelf) car.gameObject.SetActive(false);
+    }
+
+    // A car destroyed by someone else just leaves the list.
+    private void Forget(TrafficCar car)
+    {
         Release(car);
         int slot = car.activeSlot;
         if (slot >= 0)
@@ -120,10 +130,6 @@ public sealed partial class TrafficContainer : Component
             _active.RemoveAt(last);
             car.activeSlot = -1;
         }
-        car.CurrentPath = null;
-        car.NextConnection = null;
-        car.speed = 0f;
-        if (car.gameObject.activeSelf) car.gameObject.SetActive(false);
     }
 
     /// <summary>True when an active car's centre lies within <paramref name="radius"/> metres of <paramref name="point"/>.</summary>
@@ -147,6 +153,8 @@ public sealed partial class TrafficContainer : Component
     public void Step(float dt)
     {
         if (dt <= 0f) return;
+        for (int i = _active.Count - 1; i >= 0; i--)
+            if (!_active[i].IsAlive) Forget(_active[i]);
         for (int i = 0; i < _active.Count; i++) Drive(_active[i], dt);
     }
 

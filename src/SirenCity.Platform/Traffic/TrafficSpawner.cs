@@ -89,6 +89,8 @@ public sealed class TrafficSpawner : Component
 
     private void FillPool(TrafficContainer box)
     {
+        for (int i = _pool.Count - 1; i >= 0; i--)
+            if (!_pool[i].IsAlive) _pool.RemoveAt(i);
         while (_pool.Count < maxCount)
         {
             var template = carTemplates[_pool.Count % carTemplates.Count];

@@ -148,6 +148,21 @@ public sealed class TrafficSpawnerTests
     }
 
     [Fact]
+    public void A_car_destroyed_by_the_game_is_replaced()
+    {
+        var (fx, spawner) = Scene(6);
+        using var _ = fx;
+        fx.Host.RunFor(2f);
+        var doomed = fx.Container.ActiveCars[2];
+        Objects.Destroy(doomed.gameObject);
+        fx.Host.RunFor(2f);
+        Assert.DoesNotContain(doomed, fx.Container.ActiveCars);
+        Assert.DoesNotContain(doomed, spawner.Pool);
+        Assert.Equal(6, fx.Container.ActiveCount);
+        Assert.Equal(6, spawner.Pool.Count);
+    }
+
+    [Fact]
     public void Spawner_makes_its_own_container_when_none_is_given()
     {
         TrafficSpawner? spawner = null;
