@@ -62,6 +62,7 @@ public sealed class OpenWorldLayout : SceneLayout
     {
         camera.backgroundColor = OpenWorldCity.Sky;
         camera.farClipPlane = OpenWorldCity.FarClip;
+        camera.nearClipPlane = OpenWorldCity.NearClip;
         camera.layerCullDistances[CityBuilder.PropsLayer] = OpenWorldCity.PropsCullDistance;
         ShowroomSet.Sun(OpenWorldCity.SunPitch, OpenWorldCity.SunYaw, OpenWorldCity.SunColor, OpenWorldCity.SunIntensity);
         var rendering = Engine.Current.Rendering;
