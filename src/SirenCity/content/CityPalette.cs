@@ -9,12 +9,13 @@ public static class CityPalette
     public static readonly Color AsphaltIntersection = Color.FromHex("#42464D");
     public static readonly Color LaneWhite = Color.FromHex("#E6E8EA");
     public static readonly Color CentreYellow = Color.FromHex("#E8C048");
-    public static readonly Color Sidewalk = Color.FromHex("#A9A59C");
-    public static readonly Color Kerb = Color.FromHex("#C9C5BC");
+    public static readonly Color Sidewalk = Color.FromHex("#9A968E");
+    public static readonly Color Courtyard = Color.FromHex("#8C877C");
+    public static readonly Color Kerb = Color.FromHex("#B9B5AC");
     public static readonly Color Grass = Color.FromHex("#6E9A4E");
     public static readonly Color GrassDark = Color.FromHex("#5D8743");
     public static readonly Color Fields = Color.FromHex("#7FA25A");
-    public static readonly Color Paving = Color.FromHex("#BDB4A2");
+    public static readonly Color Paving = Color.FromHex("#A89F8E");
     public static readonly Color PavingStunt = Color.FromHex("#8E8A84");
     public static readonly Color Path = Color.FromHex("#C8B68E");
     public static readonly Color QuayWall = Color.FromHex("#8A8275");

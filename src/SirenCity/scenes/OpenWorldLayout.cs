@@ -1,48 +1,36 @@
 using System.Numerics;
 using SirenCity.boot;
+using SirenCity.content;
 using SirenCity.frontend;
 using SirenCity.Platform.Core;
+using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
 using SirenCity.vehicle;
+using SirenCity.vehicle.models;
 using SirenCity.world;
+using SirenCity.world.city;
 
 namespace SirenCity.scenes;
 
 /// <summary>
-/// The play scene "OpenWorld" until the city is generated: ground, sky, a few blocks, the parked cruiser with its
-/// lights running, a pause button (time scale 0) and the way back to "Garage" through the fake loading screen.
+/// The play scene "OpenWorld": the generated city under its sky and fog, cars parked at the spawn points (the
+/// cruiser with its lights running), a pause button (time scale 0) and the way back to "Garage" through the
+/// fake loading screen.
 /// </summary>
 public sealed class OpenWorldLayout : SceneLayout
 {
     public override string Name => GameScenes.OpenWorld;
 
-    private static readonly Color[] BlockColors =
-    {
-        Color.FromHex("#8C96A8"), Color.FromHex("#B59A7A"), Color.FromHex("#6F7D8C"), Color.FromHex("#C9C2B4"), Color.FromHex("#7E8B6F"),
-    };
-
     public override IEnumerable<float> Build(Scene scene)
     {
-        ShowroomSet.Camera("WorldCamera", new Vector3(-7, 3.2f, -9), new Vector3(0, 0.8f, 2), Color.FromHex("#8DB7E6"), 60f);
-        ShowroomSet.Sun(42, 35, Color.FromHex("#FFF4E0"), 1.15f);
-        ShowroomSet.Ground("Ground", 400, Color.FromHex("#58704A"));
-        var road = new GameObject("Road");
-        var roadRenderer = road.AddComponent<MeshRenderer>();
-        roadRenderer.mesh = new MeshBuilder()
-            .AddPlane(Matrix4x4.CreateTranslation(0, 0.02f, 0), 12, 400, Color.FromHex("#34373D"))
-            .AddPlane(Matrix4x4.CreateTranslation(0, 0.03f, 0), 0.25f, 400, Color.FromHex("#E8D36A"))
-            .ToMesh("road");
-        roadRenderer.sharedMaterials = new[] { new Material("road") };
-        Blocks();
-        yield return 0.4f;
-
-        var car = PoliceCarModel.Build("ParkedCruiser");
-        car.Root.transform.position = new Vector3(2.5f, 0, 0);
-        var stand = car.Root.AddComponent<ShowroomStand>();
-        stand.degreesPerSecond = 0;
-        stand.siren = car.Siren;
+        var plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
+        yield return 0.2f;
+        var city = CityBuilder.Build(plan);
+        yield return 0.5f;
+        Look(StreetCamera(plan));
+        ParkedCars(plan, city);
         yield return 0.6f;
 
         var fader = FaderCanvas();
@@ -69,26 +57,61 @@ public sealed class OpenWorldLayout : SceneLayout
         yield return 1f;
     }
 
-    /// <summary>A ring of plain blocks on both sides of the road, so the ground reads at a distance.</summary>
-    private static void Blocks()
+    /// <summary>Sky, sun, ambient light and fog of the open world.</summary>
+    private static void Look(Camera camera)
     {
-        var b = new MeshBuilder();
-        var rng = new Random(7);
-        for (int i = 0; i < 24; i++)
+        camera.backgroundColor = OpenWorldCity.Sky;
+        camera.farClipPlane = OpenWorldCity.FarClip;
+        camera.nearClipPlane = OpenWorldCity.NearClip;
+        camera.layerCullDistances[CityBuilder.PropsLayer] = OpenWorldCity.PropsCullDistance;
+        ShowroomSet.Sun(OpenWorldCity.SunPitch, OpenWorldCity.SunYaw, OpenWorldCity.SunColor, OpenWorldCity.SunIntensity);
+        var rendering = Engine.Current.Rendering;
+        rendering.AmbientColor = OpenWorldCity.Ambient;
+        rendering.FogEnabled = true;
+        rendering.FogColor = OpenWorldCity.Fog;
+        rendering.FogStart = OpenWorldCity.FogStart;
+        rendering.FogEnd = OpenWorldCity.FogEnd;
+    }
+
+    /// <summary>The opening view down the street of the first spawn point, where the showcase cars stand.</summary>
+    private static Camera StreetCamera(CityPlan plan)
+    {
+        var sp = plan.SpawnPoints[0];
+        var forward = Rotations.Euler(0, sp.Heading, 0);
+        var fwd = Vector3.Transform(Vector3.UnitZ, forward);
+        var right = Vector3.Transform(Vector3.UnitX, forward);
+        var eye = sp.Position - fwd * OpenWorldCity.CameraBack + right * OpenWorldCity.CameraSide + Vector3.UnitY * OpenWorldCity.CameraHeight;
+        var target = sp.Position + fwd * OpenWorldCity.CameraLookAhead + Vector3.UnitY;
+        return ShowroomSet.Camera("WorldCamera", eye, target, OpenWorldCity.Sky, 60f);
+    }
+
+    /// <summary>The showcase row at the first spawn point (the cruiser with its lights running) and one car at each next point.</summary>
+    private static void ParkedCars(CityPlan plan, CityObjects city)
+    {
+        var parent = new GameObject("ParkedCars").transform;
+        var first = plan.SpawnPoints[0];
+        var fwd = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0, first.Heading, 0));
+        foreach (var (index, along) in OpenWorldCity.ShowcaseRow)
         {
-            float side = i % 2 == 0 ? -1 : 1;
-            float z = -120 + i / 2 * 22f;
-            float w = 10 + (float)rng.NextDouble() * 8;
-            float h = 8 + (float)rng.NextDouble() * 30;
-            float d = 12 + (float)rng.NextDouble() * 6;
-            var color = BlockColors[i % BlockColors.Length];
-            b.AddBox(Matrix4x4.CreateScale(w, h, d) * Matrix4x4.CreateTranslation(side * (14 + w / 2), h / 2, z),
-                BoxFaceColors.Sides(color, Color.FromHex("#5A5F66"), color));
+            var car = Park(index, index == 0 ? "ParkedCruiser" : $"Parked{index}", parent, first.Position + fwd * along, first.Heading);
+            if (car.Siren == null) continue;
+            var stand = car.Root.AddComponent<ShowroomStand>();
+            stand.degreesPerSecond = 0;
+            stand.siren = car.Siren;
         }
-        var go = new GameObject("Blocks");
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = b.ToMesh("blocks");
-        r.sharedMaterials = new[] { new Material("blocks") };
+        for (int i = 0; i < OpenWorldCity.ParkedCars.Length && i + 1 < city.SpawnPoints.Count; i++)
+        {
+            var sp = plan.SpawnPoints[i + 1];
+            Park(OpenWorldCity.ParkedCars[i], $"Parked{OpenWorldCity.ParkedCars[i]}", parent, sp.Position, sp.Heading);
+        }
+    }
+
+    private static BuiltCar Park(int index, string name, Transform parent, Vector3 at, float heading)
+    {
+        var car = CarModelBuilder.Build(CarCatalog.Get(index), name, parent);
+        car.Root.transform.position = at;
+        car.Root.transform.rotation = Rotations.Euler(0, heading, 0);
+        return car;
     }
 
     private static ScreenFader FaderCanvas()

@@ -11,8 +11,8 @@ namespace SirenCity.world.city;
 /// </summary>
 public static partial class CityMesher
 {
-    private const float MarkingHeight = 0.02f;
-    private const float LotHeightAboveKerb = 0.01f;
+    private const float MarkingHeight = 0.035f;
+    private const float LotHeightAboveKerb = 0.04f;
 
     public static IReadOnlyList<CityChunk> Build(CityPlan plan)
     {
@@ -127,19 +127,19 @@ public static partial class CityMesher
         {
             case BlockKind.Park:
                 Flat(b, lot, y, CityPalette.Grass);
-                Flat(b, new CityRect(lot.CenterX - 2, lot.MinZ, lot.CenterX + 2, lot.MaxZ), y + 0.01f, CityPalette.Path);
-                Flat(b, new CityRect(lot.MinX, lot.CenterZ - 2, lot.MaxX, lot.CenterZ + 2), y + 0.01f, CityPalette.Path);
+                Flat(b, new CityRect(lot.CenterX - 2, lot.MinZ, lot.CenterX + 2, lot.MaxZ), y + 0.03f, CityPalette.Path);
+                Flat(b, new CityRect(lot.MinX, lot.CenterZ - 2, lot.MaxX, lot.CenterZ + 2), y + 0.03f, CityPalette.Path);
                 break;
             case BlockKind.Plaza:
                 Flat(b, lot, y, CityPalette.Paving);
                 // A ring of darker paving marks the square without putting anything in the way.
-                foreach (var edge in Frame(lot.Inset(6), 1.2f)) Flat(b, edge, y + 0.01f, CityPalette.Shade(CityPalette.Paving, 0.8f));
+                foreach (var edge in Frame(lot.Inset(6), 1.2f)) Flat(b, edge, y + 0.03f, CityPalette.Shade(CityPalette.Paving, 0.8f));
                 break;
             case BlockKind.StuntLot:
                 Flat(b, lot, y, CityPalette.PavingStunt);
                 break;
             default:
-                Flat(b, lot, y, CityPalette.Shade(CityPalette.Sidewalk, 0.9f));
+                Flat(b, lot, y, CityPalette.Courtyard);
                 break;
         }
     }

@@ -1,0 +1,41 @@
+using SirenCity.Platform.Core;
+using SirenCity.world.city;
+
+namespace SirenCity.content;
+
+/// <summary>The tunable look and layout of the open world: the city's seed and settings, light, fog and parked cars.</summary>
+public static class OpenWorldCity
+{
+    public const int Seed = 20261;
+
+    public static readonly CitySettings Settings = new();
+
+    public static readonly Color Sky = Color.FromHex("#8FBDE8");
+    public static readonly Color Fog = Color.FromHex("#BCD3E6");
+    public static readonly Color Ambient = new(0.44f, 0.46f, 0.52f);
+    public static readonly Color SunColor = Color.FromHex("#FFF1DA");
+    public const float SunIntensity = 0.78f;
+    public const float SunPitch = 50f;
+    public const float SunYaw = 35f;
+    public const float FogStart = 220f;
+    public const float FogEnd = 1150f;
+    public const float FarClip = 1300f;
+
+    /// <summary>Far enough from the eye that thin road markings keep their depth at a distance.</summary>
+    public const float NearClip = 0.5f;
+
+    /// <summary>Trees and lamps are not drawn beyond this distance.</summary>
+    public const float PropsCullDistance = 450f;
+
+    /// <summary>Cars parked in a row around the first spawn point: car index and metres along the lane.</summary>
+    public static readonly (int Car, float Along)[] ShowcaseRow = { (0, 0f), (1, 10f), (3, 20f) };
+
+    /// <summary>Cars parked at the next spawn points, one each, by car index.</summary>
+    public static readonly int[] ParkedCars = { 2, 4, 5, 6, 7, 8 };
+
+    /// <summary>The opening view: behind and to the kerb side of the first spawn point, looking down the street.</summary>
+    public const float CameraBack = 11f;
+    public const float CameraSide = 3.5f;
+    public const float CameraHeight = 2.6f;
+    public const float CameraLookAhead = 8f;
+}

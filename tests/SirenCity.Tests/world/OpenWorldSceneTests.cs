@@ -1,0 +1,74 @@
+using System.Numerics;
+using SirenCity.content;
+using SirenCity.Platform.Rendering;
+using SirenCity.Platform.Scenes;
+using SirenCity.scenes;
+using SirenCity.Tests.Game;
+using SirenCity.world.city;
+
+namespace SirenCity.Tests.world;
+
+public sealed class OpenWorldSceneTests
+{
+    [Fact]
+    public void Open_world_draws_the_city_in_under_300_calls_from_the_street_and_from_the_air()
+    {
+        using var game = new GameHost(GameScenes.OpenWorld);
+        game.WaitForScene(GameScenes.OpenWorld);
+        game.Host.DrawFrames = true;
+        game.Host.Step(3);
+        var rendering = game.Engine.Rendering;
+        var street = rendering.LastStats;
+        Assert.InRange(street.DrawCalls, 20, 299);
+        Assert.True(rendering.LastRenderersCulled > 50, "the street view should cull most chunks");
+
+        var cam = GameObject.Find("WorldCamera")!;
+        cam.transform.position = new Vector3(-900, 450, -900);
+        cam.transform.LookAt(Vector3.Zero);
+        game.Host.Step();
+        Assert.InRange(rendering.LastStats.DrawCalls, 20, 299);
+
+        // Straight down over the middle the whole centre is in view.
+        cam.transform.position = new Vector3(0, 700, 0);
+        cam.transform.LookAt(new Vector3(0, 0, 1));
+        game.Host.Step();
+        Assert.InRange(rendering.LastStats.DrawCalls, 20, 299);
+        Assert.True(rendering.LastStats.Triangles > 10_000);
+    }
+
+    [Fact]
+    public void Open_world_places_the_city_parked_cars_on_spawn_points_and_a_street_camera()
+    {
+        using var game = new GameHost(GameScenes.OpenWorld);
+        game.WaitForScene(GameScenes.OpenWorld);
+        var plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
+        var city = GameObject.Find("City")!;
+        Assert.Equal(64, city.transform.childCount - 4);
+        Assert.NotNull(GameObject.Find("SpawnPoint0"));
+        Assert.NotNull(GameObject.Find("ReturnPoint0"));
+        Assert.NotNull(GameObject.Find("SpeedCameraSpot0"));
+
+        var cars = GameObject.Find("ParkedCars")!.transform;
+        Assert.True(cars.childCount >= 8);
+        var models = new HashSet<string>();
+        for (int i = 0; i < cars.childCount; i++)
+        {
+            var car = cars.GetChild(i).gameObject;
+            var p = car.transform.position;
+            Assert.True(plan.SpawnPoints.Any(sp => Vector2.Distance(new Vector2(sp.Position.X, sp.Position.Z), new Vector2(p.X, p.Z)) < 25),
+                $"{car.name} at {p} is not at a spawn point");
+            models.Add(car.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh!.name);
+        }
+        Assert.True(models.Count >= 8, $"only {models.Count} different models parked");
+        Assert.NotNull(GameObject.Find("ParkedCruiser")!.GetComponentInChildren<SirenCity.vehicle.OptimizedSirenController>(false));
+
+        var camera = GameObject.Find("WorldCamera")!.GetComponent<Camera>()!;
+        var eye = camera.transform.position;
+        Assert.InRange(eye.Y, 1.5f, 5f);
+        Assert.Equal(OpenWorldCity.Sky, camera.backgroundColor);
+        Assert.Equal(OpenWorldCity.FogEnd, game.Engine.Rendering.FogEnd);
+        Assert.True(camera.layerCullDistances[CityBuilder.PropsLayer] > 0);
+        Assert.DoesNotContain(plan.Buildings, b => b.Footprint.Contains(eye.X, eye.Z));
+
+    }
+}
