@@ -251,7 +251,12 @@ public sealed partial class VehicleController : Component
         UpdateEngine(dt);
         UpdateSteering(dt);
         DriveWheels();
-        foreach (var w in wheels) w?.Step(dt);
+        foreach (var w in wheels)
+        {
+            if (w == null) continue;
+            w.owner = this; // wheels wired after this component was enabled still learn who steps them
+            w.Step(dt);
+        }
         CountGrounded();
         ApplyChassisForces(rb, dt);
         UpdateFuel(dt);
