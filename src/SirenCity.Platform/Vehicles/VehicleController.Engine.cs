@@ -15,14 +15,14 @@ public sealed partial class VehicleController
     public float maxEngineRpm = 7000f;
 
     /// <summary>Peak engine torque, newton metres; the curve shapes it over the revs.</summary>
-    public float maxEngineTorque = 420f;
+    public float maxEngineTorque = 270f;
 
     public TorqueCurve torqueCurve = TorqueCurve.Default();
 
     /// <summary>Forward gear ratios, first gear first.</summary>
-    public float[] gearRatios = { 3.3f, 2.15f, 1.55f, 1.18f, 0.95f, 0.8f };
+    public float[] gearRatios = { 3.0f, 1.95f, 1.42f, 1.1f, 0.89f, 0.74f };
     public float reverseGearRatio = 3.2f;
-    public float finalDriveRatio = 3.6f;
+    public float finalDriveRatio = 3.4f;
 
     /// <summary>Share of the engine torque that reaches the wheels.</summary>
     public float drivetrainEfficiency = 0.88f;

@@ -104,11 +104,11 @@ public sealed partial class VehicleController : Component
     /// <summary>The behaviour now applied to this car.</summary>
     public VehicleBehavior behavior => _behavior;
 
-    /// <summary>Forward speed in m/s, negative when rolling backwards.</summary>
-    public float forwardSpeed { get; private set; }
+    /// <summary>Forward speed in m/s, negative when rolling backwards (read from the body, also while disabled).</summary>
+    public float forwardSpeed => _rb != null ? Vector3.Dot(_rb.velocity, Vector3.Transform(Vector3.UnitZ, _rb.rotation)) : 0f;
 
     /// <summary>Speed in km/h, never negative (see <see cref="movingBackward"/> for the direction).</summary>
-    public float speedKmh { get; private set; }
+    public float speedKmh => MathF.Abs(forwardSpeed) * 3.6f;
 
     /// <summary>True while the car rolls backwards faster than walking pace.</summary>
     public bool movingBackward => forwardSpeed < -0.5f;
@@ -210,6 +210,8 @@ public sealed partial class VehicleController : Component
         }
     }
 
+    protected internal override void Awake() => _rb = GetComponent<Rigidbody>();
+
     protected internal override void Start()
     {
         _rb ??= GetComponent<Rigidbody>();
@@ -246,12 +248,16 @@ public sealed partial class VehicleController : Component
         if (rb == null) return;
         float dt = Time.fixedDeltaTime;
         if (dt <= 0f) return;
-        ReadMotion(rb);
         UpdateGearAndPedals();
         UpdateEngine(dt);
         UpdateSteering(dt);
         DriveWheels();
-        foreach (var w in wheels) w?.Step(dt);
+        foreach (var w in wheels)
+        {
+            if (w == null) continue;
+            w.owner = this; // wheels wired after this component was enabled still learn who steps them
+            w.Step(dt);
+        }
         CountGrounded();
         ApplyChassisForces(rb, dt);
         UpdateFuel(dt);
@@ -271,13 +277,6 @@ public sealed partial class VehicleController : Component
     {
         lastCollisionSpeed = collision.relativeVelocity.Length();
         Collided?.Invoke(this, collision);
-    }
-
-    private void ReadMotion(Rigidbody rb)
-    {
-        var fwd = Vector3.Transform(Vector3.UnitZ, rb.rotation);
-        forwardSpeed = Vector3.Dot(rb.velocity, fwd);
-        speedKmh = MathF.Abs(forwardSpeed) * 3.6f;
     }
 
     private void CountGrounded()

@@ -28,8 +28,11 @@ public sealed partial class VehicleWheel : Component
     /// <summary>Travel of the suspension below the wheel's object, metres.</summary>
     public float suspensionDistance = 0.25f;
 
+    /// <summary>The spring rate a new wheel starts with.</summary>
+    public const float DefaultSuspensionSpring = 35000f;
+
     /// <summary>Spring rate of the suspension, newtons per metre of compression.</summary>
-    public float suspensionSpring = 35000f;
+    public float suspensionSpring = DefaultSuspensionSpring;
 
     /// <summary>Damping of the suspension, newtons per metre per second.</summary>
     public float suspensionDamper = 3500f;

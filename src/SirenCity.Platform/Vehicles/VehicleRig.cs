@@ -1,0 +1,77 @@
+using System.Numerics;
+using SirenCity.Platform.Physics;
+using SirenCity.Platform.Scenes;
+
+namespace SirenCity.Platform.Vehicles;
+
+/// <summary>Measurements of a car's physics rig. The car's origin is on the ground, between the axles.</summary>
+public sealed class VehicleRigSpec
+{
+    public float mass = 1400f;
+
+    /// <summary>Size and centre of the body's box collider.</summary>
+    public Vector3 bodySize = new(1.8f, 1.0f, 4.3f);
+    public Vector3 bodyCenter = new(0f, 0.72f, 0f);
+
+    /// <summary>Distance between the axles and between the left and right wheels, metres.</summary>
+    public float wheelbase = 2.7f;
+    public float track = 1.6f;
+
+    /// <summary>How far the axles sit forward of the origin (positive moves both axles forward).</summary>
+    public float axleOffset;
+
+    public float wheelRadius = 0.34f;
+    public float suspensionDistance = 0.25f;
+
+    /// <summary>Centre of mass in the car's frame.</summary>
+    public Vector3 centerOfMass = new(0f, 0.38f, 0.05f);
+}
+
+/// <summary>Builds the physics of a drivable car on an object: body, box collider, four wheels, controller.</summary>
+public static class VehicleRig
+{
+    /// <summary>Names of the wheel objects made under the car.</summary>
+    public const string FrontLeft = "WheelFL", FrontRight = "WheelFR", RearLeft = "WheelRL", RearRight = "WheelRR";
+
+    /// <summary>
+    /// Adds a rigid body, a box collider, four <see cref="VehicleWheel"/>s and a <see cref="VehicleController"/>
+    /// to <paramref name="car"/> (its visuals are the caller's). Wheel mounts sit so that the car rests with
+    /// its origin on the ground.
+    /// </summary>
+    public static VehicleController Build(GameObject car, VehicleRigSpec? spec = null)
+    {
+        spec ??= new VehicleRigSpec();
+        var rb = car.GetComponent<Rigidbody>() ?? car.AddComponent<Rigidbody>();
+        rb.mass = spec.mass;
+        rb.angularDrag = 0.05f;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        var box = car.GetComponent<BoxCollider>() ?? car.AddComponent<BoxCollider>();
+        box.size = spec.bodySize;
+        box.center = spec.bodyCenter;
+
+        // Rest sag of the springs under a quarter of the weight, so the origin sits on the ground.
+        float sag = spec.mass * 0.25f * 9.81f / VehicleWheel.DefaultSuspensionSpring;
+        float mountY = spec.wheelRadius + spec.suspensionDistance - sag;
+        float zf = spec.axleOffset + spec.wheelbase * 0.5f, zr = spec.axleOffset - spec.wheelbase * 0.5f, x = spec.track * 0.5f;
+
+        var controller = car.GetComponent<VehicleController>() ?? car.AddComponent<VehicleController>();
+        controller.frontLeftWheel = Wheel(car, FrontLeft, new Vector3(-x, mountY, zf), spec);
+        controller.frontRightWheel = Wheel(car, FrontRight, new Vector3(x, mountY, zf), spec);
+        controller.rearLeftWheel = Wheel(car, RearLeft, new Vector3(-x, mountY, zr), spec);
+        controller.rearRightWheel = Wheel(car, RearRight, new Vector3(x, mountY, zr), spec);
+        controller.centerOfMass = spec.centerOfMass;
+        controller.overrideCenterOfMass = true;
+        rb.centerOfMass = spec.centerOfMass;
+        return controller;
+    }
+
+    private static VehicleWheel Wheel(GameObject car, string name, Vector3 mount, VehicleRigSpec spec)
+    {
+        var go = car.transform.Find(name)?.gameObject ?? car.CreateChild(name, mount);
+        go.transform.localPosition = mount;
+        var w = go.GetComponent<VehicleWheel>() ?? go.AddComponent<VehicleWheel>();
+        w.radius = spec.wheelRadius;
+        w.suspensionDistance = spec.suspensionDistance;
+        return w;
+    }
+}
