@@ -15,6 +15,7 @@ public sealed partial class ThirdPersonCharacter
     private const float GroundedTolerance = 0.08f;
     private const float WallSkin = 0.05f;
     private const float ProbeSpread = 0.75f;
+    private const float UprightCosine = 0.9999f;
 
     protected internal override void FixedUpdate()
     {
@@ -23,7 +24,10 @@ public sealed partial class ThirdPersonCharacter
         if (dt <= 0) return;
 
         var feet = _body.position;
-        _heading = Mathf.Repeat(Rotations.ToEuler(_body.rotation).Y, 360f);
+        var rotation = _body.rotation;
+        _heading = Mathf.Repeat(Rotations.ToEuler(rotation).Y, 360f);
+        // Placed with a tilt (by the transform, say at a car's tilted exit point): stand upright again.
+        if (Vector3.Transform(Vector3.UnitY, rotation).Y < UprightCosine) _body.rotation = Rotations.Euler(0, _heading, 0);
         _jumpBuffer = MathF.Max(0, _jumpBuffer - dt);
         _jumpLock = MathF.Max(0, _jumpLock - dt);
 

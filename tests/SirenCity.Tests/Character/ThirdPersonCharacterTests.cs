@@ -1,6 +1,8 @@
 using System.Numerics;
 using SirenCity.Platform.Character;
 using SirenCity.Platform.Core;
+using SirenCity.Platform.Physics;
+using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Tests.Character;
 
@@ -104,6 +106,24 @@ public sealed class ThirdPersonCharacterTests
     }
 
     [Fact]
+    public void A_jump_asked_for_in_the_air_is_not_a_second_jump()
+    {
+        using var w = CharacterWorld.Create();
+        w.Character.Jump();
+        w.Host.RunFor(0.35f); // near the top
+        Assert.False(w.Character.isGrounded);
+        w.Character.Jump();
+        float top = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            w.Host.Step();
+            top = MathF.Max(top, w.Feet.Y);
+        }
+        Assert.InRange(top, 0f, w.Character.jumpHeight * 1.1f);
+        Assert.True(w.Character.isGrounded);
+    }
+
+    [Fact]
     public void Falls_under_gravity_and_lands_on_the_ground()
     {
         using var w = CharacterWorld.Create(start: new Vector3(0, 6, 0));
@@ -152,6 +172,19 @@ public sealed class ThirdPersonCharacterTests
     }
 
     [Fact]
+    public void Standing_still_on_a_slope_does_not_slide_down()
+    {
+        using var w = CharacterWorld.Create(
+            () => CharacterWorld.StaticBox("Slope", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), new Vector3(-25, 0, 0)),
+            start: new Vector3(0, 2, 2));
+        w.Host.RunFor(1f);
+        Assert.True(w.Character.isGrounded);
+        var rest = w.Feet;
+        w.Host.RunFor(2f);
+        Assert.InRange(Vector3.Distance(rest, w.Feet), 0f, 0.01f);
+    }
+
+    [Fact]
     public void Disabled_character_does_not_move()
     {
         using var w = CharacterWorld.Create();
@@ -164,6 +197,40 @@ public sealed class ThirdPersonCharacterTests
         w.Character.enabled = true;
         w.Host.RunFor(1f);
         Assert.True(w.Feet.Z > before.Z + 1f);
+    }
+
+    [Fact]
+    public void Placed_through_its_transform_with_a_tilt_it_stands_upright_facing_the_same_way()
+    {
+        using var w = CharacterWorld.Create();
+        w.Character.transform.SetPositionAndRotation(new Vector3(3, 0.2f, 3), Rotations.Euler(10, 70, -8));
+        w.Host.RunFor(0.5f);
+        Assert.InRange(Vector3.Distance(w.Feet, new Vector3(3, 0, 3)), 0f, 0.05f);
+        Assert.InRange(Vector3.Transform(Vector3.UnitY, w.Character.transform.rotation).Y, 0.9999f, 1.0001f);
+        Assert.InRange(w.Character.heading, 69f, 71f);
+    }
+
+    [Fact]
+    public void Trigger_volumes_see_the_character_walk_in_and_out()
+    {
+        TriggerProbe? probe = null;
+        using var w = CharacterWorld.Create(() =>
+        {
+            var zone = CharacterWorld.StaticBox("EntryVolume", new Vector3(0, 1, 4), new Vector3(3, 2, 2));
+            zone.GetComponent<BoxCollider>()!.isTrigger = true;
+            probe = zone.AddComponent<TriggerProbe>();
+        });
+        w.Move(new Vector2(0, 1), 2f);
+        Assert.Equal(new[] { "enter TpsChar" }, probe!.Events);
+        w.Move(new Vector2(0, 1), 2f);
+        Assert.Equal(new[] { "enter TpsChar", "exit TpsChar" }, probe.Events);
+    }
+
+    private sealed class TriggerProbe : Component
+    {
+        public readonly List<string> Events = new();
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.attachedRigidbody?.name);
+        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.attachedRigidbody?.name);
     }
 
     [Fact]
