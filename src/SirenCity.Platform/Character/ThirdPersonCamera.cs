@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Physics;
+using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
 
@@ -51,8 +52,8 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>Metres per second at which the camera moves back out after an obstruction clears.</summary>
     public float returnSpeed = 5f;
 
-    /// <summary>Radius of the cast that keeps the camera off walls.</summary>
-    public float collisionRadius = 0.2f;
+    /// <summary>How far the camera keeps off walls; at least the near clip plane's reach so the view never cuts into one.</summary>
+    public float collisionRadius = 0.25f;
 
     /// <summary>Layers the camera keeps out of.</summary>
     public int collisionMask = Layers.Everything;
@@ -98,6 +99,21 @@ public sealed class ThirdPersonCamera : Component
     }
 
     protected internal override void OnEnable() => _snap = true;
+
+    /// <summary>Near clip plane of cameras made by <see cref="Create"/>: close enough that a camera pulled up to a wall does not cut into it.</summary>
+    public const float NearClip = 0.1f;
+
+    /// <summary>Builds a camera object with a <see cref="Camera"/> (near plane <see cref="NearClip"/>) and this orbit, following <paramref name="followTarget"/>.</summary>
+    public static ThirdPersonCamera Create(string name, Transform? followTarget)
+    {
+        var go = new GameObject(name);
+        var camera = go.AddComponent<Camera>();
+        camera.nearClipPlane = NearClip;
+        var orbit = go.AddComponent<ThirdPersonCamera>();
+        orbit.SetTarget(followTarget);
+        if (followTarget != null) orbit.SnapBehindTarget();
+        return orbit;
+    }
 
     protected internal override void LateUpdate()
     {

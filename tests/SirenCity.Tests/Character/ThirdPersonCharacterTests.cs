@@ -62,14 +62,16 @@ public sealed class ThirdPersonCharacterTests
     }
 
     [Theory]
-    [InlineData(0.15f, true)]
-    [InlineData(0.3f, true)]
-    [InlineData(0.6f, false)]
-    [InlineData(1.2f, false)]
-    public void Steps_onto_a_kerb_but_not_onto_a_wall(float ledge, bool climbs)
+    [InlineData(0.15f, false, true)]
+    [InlineData(0.3f, false, true)]
+    [InlineData(0.3f, true, true)]
+    [InlineData(0.6f, false, false)]
+    [InlineData(0.6f, true, false)]
+    [InlineData(1.2f, false, false)]
+    public void Steps_onto_a_kerb_but_not_onto_a_wall(float ledge, bool run, bool climbs)
     {
         using var w = CharacterWorld.Create(() => CharacterWorld.StaticBox("Ledge", new Vector3(0, ledge / 2, 6), new Vector3(20, ledge, 8)));
-        w.Move(new Vector2(0, 1), 2.5f);
+        w.Move(new Vector2(0, 1), run ? 1.2f : 2.5f, run);
         if (climbs)
         {
             Assert.True(w.Feet.Z > 3f, $"z {w.Feet.Z}");
