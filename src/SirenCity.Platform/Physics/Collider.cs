@@ -17,7 +17,8 @@ public abstract class Collider : Component
     private float _friction = 0.6f;
     private float _bounciness;
 
-    internal readonly int id = Interlocked.Increment(ref s_nextId);
+    private Collider? _idHolder;
+    internal int id;
     internal PhysicsBody? owner;
     internal PhysicsBody? staticBody;
 
@@ -67,7 +68,18 @@ public abstract class Collider : Component
         if (owner != null) owner.dirty = true;
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Current.ColliderEnabled(this);
+    protected internal override void OnEnable()
+    {
+        // A copy made from a template shares the template's fields; give it its own identity.
+        if (!ReferenceEquals(_idHolder, this))
+        {
+            _idHolder = this;
+            id = ++s_nextId;
+            owner = null;
+            staticBody = null;
+        }
+        PhysicsWorld.Current.ColliderEnabled(this);
+    }
 
     protected internal override void OnDisable() => PhysicsWorld.CurrentOrNull?.ColliderDisabled(this);
 }

@@ -149,7 +149,8 @@ internal sealed class PhysicsBody
     public void ApplyFlags()
     {
         if (rigidbody == null) return;
-        body.AffectedByGravity = rigidbody.useGravity;
+        // The world adds gravity itself, in the same step as other forces (see PhysicsWorld.PreStep).
+        body.AffectedByGravity = false;
         var c = rigidbody.constraints;
         var axes = MotionAxes.All;
         if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;

@@ -47,6 +47,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
     private float _queryMax;
     private List<RaycastHit>? _queryResults;
 
+    private readonly TriangleEdgeCollisionFilter _edgeFilter = new();
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+
+    // The nearest mesh triangle a ray met (the engine's own triangle test misses rays along shared edges).
+    private Collider? _triCollider;
+    private Vector3 _triNormal;
+    private float _triLambda;
     private float _stepDt = Timing.Clock.DefaultFixedDeltaTime;
     private bool _warnedMesh;
     private bool _disposed;
@@ -57,7 +64,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
     {
         _engine = engine;
         _world = new World();
-        _world.Gravity = new JVector(0f, -9.81f, 0f);
+        _world.Gravity = JVector.Zero;
         _world.AllowDeactivation = true;
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new ContactFilter(this);
@@ -93,8 +100,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
     /// <summary>Acceleration of every body that uses gravity, in m/s².</summary>
     public Vector3 gravity
     {
-        get => _world.Gravity;
-        set => _world.Gravity = value;
+        get => _gravity;
+        set => _gravity = value;
     }
 
     /// <summary>Bodies with a <see cref="Rigidbody"/> now in the world.</summary>
@@ -285,20 +292,23 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
             var s = _statics[i];
             if (s.anchor.Version != s.seenVersion) s.Rebuild();
         }
-        for (int i = 0; i < _bodies.Count; i++) PreStep(_bodies[i], dt);
+        var g = _gravity * dt;
+        for (int i = 0; i < _bodies.Count; i++) PreStep(_bodies[i], dt, g);
 
         _triggersNow.Clear();
         _contactsNow.Clear();
         _world.Step(dt, false);
 
         for (int i = 0; i < _bodies.Count; i++) PostStep(_bodies[i], dt);
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].rigidbody!.isKinematic) FindKinematicTriggers(_bodies[i]);
         DispatchTriggers();
         DispatchContacts();
         (_triggersPrev, _triggersNow) = (_triggersNow, _triggersPrev);
         (_contactsPrev, _contactsNow) = (_contactsNow, _contactsPrev);
     }
 
-    private static void PreStep(PhysicsBody pb, float dt)
+    private static void PreStep(PhysicsBody pb, float dt, Vector3 gravityStep)
     {
         var rb = pb.rigidbody!;
         if (pb.anchor.Version != pb.seenVersion) pb.PullFromTransform();
@@ -348,6 +358,46 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
             pb.body.AngularVelocity = pb.AngularVelocity + (pb.InverseInertiaWorld(rb.pendingTorque) + rb.pendingAngularAcceleration) * dt;
             rb.pendingTorque = rb.pendingAngularAcceleration = Vector3.Zero;
         }
+        // Gravity goes in with the other forces, so a step's velocity change is exactly g·dt.
+        if (rb.useGravity)
+        {
+            ref var data = ref pb.body.Data;
+            if (data.IsActive) data.Velocity += (JVector)gravityStep;
+        }
+    }
+
+    /// <summary>
+    /// The engine does not test a kinematic body against static or kinematic ones, so overlaps with triggers
+    /// among those are found here.
+    /// </summary>
+    private void FindKinematicTriggers(PhysicsBody pb)
+    {
+        var shapes = pb.body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            var cs = pb.ColliderOf(s);
+            if (cs == null) continue;
+            _queryHits.Clear();
+            var box = s.WorldBoundingBox;
+            _world.DynamicTree.Query(_queryHits, box);
+            for (int j = 0; j < _queryHits.Count; j++)
+            {
+                if (_queryHits[j] is not RigidBodyShape o) continue;
+                var ob = o.RigidBody;
+                if (ob == null || ob == pb.body || ob.MotionType == MotionType.Dynamic) continue;
+                var co = ColliderOf(o);
+                if (co == null || !(cs.isTrigger || co.isTrigger)) continue;
+                if (!LayersCollide(cs.gameObject.layer, co.gameObject.layer)) continue;
+                long key = PairKey(cs, co);
+                if (_triggersNow.ContainsKey(key)) continue;
+                JQuaternion oa = pb.body.Orientation, oo = ob.Orientation;
+                JVector pa = pb.body.Position, po = ob.Position;
+                if (!NarrowPhase.Overlap(s, o, oa, oo, pa, po)) continue;
+                _triggersNow[key] = cs.isTrigger ? new TriggerPair(cs, co) : new TriggerPair(co, cs);
+            }
+        }
+        _queryHits.Clear();
     }
 
     private static void PostStep(PhysicsBody pb, float dt)
@@ -377,6 +427,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
                 float w = ((Vector3)data.AngularVelocity).Length();
                 if (w > rb.maxAngularVelocity) data.AngularVelocity *= rb.maxAngularVelocity / w;
             }
+        }
+        else
+        {
+            // A body put to rest keeps the gravity of the step it fell asleep in; at rest it does not move.
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
         }
         pb.prevPosition = pb.currPosition;
         pb.prevRotation = pb.currRotation;
@@ -530,6 +586,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
                 _triggersNow[key] = ca.isTrigger ? new TriggerPair(ca, cb) : new TriggerPair(cb, ca);
             return false;
         }
+        if (!_edgeFilter.Filter(sa, sb, ref pointA, ref pointB, ref normal, ref penetration)) return false;
         if (!_contactsNow.ContainsKey(key))
         {
             var point = ((Vector3)pointA + (Vector3)pointB) * 0.5f;
@@ -556,7 +613,47 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
         return true;
     }
 
-    private bool RayPre(IDynamicTreeProxy proxy) => Accept(proxy, out _);
+    private bool RayPre(IDynamicTreeProxy proxy)
+    {
+        if (!Accept(proxy, out var c)) return false;
+        if (proxy is not TriangleShape tri) return true;
+        if (RayTriangle(tri, _queryOrigin, _queryDirection, out var normal, out var lambda) && lambda < _triLambda)
+        {
+            _triCollider = c;
+            _triNormal = normal;
+            _triLambda = lambda;
+        }
+        return false;
+    }
+
+    /// <summary>One-sided ray against a mesh triangle, edges included (so rays along shared edges still hit).</summary>
+    private static bool RayTriangle(TriangleShape tri, Vector3 origin, Vector3 dir, out Vector3 normal, out float lambda)
+    {
+        tri.GetWorldVertices(out var ja, out var jb, out var jc);
+        Vector3 a = ja, b = jb, c = jc;
+        normal = default;
+        lambda = 0;
+        var e1 = b - a;
+        var e2 = c - a;
+        var n = Vector3.Cross(e1, e2);
+        float facing = Vector3.Dot(n, dir);
+        if (facing >= 0) return false; // parallel or seen from behind
+        var p = Vector3.Cross(dir, e2);
+        float det = Vector3.Dot(e1, p);
+        float inv = 1f / det;
+        var s = origin - a;
+        const float edge = 1e-5f;
+        float u = Vector3.Dot(s, p) * inv;
+        if (u < -edge || u > 1 + edge) return false;
+        var q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(dir, q) * inv;
+        if (v < -edge || u + v > 1 + edge) return false;
+        float t = Vector3.Dot(e2, q) * inv;
+        if (t < 0) return false;
+        lambda = t;
+        normal = Vector3.Normalize(n);
+        return true;
+    }
 
     // A ray that starts inside a shape reports it with no normal; such a shape is not hit.
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Normal != JVector.Zero;
@@ -564,9 +661,19 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
     private bool RayAllPre(IDynamicTreeProxy proxy)
     {
         if (!Accept(proxy, out var c)) return false;
-        var shape = (RigidBodyShape)proxy;
-        if (!shape.RayCast(_queryOrigin, _queryDirection, out var normal, out var lambda)) return false;
-        if (normal == JVector.Zero || lambda > _queryMax) return false;
+        Vector3 normal;
+        float lambda;
+        if (proxy is TriangleShape tri)
+        {
+            if (!RayTriangle(tri, _queryOrigin, _queryDirection, out normal, out lambda)) return false;
+        }
+        else
+        {
+            var shape = (RigidBodyShape)proxy;
+            if (!shape.RayCast(_queryOrigin, _queryDirection, out var jn, out lambda)) return false;
+            normal = jn;
+        }
+        if (normal == Vector3.Zero || lambda > _queryMax) return false;
         var results = _queryResults!;
         for (int i = 0; i < results.Count; i++)
         {
@@ -609,11 +716,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
     {
         hit = default;
         if (!BeginQuery(direction, maxDistance, layerMask, hitTriggers, out var dir)) return false;
+        _queryOrigin = origin;
+        _queryDirection = dir;
+        _triCollider = null;
+        _triLambda = maxDistance;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? _world.DynamicTree.RayCast(origin, dir, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
             : _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy == null) return false;
-        var c = ColliderOf(proxy);
+        var c = found && proxy != null ? ColliderOf(proxy) : null;
+        if (_triCollider != null && (c == null || _triLambda < lambda))
+        {
+            hit = MakeHit(_triCollider, origin, dir, _triNormal, _triLambda);
+            _triCollider = null;
+            return true;
+        }
         if (c == null) return false;
         hit = MakeHit(c, origin, dir, normal, lambda);
         return true;

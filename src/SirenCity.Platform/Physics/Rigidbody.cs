@@ -219,7 +219,12 @@ public sealed class Rigidbody : Component
         hasMoveRotation = true;
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Current.BodyEnabled(this);
+    protected internal override void OnEnable()
+    {
+        // A copy made from a template shares the template's fields, including its body.
+        if (body != null && body.rigidbody != this) body = null;
+        PhysicsWorld.Current.BodyEnabled(this);
+    }
 
     protected internal override void OnDisable() => PhysicsWorld.CurrentOrNull?.BodyDisabled(this);
 }

@@ -1,0 +1,141 @@
+using System.Numerics;
+using SirenCity.Platform.Physics;
+using SirenCity.Platform.Scenes;
+using static SirenCity.Tests.PhysicsTests.PhysicsFixture;
+
+namespace SirenCity.Tests.PhysicsTests;
+
+public sealed class ContactTests
+{
+    private static (ContactRecorder zone, BoxCollider box) TriggerZone(Vector3 position, Vector3 size)
+    {
+        var go = new GameObject("zone");
+        go.transform.position = position;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+        return (go.AddComponent<ContactRecorder>(), box);
+    }
+
+    [Fact]
+    public void A_body_falling_through_a_trigger_enters_then_exits_and_both_sides_hear_it()
+    {
+        ContactRecorder? zone = null, ballLog = null;
+        Rigidbody? ball = null;
+        using var host = Host(_ =>
+        {
+            zone = TriggerZone(new Vector3(0, 5, 0), new Vector3(4, 1, 4)).zone;
+            ball = Ball(new Vector3(0, 8, 0), name: "ball");
+            ball.gameObject.tag = "Player";
+            ball.gameObject.layer = 8;
+            ballLog = ball.gameObject.AddComponent<ContactRecorder>();
+        });
+        host.RunUntil(() => zone!.Events.Count > 0, 200);
+        Assert.Equal(new[] { "enter ball Player 8" }, zone!.Events);
+        Assert.Equal(new[] { "enter zone Untagged 0" }, ballLog!.Events);
+        Assert.True(ball!.position.Y < 5.5f + 0.5f + 0.1f, "enter fires only on real overlap");
+        host.RunUntil(() => zone.Events.Count > 1, 200);
+        Assert.Equal("exit ball", zone.Events[1]);
+        Assert.Equal("exit zone", ballLog.Events[1]);
+        Assert.True(ball.velocity.Y < -5f, "a trigger does not slow the body");
+    }
+
+    [Fact]
+    public void Disabled_components_of_an_active_object_still_hear_triggers()
+    {
+        ContactRecorder? zone = null;
+        using var host = Host(_ =>
+        {
+            zone = TriggerZone(new Vector3(0, 5, 0), new Vector3(4, 4, 4)).zone;
+            zone.enabled = false;
+            var b = Ball(new Vector3(0, 5, 0));
+            b.isKinematic = true;
+        });
+        host.Step(2);
+        Assert.Single(zone!.Events);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Exit_fires_when_the_other_body_is_destroyed_or_hidden(bool destroy)
+    {
+        ContactRecorder? zone = null;
+        Rigidbody? ball = null;
+        using var host = Host(_ =>
+        {
+            zone = TriggerZone(new Vector3(0, 5, 0), new Vector3(4, 4, 4)).zone;
+            ball = Ball(new Vector3(0, 5, 0));
+            ball.useGravity = false;
+        });
+        host.Step(50); // long enough for the ball to fall asleep: the overlap must persist
+        Assert.Equal(new[] { "enter ball Untagged 0" }, zone!.Events);
+        if (destroy) Objects.Destroy(ball!.gameObject); else ball!.gameObject.SetActive(false);
+        host.Step(2);
+        Assert.Equal(new[] { "enter ball Untagged 0", "exit ball" }, zone.Events);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_into_a_static_trigger_is_reported()
+    {
+        ContactRecorder? zone = null;
+        Rigidbody? mover = null;
+        using var host = Host(_ =>
+        {
+            zone = TriggerZone(new Vector3(0, 1, 0), new Vector3(2, 2, 2)).zone;
+            mover = Crate(new Vector3(-5, 1, 0), Vector3.One, name: "mover");
+            mover.isKinematic = true;
+        });
+        for (int i = 1; i <= 50; i++)
+        {
+            mover!.MovePosition(new Vector3(-5 + i * 0.2f, 1, 0));
+            host.Step();
+        }
+        Assert.Equal(new[] { "enter mover Untagged 0", "exit mover" }, zone!.Events);
+    }
+
+    [Fact]
+    public void Collision_enter_reports_the_other_object_the_contact_and_the_impact_speed_once()
+    {
+        ContactRecorder? ballLog = null, floorLog = null;
+        using var host = Host(_ =>
+        {
+            var floor = Floor(0f);
+            floorLog = floor.gameObject.AddComponent<ContactRecorder>();
+            var ball = Ball(new Vector3(0, 5.5f, 0));
+            ballLog = ball.gameObject.AddComponent<ContactRecorder>();
+        });
+        host.RunFor(3f);
+        var hit = Assert.Single(ballLog!.Collisions);
+        Assert.Equal("floor", hit.gameObject.name);
+        Assert.IsType<BoxCollider>(hit.collider);
+        float impact = MathF.Sqrt(2 * 9.81f * 5f);
+        Assert.InRange(hit.relativeVelocity.Y, impact * 0.9f, impact * 1.1f); // the floor comes up at the ball
+        Assert.True(hit.normal.Y > 0.99f, $"normal {hit.normal}");
+        Assert.InRange(hit.point.Y, -0.1f, 0.1f);
+        var other = Assert.Single(floorLog!.Collisions);
+        Assert.Equal("ball", other.gameObject.name);
+        Assert.NotNull(other.rigidbody);
+        Assert.True(other.relativeVelocity.Y < -impact * 0.9f);
+        Assert.True(other.normal.Y < -0.99f);
+    }
+
+    [Fact]
+    public void Ignored_layers_pass_through_each_other()
+    {
+        Rigidbody? ball = null;
+        using var host = Host(_ =>
+        {
+            var floor = Floor(0f);
+            floor.gameObject.layer = 9;
+            ball = Ball(new Vector3(0, 2, 0));
+            ball.gameObject.layer = 8;
+        });
+        Physics.IgnoreLayerCollision(8, 9);
+        Assert.True(Physics.GetIgnoreLayerCollision(9, 8));
+        host.RunFor(1.5f);
+        Assert.True(ball!.position.Y < -1f, $"ball at {ball.position.Y}");
+        Physics.IgnoreLayerCollision(8, 9, false);
+        Assert.False(Physics.GetIgnoreLayerCollision(8, 9));
+    }
+}
