@@ -213,6 +213,22 @@ public sealed class ThirdPersonCharacterTests
     }
 
     [Fact]
+    public void Hidden_moved_to_an_exit_point_and_shown_again_it_stands_there_and_walks_on()
+    {
+        using var w = CharacterWorld.Create();
+        w.Move(new Vector2(0, 1), 0.5f, run: true);
+        w.Character.gameObject.SetActive(false);
+        w.Host.RunFor(1f);
+        w.Character.transform.SetPositionAndRotation(new Vector3(-8, 0.05f, 4), Rotations.Euler(0, 270, 0));
+        w.Character.gameObject.SetActive(true);
+        w.Host.RunFor(0.5f);
+        Assert.InRange(Vector3.Distance(w.Feet, new Vector3(-8, 0, 4)), 0f, 0.05f);
+        Assert.True(w.Character.isGrounded);
+        w.Move(new Vector2(0, 1), 1f);
+        Assert.True(w.Feet.Z > 5.5f, $"walked from the exit point to {w.Feet}");
+    }
+
+    [Fact]
     public void Trigger_volumes_see_the_character_walk_in_and_out()
     {
         TriggerProbe? probe = null;
