@@ -18,6 +18,9 @@ public sealed class OnScreenJoystick : Selectable
 
     private Vector2 _value;
     private bool _held;
+    private RectTransform? _rect;
+
+    private RectTransform Rect => _rect ??= GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>The knob that follows the thumb; moved inside the stick's rectangle.</summary>
     public RectTransform? handle;
@@ -65,7 +68,7 @@ public sealed class OnScreenJoystick : Selectable
 
     private void Follow(Vector2 canvasPoint)
     {
-        var rect = (GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>()).GetCanvasRect();
+        var rect = Rect.GetCanvasRect();
         float half = MathF.Max(1f, MathF.Min(rect.Width, rect.Height) * 0.5f * MathF.Max(0.01f, range));
         var offset = (canvasPoint - rect.Center) / half;
         offset.Y = -offset.Y; // canvas y runs down, the stick's runs up
@@ -78,9 +81,7 @@ public sealed class OnScreenJoystick : Selectable
     private void PlaceHandle(Vector2 offset)
     {
         if (handle == null) return;
-        var rect = GetComponent<RectTransform>();
-        if (rect == null) return;
-        var size = rect.rectSize;
+        var size = Rect.rectSize;
         float half = MathF.Min(size.X, size.Y) * 0.5f * MathF.Max(0.01f, range);
         handle.anchorMin = handle.anchorMax = new Vector2(0.5f, 0.5f);
         handle.anchoredPosition = new Vector2(offset.X, -offset.Y) * half;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Physics;
+using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
 
@@ -20,10 +21,8 @@ public sealed class ThirdPersonCamera : Component
     private float _currentDistance;
     private bool _snap = true;
     private bool _obstructed;
-    private Transform? _characterFor;
-    private ThirdPersonCharacter? _character;
 
-    /// <summary>What the camera follows; a <see cref="ThirdPersonCharacter"/> is followed at its smoothed pose.</summary>
+    /// <summary>What the camera follows (a character's feet: the pivot is <see cref="pivotHeight"/> above it).</summary>
     public Transform? target;
 
     /// <summary>Distance from the pivot to the camera when nothing is in the way.</summary>
@@ -53,8 +52,8 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>Metres per second at which the camera moves back out after an obstruction clears.</summary>
     public float returnSpeed = 5f;
 
-    /// <summary>Radius of the cast that keeps the camera off walls.</summary>
-    public float collisionRadius = 0.2f;
+    /// <summary>How far the camera keeps off walls; at least the near clip plane's reach so the view never cuts into one.</summary>
+    public float collisionRadius = 0.25f;
 
     /// <summary>Layers the camera keeps out of.</summary>
     public int collisionMask = Layers.Everything;
@@ -101,19 +100,28 @@ public sealed class ThirdPersonCamera : Component
 
     protected internal override void OnEnable() => _snap = true;
 
+    /// <summary>Near clip plane of cameras made by <see cref="Create"/>: close enough that a camera pulled up to a wall does not cut into it.</summary>
+    public const float NearClip = 0.1f;
+
+    /// <summary>Builds a camera object with a <see cref="Camera"/> (near plane <see cref="NearClip"/>) and this orbit, following <paramref name="followTarget"/>.</summary>
+    public static ThirdPersonCamera Create(string name, Transform? followTarget)
+    {
+        var go = new GameObject(name);
+        var camera = go.AddComponent<Camera>();
+        camera.nearClipPlane = NearClip;
+        var orbit = go.AddComponent<ThirdPersonCamera>();
+        orbit.SetTarget(followTarget);
+        if (followTarget != null) orbit.SnapBehindTarget();
+        return orbit;
+    }
+
     protected internal override void LateUpdate()
     {
         if (target == null || !target.gameObject.IsAlive) return;
         float dt = Time.deltaTime;
         pitch = Mathf.Clamp(pitch, minPitch, maxPitch);
 
-        if (_characterFor != target)
-        {
-            _character = target.gameObject.GetComponent<ThirdPersonCharacter>();
-            _characterFor = target;
-        }
-        var character = _character;
-        var basePos = character != null ? character.smoothPosition : target.position;
+        var basePos = target.position;
         var wantedPivot = basePos + new Vector3(0, pivotHeight, 0);
 
         if (_snap || dt <= 0)
@@ -136,7 +144,7 @@ public sealed class ThirdPersonCamera : Component
 
         var rotation = Rotations.Euler(_smoothPitch, _smoothYaw, 0);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        float allowed = ClearDistance(_pivot, back, character);
+        float allowed = ClearDistance(_pivot, rotation, back);
         _obstructed = allowed < distance - 1e-3f;
         if (_snap || allowed < _currentDistance) _currentDistance = allowed; // pull in at once, never through a wall
         else _currentDistance = MathF.Min(allowed, _currentDistance + returnSpeed * dt);
@@ -145,13 +153,21 @@ public sealed class ThirdPersonCamera : Component
         transform.SetPositionAndRotation(_pivot + back * _currentDistance, rotation);
     }
 
-    private float ClearDistance(Vector3 pivot, Vector3 back, ThirdPersonCharacter? character)
+    // Rays from the pivot along the line of sight, at its centre and at four points of a ring of the collision
+    // radius around it, stand for a sphere swept there. Rays that start inside the character's own capsule pass
+    // through it, so the camera never collides with what it follows.
+    private float ClearDistance(Vector3 pivot, Quaternion rotation, Vector3 back)
     {
-        int mask = collisionMask;
-        if (character != null) mask &= ~(1 << character.gameObject.layer);
-        if (Physics.Physics.SphereCast(pivot, collisionRadius, back, out var hit, distance, mask))
-            return MathF.Max(minDistance, MathF.Min(distance, hit.distance));
-        return distance;
+        var right = Vector3.Transform(Vector3.UnitX, rotation) * collisionRadius;
+        var up = Vector3.Transform(Vector3.UnitY, rotation) * collisionRadius;
+        float nearest = distance + collisionRadius;
+        for (int i = 0; i < 5; i++)
+        {
+            var offset = i switch { 1 => right, 2 => -right, 3 => up, 4 => -up, _ => Vector3.Zero };
+            if (Physics.Physics.Raycast(pivot + offset, back, out var hit, distance + collisionRadius, collisionMask))
+                nearest = MathF.Min(nearest, hit.distance);
+        }
+        return Mathf.Clamp(nearest - collisionRadius, minDistance, distance);
     }
 
     // Share of the remaining gap closed this frame for a smoothing time: frame-rate independent.

@@ -15,6 +15,7 @@ public sealed partial class ThirdPersonCharacter
     private const float GroundedTolerance = 0.08f;
     private const float WallSkin = 0.05f;
     private const float ProbeSpread = 0.75f;
+    private const float UprightCosine = 0.9999f;
 
     protected internal override void FixedUpdate()
     {
@@ -23,9 +24,10 @@ public sealed partial class ThirdPersonCharacter
         if (dt <= 0) return;
 
         var feet = _body.position;
-        _stepStartPosition = feet;
-        _stepStartHeading = _heading;
-        _hasStepStart = true;
+        var rotation = _body.rotation;
+        _heading = Mathf.Repeat(Rotations.ToEuler(rotation).Y, 360f);
+        // Placed with a tilt (by the transform, say at a car's tilted exit point): stand upright again.
+        if (Vector3.Transform(Vector3.UnitY, rotation).Y < UprightCosine) _body.rotation = Rotations.Euler(0, _heading, 0);
         _jumpBuffer = MathF.Max(0, _jumpBuffer - dt);
         _jumpLock = MathF.Max(0, _jumpLock - dt);
 
@@ -39,10 +41,12 @@ public sealed partial class ThirdPersonCharacter
         flat = Mathf.MoveTowards(flat, target, accel * dt);
         flat = SlideAlongWalls(feet, flat, dt);
 
+        // Turning goes through the body's spin so the drawn pose stays smooth between steps.
+        float turn = 0;
         if (wish.LengthSquared() > 0.0001f)
         {
             float want = MathF.Atan2(wish.X, wish.Z) * Mathf.Rad2Deg;
-            _heading = Mathf.Repeat(MoveTowardsAngle(_heading, want, turnSpeed * dt), 360f);
+            turn = DeltaAngle(_heading, MoveTowardsAngle(_heading, want, turnSpeed * dt));
         }
 
         // Vertical: ride on the ground, or fall.
@@ -81,8 +85,7 @@ public sealed partial class ThirdPersonCharacter
 
         _velocity = new Vector3(flat.X, vy, flat.Z);
         _body.velocity = _velocity;
-        _body.angularVelocity = Vector3.Zero;
-        _body.rotation = Rotations.Euler(0, _heading, 0);
+        _body.angularVelocity = new Vector3(0, turn * Mathf.Deg2Rad / dt, 0);
     }
 
     /// <summary>The wanted ground direction in world space, length 0..1.</summary>
@@ -151,28 +154,33 @@ public sealed partial class ThirdPersonCharacter
         return found;
     }
 
-    /// <summary>Removes the part of the ground velocity that runs into a wall ahead, so the capsule slides along it.</summary>
+    /// <summary>
+    /// Removes the part of the ground velocity that runs into a wall ahead, so the capsule slides along it instead
+    /// of rubbing. Rays from the capsule's axis (which they start inside, so they pass through it) at knee and
+    /// chest height, straight ahead and at both shoulders, find the wall.
+    /// </summary>
     private Vector3 SlideAlongWalls(Vector3 feet, Vector3 flat, float dt)
     {
-        float speed = flat.Length();
-        if (speed < 1e-4f) return flat;
         int mask = CastMask;
         float minUp = MathF.Cos(maxSlopeAngle * Mathf.Deg2Rad);
-        float castRadius = radius * 0.9f;
-        // Two passes: a corner can need the move turned off two walls.
+        // Two passes: in a corner the move is turned off both walls.
         for (int pass = 0; pass < 2; pass++)
         {
-            speed = flat.Length();
+            float speed = flat.Length();
             if (speed < 1e-4f) break;
             var dir = flat / speed;
-            float reach = speed * dt + WallSkin + (radius - castRadius);
+            var side = new Vector3(dir.Z, 0, -dir.X) * (radius * ProbeSpread);
+            float reach = radius + speed * dt + WallSkin;
             bool turned = false;
-            for (int level = 0; level < 2; level++)
+            for (int i = 0; i < 6 && !turned; i++)
             {
-                float y = level == 0 ? stepHeight + radius + 0.05f : height - radius;
-                var origin = feet + new Vector3(0, y, 0);
-                if (!Physics.Physics.SphereCast(origin, castRadius, dir, out var hit, reach, mask)) continue;
-                if (hit.normal.Y >= minUp) continue; // a slope the ride height climbs
+                float y = i < 3 ? stepHeight + radius + 0.05f : height - radius;
+                var lateral = (i % 3) switch { 1 => side, 2 => -side, _ => Vector3.Zero };
+                // The shoulder rays start back at the axis' depth, so they reach as far forward as the capsule's side.
+                var origin = feet + lateral + new Vector3(0, y, 0);
+                float length = (i % 3) == 0 ? reach : reach - radius * (1f - MathF.Sqrt(1f - ProbeSpread * ProbeSpread));
+                if (!Physics.Physics.Raycast(origin, dir, out var hit, length, mask)) continue;
+                if (hit.normal.Y >= minUp) continue; // a slope, which the ride height climbs
                 var n = new Vector3(hit.normal.X, 0, hit.normal.Z);
                 if (n.LengthSquared() < 1e-6f) continue;
                 n = Vector3.Normalize(n);
@@ -180,21 +188,24 @@ public sealed partial class ThirdPersonCharacter
                 if (into >= 0) continue;
                 flat -= n * into;
                 turned = true;
-                break;
             }
             if (!turned) break;
         }
         return flat;
     }
 
-    // The character's own layer is left out so the casts from inside the capsule do not meet it.
-    private int CastMask => collisionMask & ~(1 << gameObject.layer);
+    private int CastMask => collisionMask;
 
     private static float MoveTowardsAngle(float current, float target, float maxDelta)
     {
-        float d = Mathf.Repeat(target - current, 360f);
-        if (d > 180f) d -= 360f;
+        float d = DeltaAngle(current, target);
         if (MathF.Abs(d) <= maxDelta) return target;
         return current + MathF.Sign(d) * maxDelta;
+    }
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = Mathf.Repeat(to - from, 360f);
+        return d > 180f ? d - 360f : d;
     }
 }

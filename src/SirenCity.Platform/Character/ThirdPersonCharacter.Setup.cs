@@ -7,7 +7,7 @@ namespace SirenCity.Platform.Character;
 
 public sealed partial class ThirdPersonCharacter
 {
-    /// <summary>The drawn body, a child placed each frame at the smoothed pose so it moves without judder.</summary>
+    /// <summary>The drawn body, a child of the character (null when built without one).</summary>
     public Transform? model;
 
     /// <summary>
@@ -28,14 +28,5 @@ public sealed partial class ThirdPersonCharacter
             character.model = animator.transform;
         }
         return character;
-    }
-
-    private void PlaceModel()
-    {
-        if (model == null || !_hasStepStart) return;
-        float t = StepFraction();
-        float d = Mathf.Repeat(_heading - _stepStartHeading, 360f);
-        if (d > 180f) d -= 360f;
-        model.SetPositionAndRotation(smoothPosition, Rotations.Euler(0, _stepStartHeading + d * t, 0));
     }
 }

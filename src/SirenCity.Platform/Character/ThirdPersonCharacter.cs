@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
@@ -34,9 +33,6 @@ public sealed partial class ThirdPersonCharacter : Component
     private float _jumpBuffer;
     private float _jumpLock;
     private float _sinceGrounded;
-    private Vector3 _stepStartPosition;
-    private float _stepStartHeading;
-    private bool _hasStepStart;
 
     /// <summary>Move wanted this step: x to the right, y forward, relative to the camera's heading; length up to 1.</summary>
     public Vector2 moveInput;
@@ -92,24 +88,10 @@ public sealed partial class ThirdPersonCharacter : Component
     public Vector3 groundNormal => _groundNormal;
 
     /// <summary>Facing in degrees about the vertical (0 = +z, 90 = +x).</summary>
-    public float heading => _heading;
+    public float heading => _body != null ? Mathf.Repeat(Rotations.ToEuler(_body.rotation).Y, 360f) : _heading;
 
     /// <summary>The body this controller drives.</summary>
     public Rigidbody? body => _body;
-
-    /// <summary>
-    /// The feet's position between the last two physics steps, for drawing and cameras: moves smoothly even when
-    /// frames and physics steps do not line up.
-    /// </summary>
-    public Vector3 smoothPosition
-    {
-        get
-        {
-            var now = transform.position;
-            if (!_hasStepStart || !isActiveAndEnabled) return now;
-            return Vector3.Lerp(_stepStartPosition, now, StepFraction());
-        }
-    }
 
     /// <summary>Asks for a jump; taken on the next step the character stands on ground (or shortly after it left it).</summary>
     public void Jump() => _jumpBuffer = JumpBufferTime;
@@ -129,8 +111,6 @@ public sealed partial class ThirdPersonCharacter : Component
         _velocity = Vector3.Zero;
         _jumpBuffer = 0;
         _jumpLock = 0;
-        _stepStartPosition = position;
-        _stepStartHeading = _heading;
         _grounded = false;
         _sinceGrounded = 0;
     }
@@ -141,6 +121,7 @@ public sealed partial class ThirdPersonCharacter : Component
     private const float JumpBufferTime = 0.15f;
     private const float CoyoteTime = 0.1f;
     private const float JumpLockTime = 0.2f;
+    private const float BodyMass = 80f;
 
     protected internal override void Awake()
     {
@@ -153,7 +134,6 @@ public sealed partial class ThirdPersonCharacter : Component
     protected internal override void OnEnable()
     {
         if (_body != null) _body.isKinematic = false;
-        _hasStepStart = false;
     }
 
     protected internal override void OnDisable()
@@ -165,8 +145,6 @@ public sealed partial class ThirdPersonCharacter : Component
         _body.isKinematic = true;
     }
 
-    protected internal override void LateUpdate() => PlaceModel();
-
     /// <summary>Sets the body and capsule to the character's size; call after changing <see cref="height"/>, <see cref="radius"/> or <see cref="stepHeight"/>.</summary>
     public void ConfigureBody()
     {
@@ -176,22 +154,19 @@ public sealed partial class ThirdPersonCharacter : Component
             _capsule.radius = radius;
             _capsule.height = h;
             _capsule.center = new Vector3(0, stepHeight + h * 0.5f, 0);
+            _capsule.direction = 1;
+            // The controller sets the velocity itself; friction would only make walls sticky.
+            _capsule.friction = 0f;
         }
         if (_body != null)
         {
             _body.useGravity = false;
-            _body.freezeRotation = true;
-            _body.mass = 80f;
+            // It turns about the vertical only, by the angular velocity the controller sets.
+            _body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+            _body.interpolation = RigidbodyInterpolation.Interpolate;
+            _body.mass = BodyMass;
             _body.drag = 0f;
+            _body.angularDrag = 0f;
         }
-    }
-
-    // Share of the current physics step that this frame has reached.
-    private static float StepFraction()
-    {
-        var clock = Engine.Current.Clock;
-        float dt = clock.FixedDeltaTime;
-        if (dt <= 0) return 1f;
-        return Mathf.Clamp01((float)(clock.Time - clock.FixedTime) / dt);
     }
 }

@@ -13,8 +13,6 @@ namespace SirenCity.Tests.Character;
 /// </summary>
 internal sealed class CharacterWorld : IDisposable
 {
-    public const int CharacterLayer = 8;
-
     private CharacterWorld(HeadlessHost host, ThirdPersonCharacter character)
     {
         Host = host;
@@ -34,8 +32,8 @@ internal sealed class CharacterWorld : IDisposable
         {
             StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
             build?.Invoke();
+            // On the same layer as the world: the character's own casts must pass through its capsule anyway.
             character = ThirdPersonCharacter.Create("TpsChar", start ?? Vector3.Zero, 0f, withModel);
-            character.gameObject.layer = CharacterLayer;
         }));
         host.Engine.Scenes.LoadImmediately(0);
         var world = new CharacterWorld(host, character!);

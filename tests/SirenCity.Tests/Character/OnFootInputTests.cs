@@ -184,4 +184,26 @@ public sealed class OnFootInputTests
         r.World.Host.RunFor(1f);
         Assert.InRange(r.World.Feet.Length(), 0f, 0.01f);
     }
+
+    [Fact]
+    public void The_assembled_player_starts_with_the_camera_behind_it_and_walks_where_it_faces()
+    {
+        var host = new SirenCity.Platform.Hosting.HeadlessHost(new SirenCity.Platform.Hosting.EngineOptions { LogToConsole = false });
+        using var _ = host;
+        OnFootPlayer? p = null;
+        host.Engine.Scenes.Register(new DelegateSceneLayout("OnFoot", _ =>
+        {
+            CharacterWorld.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
+            var canvas = new GameObject("TPSCanvas").AddComponent<Canvas>();
+            p = OnFootPlayer.Create("TpsChar", "TpsCamera", new Vector3(0, 0, 0), 90f, canvas);
+        }));
+        host.Engine.Scenes.LoadImmediately(0);
+        host.Step(2);
+        Assert.InRange(p!.Camera.yaw, 89.9f, 90.1f);
+        Assert.True(p.Camera.transform.position.X < -3f, $"camera at {p.Camera.transform.position}");
+        Assert.NotNull(host.Engine.UI.Find<OnScreenJoystick>(OnScreenInputRig.MoveStickName));
+        host.Backend.Input.State.Keys[(int)KeyCode.UpArrow] = true;
+        host.RunFor(1f);
+        Assert.True(p.Character.transform.position.X > 1.5f, $"character at {p.Character.transform.position}");
+    }
 }

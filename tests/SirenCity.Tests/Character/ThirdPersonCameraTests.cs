@@ -85,7 +85,10 @@ public sealed class ThirdPersonCameraTests
         }
         // At 5.5 m/s a 60 fps frame is about 0.09 m; the camera never jumps a physics step's worth at once.
         Assert.InRange(maxStep, 0.05f, 0.13f);
-        Assert.True(cam.transform.position.Z > 1f);
+        // Still behind at about its distance: the smoothing lags a little, it does not lose the character.
+        float behind = w.Feet.Z - cam.transform.position.Z;
+        float expected = cam.distance * MathF.Cos(cam.pitch * MathF.PI / 180f);
+        Assert.InRange(behind, expected - 0.05f, expected + 0.5f);
 
         cam.enabled = false;
         var parked = cam.transform.position;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using SirenCity.Platform.Character;
 using SirenCity.Platform.Core;
+using SirenCity.Platform.Physics;
+using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Tests.Character;
 
@@ -60,14 +62,16 @@ public sealed class ThirdPersonCharacterTests
     }
 
     [Theory]
-    [InlineData(0.15f, true)]
-    [InlineData(0.3f, true)]
-    [InlineData(0.6f, false)]
-    [InlineData(1.2f, false)]
-    public void Steps_onto_a_kerb_but_not_onto_a_wall(float ledge, bool climbs)
+    [InlineData(0.15f, false, true)]
+    [InlineData(0.3f, false, true)]
+    [InlineData(0.3f, true, true)]
+    [InlineData(0.6f, false, false)]
+    [InlineData(0.6f, true, false)]
+    [InlineData(1.2f, false, false)]
+    public void Steps_onto_a_kerb_but_not_onto_a_wall(float ledge, bool run, bool climbs)
     {
         using var w = CharacterWorld.Create(() => CharacterWorld.StaticBox("Ledge", new Vector3(0, ledge / 2, 6), new Vector3(20, ledge, 8)));
-        w.Move(new Vector2(0, 1), 2.5f);
+        w.Move(new Vector2(0, 1), run ? 1.2f : 2.5f, run);
         if (climbs)
         {
             Assert.True(w.Feet.Z > 3f, $"z {w.Feet.Z}");
@@ -101,6 +105,24 @@ public sealed class ThirdPersonCharacterTests
         Assert.True(w.Character.isGrounded);
         w.Host.RunFor(0.3f);
         Assert.InRange(w.Feet.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void A_jump_asked_for_in_the_air_is_not_a_second_jump()
+    {
+        using var w = CharacterWorld.Create();
+        w.Character.Jump();
+        w.Host.RunFor(0.35f); // near the top
+        Assert.False(w.Character.isGrounded);
+        w.Character.Jump();
+        float top = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            w.Host.Step();
+            top = MathF.Max(top, w.Feet.Y);
+        }
+        Assert.InRange(top, 0f, w.Character.jumpHeight * 1.1f);
+        Assert.True(w.Character.isGrounded);
     }
 
     [Fact]
@@ -152,6 +174,19 @@ public sealed class ThirdPersonCharacterTests
     }
 
     [Fact]
+    public void Standing_still_on_a_slope_does_not_slide_down()
+    {
+        using var w = CharacterWorld.Create(
+            () => CharacterWorld.StaticBox("Slope", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), new Vector3(-25, 0, 0)),
+            start: new Vector3(0, 2, 2));
+        w.Host.RunFor(1f);
+        Assert.True(w.Character.isGrounded);
+        var rest = w.Feet;
+        w.Host.RunFor(2f);
+        Assert.InRange(Vector3.Distance(rest, w.Feet), 0f, 0.01f);
+    }
+
+    [Fact]
     public void Disabled_character_does_not_move()
     {
         using var w = CharacterWorld.Create();
@@ -164,6 +199,56 @@ public sealed class ThirdPersonCharacterTests
         w.Character.enabled = true;
         w.Host.RunFor(1f);
         Assert.True(w.Feet.Z > before.Z + 1f);
+    }
+
+    [Fact]
+    public void Placed_through_its_transform_with_a_tilt_it_stands_upright_facing_the_same_way()
+    {
+        using var w = CharacterWorld.Create();
+        w.Character.transform.SetPositionAndRotation(new Vector3(3, 0.2f, 3), Rotations.Euler(10, 70, -8));
+        w.Host.RunFor(0.5f);
+        Assert.InRange(Vector3.Distance(w.Feet, new Vector3(3, 0, 3)), 0f, 0.05f);
+        Assert.InRange(Vector3.Transform(Vector3.UnitY, w.Character.transform.rotation).Y, 0.9999f, 1.0001f);
+        Assert.InRange(w.Character.heading, 69f, 71f);
+    }
+
+    [Fact]
+    public void Hidden_moved_to_an_exit_point_and_shown_again_it_stands_there_and_walks_on()
+    {
+        using var w = CharacterWorld.Create();
+        w.Move(new Vector2(0, 1), 0.5f, run: true);
+        w.Character.gameObject.SetActive(false);
+        w.Host.RunFor(1f);
+        w.Character.transform.SetPositionAndRotation(new Vector3(-8, 0.05f, 4), Rotations.Euler(0, 270, 0));
+        w.Character.gameObject.SetActive(true);
+        w.Host.RunFor(0.5f);
+        Assert.InRange(Vector3.Distance(w.Feet, new Vector3(-8, 0, 4)), 0f, 0.05f);
+        Assert.True(w.Character.isGrounded);
+        w.Move(new Vector2(0, 1), 1f);
+        Assert.True(w.Feet.Z > 5.5f, $"walked from the exit point to {w.Feet}");
+    }
+
+    [Fact]
+    public void Trigger_volumes_see_the_character_walk_in_and_out()
+    {
+        TriggerProbe? probe = null;
+        using var w = CharacterWorld.Create(() =>
+        {
+            var zone = CharacterWorld.StaticBox("EntryVolume", new Vector3(0, 1, 4), new Vector3(3, 2, 2));
+            zone.GetComponent<BoxCollider>()!.isTrigger = true;
+            probe = zone.AddComponent<TriggerProbe>();
+        });
+        w.Move(new Vector2(0, 1), 2f);
+        Assert.Equal(new[] { "enter TpsChar" }, probe!.Events);
+        w.Move(new Vector2(0, 1), 2f);
+        Assert.Equal(new[] { "enter TpsChar", "exit TpsChar" }, probe.Events);
+    }
+
+    private sealed class TriggerProbe : Component
+    {
+        public readonly List<string> Events = new();
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.attachedRigidbody?.name);
+        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.attachedRigidbody?.name);
     }
 
     [Fact]
