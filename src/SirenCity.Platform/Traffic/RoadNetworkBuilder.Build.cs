@@ -35,7 +35,7 @@ public sealed partial class RoadNetworkBuilder
         return new RoadNetwork(nodes, lanes.ToArray(), connections.ToArray());
     }
 
-    private void AddLanes(List<RoadLane> lanes, RoadNode[] nodes, int segment, SegmentSpec s, int from, int to, int count, int otherCount)
+    private void AddLanes(List<RoadLane> lanes, RoadNode[] nodes, int segment, SegmentPlan s, int from, int to, int count, int otherCount)
     {
         if (count == 0) return;
         var a = nodes[from];

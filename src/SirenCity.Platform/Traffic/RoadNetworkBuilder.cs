@@ -16,9 +16,9 @@ public sealed partial class RoadNetworkBuilder
     /// <summary>Speed limit used when none is given: 50 km/h in metres per second.</summary>
     public const float DefaultSpeedLimit = 13.9f;
 
-    private readonly List<NodeSpec> _nodes = new();
+    private readonly List<NodePlan> _nodes = new();
     private readonly Dictionary<int, int> _nodeIndex = new();
-    private readonly List<SegmentSpec> _segments = new();
+    private readonly List<SegmentPlan> _segments = new();
 
     /// <summary>Extra distance, beyond half the widest road, between an intersection's centre and its lane ends.</summary>
     public float IntersectionMargin { get; set; } = 1.5f;
@@ -46,7 +46,7 @@ public sealed partial class RoadNetworkBuilder
     {
         if (_nodeIndex.ContainsKey(id)) throw new ArgumentException($"Intersection {id} already exists.", nameof(id));
         _nodeIndex[id] = _nodes.Count;
-        _nodes.Add(new NodeSpec(id, position));
+        _nodes.Add(new NodePlan(id, position));
     }
 
     /// <summary>
@@ -72,19 +72,19 @@ public sealed partial class RoadNetworkBuilder
         var flat = _nodes[b].Position - _nodes[a].Position;
         flat.Y = 0f;
         if (flat.LengthSquared() < 1e-4f) throw new ArgumentException("A segment's intersections must be apart on the ground.");
-        _segments.Add(new SegmentSpec(a, b, lanesForward, lanesBackward, laneWidth, speedLimit));
+        _segments.Add(new SegmentPlan(a, b, lanesForward, lanesBackward, laneWidth, speedLimit));
         return _segments.Count - 1;
     }
 
-    private sealed class NodeSpec
+    private sealed class NodePlan
     {
-        public NodeSpec(int id, Vector3 position) { Id = id; Position = position; }
+        public NodePlan(int id, Vector3 position) { Id = id; Position = position; }
         public int Id { get; }
         public Vector3 Position { get; }
         public float Setback;
     }
 
-    private readonly record struct SegmentSpec(int A, int B, int LanesForward, int LanesBackward, float LaneWidth, float SpeedLimit)
+    private readonly record struct SegmentPlan(int A, int B, int LanesForward, int LanesBackward, float LaneWidth, float SpeedLimit)
     {
         public bool TwoWay => LanesForward > 0 && LanesBackward > 0;
 

@@ -24,6 +24,8 @@ public sealed partial class TrafficContainer : Component
     /// <summary>How far ahead along its path a car looks for the car in front, metres.</summary>
     public float lookAhead = 60f;
 
+    private const float ObstacleHeightTolerance = 3f;
+
     private readonly List<TrafficCar> _active = new(64);
     private readonly List<Obstacle> _obstacles = new(8);
     private Random? _random;
@@ -177,6 +179,8 @@ public sealed partial class TrafficContainer : Component
             var go = o.Transform.gameObject;
             if (!go.IsAlive || !go.activeInHierarchy) continue;
             var rel = o.Transform.position - origin;
+            // Something on a bridge above or a road below is not in the way.
+            if (MathF.Abs(rel.Y) > o.Radius + ObstacleHeightTolerance) continue;
             rel.Y = 0f;
             float along = Vector3.Dot(rel, flatDir);
             if (along < -o.Radius || along > range + o.Radius) continue;

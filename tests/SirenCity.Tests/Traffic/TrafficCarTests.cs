@@ -129,6 +129,23 @@ public sealed class TrafficCarTests
         Assert.Equal(TrafficStopReason.None, car.StopReason);
     }
 
+    [Theory]
+    [InlineData(0f, 1.2f, true)]    // in its lane
+    [InlineData(3.5f, 0.5f, false)] // in the oncoming lane beside it
+    [InlineData(0f, 12f, false)]    // on a bridge above the road
+    public void Only_obstacles_in_the_cars_way_stop_it(float sideways, float height, bool stops)
+    {
+        var net = TrafficFixture.StraightRoad(400f);
+        using var fx = new TrafficFixture(net);
+        var lane = TrafficFixture.LaneBetween(net, 0, 1);
+        var car = fx.AddCar(lane, 20f, 10f);
+        var obstacle = new GameObject("player");
+        obstacle.transform.position = lane.PointAt(100f) + new Vector3(-sideways, height, 0f);
+        fx.Container.AddObstacle(obstacle.transform, 1.2f);
+        fx.Host.RunFor(20f);
+        Assert.Equal(stops, car.PathDistance < 100f);
+    }
+
     [Fact]
     public void Cars_from_crossing_roads_take_turns_at_the_intersection()
     {

@@ -32,6 +32,8 @@ public sealed class TrafficSpawnerTests
 
     private static void MovePoint(Transform point, float time)
     {
+        // The point may sit under a camera, as the game does it: then the camera moves.
+        point = point.parent ?? point;
         var corners = Corners;
         float side = 700f, along = time * 14f % (side * 4f);
         int leg = (int)(along / side);
@@ -183,14 +185,36 @@ public sealed class TrafficSpawnerTests
     [Fact]
     public void Steady_traffic_around_a_moving_point_allocates_nothing()
     {
-        var (fx, spawner) = Scene(12);
+        var (fx, spawner) = Scene(12, (f, s) =>
+        {
+            var camera = new GameObject("TpsCamera").AddComponent<Camera>();
+            camera.transform.forward = Vector3.UnitX;
+            s.transform.SetParent(camera.transform, false);
+        });
         using var _ = fx;
         var player = new GameObject("player");
         fx.Container.AddObstacle(player.transform, 2f);
         int i = 0;
         for (; i < 60 * 20; i++) { MovePoint(spawner.transform, i / 60f); fx.Host.Step(); }
+        var pool = spawner.Pool;
+        var last = new Vector3[pool.Count];
+        for (int k = 0; k < pool.Count; k++) last[k] = pool[k].transform.position;
+        int respawns = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (; i < 60 * 50; i++) { MovePoint(spawner.transform, i / 60f); player.transform.position = spawner.transform.position; fx.Host.Step(); }
+        for (; i < 60 * 50; i++)
+        {
+            MovePoint(spawner.transform, i / 60f);
+            player.transform.position = spawner.transform.position;
+            fx.Host.Step();
+            for (int k = 0; k < pool.Count; k++)
+            {
+                var p = pool[k].transform.position;
+                if (Vector3.DistanceSquared(p, last[k]) > 30f * 30f) respawns++;
+                last[k] = p;
+            }
+        }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The measured stretch included cars leaving and new ones coming.
+        Assert.True(respawns > 5, $"{respawns} respawns");
     }
 }
