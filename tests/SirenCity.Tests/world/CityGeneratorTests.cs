@@ -145,7 +145,7 @@ public sealed class CityGeneratorTests
         // The water box fills the channel under the surface, along the whole river.
         Assert.True(plan.Water.Contains(new Vector3(0, plan.Water.SurfaceHeight - 0.5f, plan.River.CenterZ)));
         Assert.False(plan.Water.Contains(new Vector3(0, plan.Water.SurfaceHeight + 0.5f, plan.River.CenterZ)));
-        Assert.True(plan.Water.Size.X >= plan.Area.Width);
+        Assert.True(plan.Water.Size.X >= plan.Area.Width + 2 * plan.Settings.OutskirtsReach);
     }
 
     [Theory]

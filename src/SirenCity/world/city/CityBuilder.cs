@@ -22,9 +22,6 @@ public static class CityBuilder
     /// <summary>Layer of small props (trees, lamps), which cameras may cull nearer than the rest.</summary>
     public const int PropsLayer = 8;
 
-    /// <summary>How far the fields reach beyond the city's edge.</summary>
-    public const float OutskirtsReach = 900f;
-
     public static CityObjects Build(CityPlan plan, Transform? parent = null)
     {
         if (Layers.LayerToName(PropsLayer).Length == 0) Layers.SetName(PropsLayer, "CityProps");
@@ -45,7 +42,7 @@ public static class CityBuilder
                 Part(go, "Props", data.Props, props, PropsLayer),
                 Part(go, "Water", data.Water, water, Layers.NameToLayer("Water"))));
         }
-        var (fields, river) = CityMesher.Outskirts(plan, OutskirtsReach);
+        var (fields, river) = CityMesher.Outskirts(plan, plan.Settings.OutskirtsReach);
         var outskirts = root.CreateChild("Outskirts");
         Part(outskirts, "Fields", fields, ground, Layers.Default);
         Part(outskirts, "River", river, water, Layers.NameToLayer("Water"));

@@ -87,7 +87,7 @@ public static class CityGenerator
             ReturnPoints = returns,
             SpeedCameras = SpeedCameras(graph, settings, rng),
             River = river,
-            Water = new WaterVolume(new Vector3(0, settings.RiverBedLevel + waterDepth / 2, riverZ), new Vector3(settings.Size + 1200, waterDepth, settings.RiverWidth), settings.WaterLevel),
+            Water = new WaterVolume(new Vector3(0, settings.RiverBedLevel + waterDepth / 2, riverZ), new Vector3(settings.Size + 2 * settings.OutskirtsReach, waterDepth, settings.RiverWidth), settings.WaterLevel),
             Bridges = bridges,
         };
     }
