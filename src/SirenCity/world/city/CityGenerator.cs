@@ -55,7 +55,7 @@ public static class CityGenerator
                 case BlockKind.Riverside: Promenade(block.Lot, river, rng, trees); break;
             }
         }
-        EdgeBelt(alongZ, alongX, half, settings, rng, trees);
+        EdgeBelt(alongZ, half, settings, river, rng, trees);
 
         var lamps = Lamps(graph, settings);
         var bridges = Bridges(graph, river, settings);
@@ -289,14 +289,19 @@ public static class CityGenerator
     }
 
     /// <summary>Trees in the green strip between the outermost roads and the city's edge.</summary>
-    private static void EdgeBelt(List<(float X, float Half)> alongZ, List<(float Z, float Half)> alongX, float half, CitySettings s, Random rng, List<CityProp> trees)
+    private static void EdgeBelt(List<(float X, float Half)> alongZ, float half, CitySettings s, CityRect river, Random rng, List<CityProp> trees)
     {
         float inner = half - EdgeMargin + alongZ[^1].Half + s.SidewalkWidth + 3;
         for (float t = -half + 6; t < half - 6; t += 13f)
         {
             float d = (inner + half) / 2;
             foreach (var p in new[] { new Vector3(t, 0, -d), new Vector3(t, 0, d), new Vector3(-d, 0, t), new Vector3(d, 0, t) })
-                if (rng.NextDouble() < 0.75) trees.Add(new CityProp(p + new Vector3(((float)rng.NextDouble() - 0.5f) * 4, 0, 0), (float)rng.NextDouble() * 360f, 0.9f + (float)rng.NextDouble() * 0.5f));
+            {
+                if (rng.NextDouble() >= 0.75) continue;
+                var at = p + new Vector3(((float)rng.NextDouble() - 0.5f) * 4, 0, 0);
+                if (river.Inset(-4).Contains(at.X, at.Z)) continue;
+                trees.Add(new CityProp(at, (float)rng.NextDouble() * 360f, 0.9f + (float)rng.NextDouble() * 0.5f));
+            }
         }
     }
 
