@@ -9,12 +9,13 @@ public sealed record ChunkObjects(CityChunk Data, GameObject Root, MeshRenderer?
 
 /// <summary>The built city: its root, its chunks, and the marker objects placed at the plan's points.</summary>
 public sealed record CityObjects(CityPlan Plan, GameObject Root, IReadOnlyList<ChunkObjects> Chunks,
-    IReadOnlyList<GameObject> SpawnPoints, IReadOnlyList<GameObject> ReturnPoints, IReadOnlyList<GameObject> SpeedCameraSpots);
+    IReadOnlyList<GameObject> SpawnPoints, IReadOnlyList<GameObject> ReturnPoints, IReadOnlyList<GameObject> SpeedCameraSpots,
+    IReadOnlyList<GameObject> Plazas);
 
 /// <summary>
 /// Creates the city's scene objects from a plan: a "City" root with one object per chunk (renderers for ground,
 /// buildings, props and water, sharing four materials), the fields around it, and empty marker objects
-/// for the spawn, return and speed-camera points. Colliders are attached later, one call per chunk, from
+/// for the spawn, return and speed-camera points and the centres of the plazas. Colliders are attached later, one call per chunk, from
 /// <see cref="CityChunk.Collision"/>.
 /// </summary>
 public static class CityBuilder
@@ -50,7 +51,8 @@ public static class CityBuilder
         return new CityObjects(plan, root, chunks,
             Markers(root, "SpawnPoints", "SpawnPoint", plan.SpawnPoints),
             Markers(root, "ReturnPoints", "ReturnPoint", plan.ReturnPoints),
-            Markers(root, "SpeedCameraSpots", "SpeedCameraSpot", plan.SpeedCameras));
+            Markers(root, "SpeedCameraSpots", "SpeedCameraSpot", plan.SpeedCameras),
+            Markers(root, "Plazas", "Plaza", plan.Plazas.Select(p => new CityPoint(p.Center(plan.Settings.KerbHeight), 0, -1)).ToList()));
     }
 
     private static MeshRenderer? Part(GameObject parent, string name, Mesh? mesh, Material material, int layer)
