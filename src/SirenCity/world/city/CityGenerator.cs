@@ -31,9 +31,10 @@ public static class CityGenerator
         var river = new CityRect(-half, riverZ - riverHalf, half, riverZ + riverHalf);
         float driveOffset = riverHalf + QuayWidth + settings.SidewalkWidth + laneHalf;
         var zs = Fill(-half + EdgeMargin, riverZ - driveOffset, settings, rng);
+        // The row of blocks between the two riverside drives holds the river.
+        int riverRow = zs.Count - 1;
         zs.AddRange(Fill(riverZ + driveOffset, half - EdgeMargin, settings, rng));
         var xs = Fill(-half + EdgeMargin, half - EdgeMargin, settings, rng);
-        int riverRow = zs.IndexOf(riverZ - driveOffset);
 
         var alongZ = Widths(xs, settings.AvenuesPerAxis, laneHalf, avenueHalf, rng, -1);
         var alongX = Widths(zs, settings.AvenuesPerAxis, laneHalf, avenueHalf, rng, riverRow);
