@@ -25,7 +25,7 @@ public static class OpenWorldCity
     public const float NearClip = 0.5f;
 
     /// <summary>Trees and lamps are not drawn beyond this distance.</summary>
-    public const float PropsCullDistance = 450f;
+    public const float PropsCullDistance = 550f;
 
     /// <summary>Cars parked in a row around the first spawn point: car index and metres along the lane.</summary>
     public static readonly (int Car, float Along)[] ShowcaseRow = { (0, 0f), (1, 10f), (3, 20f) };
