@@ -34,15 +34,20 @@ public static partial class CityMesher
         return grid.Finish();
     }
 
-    /// <summary>The fields around the city and the river running on beyond it: (ground, water).</summary>
-    public static (Mesh Ground, Mesh Water) Outskirts(CityPlan plan, float reach)
+    /// <summary>
+    /// The fields around the city and the river running on beyond it, as one more chunk (X and Z are -1) with
+    /// its own collision mesh, so a car that leaves town still has ground under it.
+    /// </summary>
+    public static CityChunk Outskirts(CityPlan plan)
     {
         var a = plan.Area;
         var r = plan.River;
+        var s = plan.Settings;
         var ground = new MeshBuilder();
         var water = new MeshBuilder();
-        var outer = a.Inset(-reach);
-        float y = -0.02f;
+        var collision = new MeshBuilder();
+        var outer = a.Inset(-s.OutskirtsReach);
+        const float y = -0.02f;
         // Four fields around the square, split where the river runs through them.
         foreach (var f in new[]
                  {
@@ -50,15 +55,31 @@ public static partial class CityMesher
                      new CityRect(outer.MinX, a.MinZ, a.MinX, r.MinZ), new CityRect(outer.MinX, r.MaxZ, a.MinX, a.MaxZ),
                      new CityRect(a.MaxX, a.MinZ, outer.MaxX, r.MinZ), new CityRect(a.MaxX, r.MaxZ, outer.MaxX, a.MaxZ),
                  })
+        {
             Flat(ground, f, y, CityPalette.Fields);
+            Flat(collision, f, y, CityPalette.Fields);
+        }
         foreach (var side in new[] { new CityRect(outer.MinX, r.MinZ, a.MinX, r.MaxZ), new CityRect(a.MaxX, r.MinZ, outer.MaxX, r.MaxZ) })
         {
-            Flat(ground, side, plan.Settings.RiverBedLevel, CityPalette.RiverBed);
-            Flat(water, side, plan.Settings.WaterLevel, CityPalette.Water);
-            Slab(ground, new CityRect(side.MinX, r.MinZ - 0.5f, side.MaxX, r.MinZ), plan.Settings.RiverBedLevel, y, CityPalette.GrassDark, CityPalette.GrassDark);
-            Slab(ground, new CityRect(side.MinX, r.MaxZ, side.MaxX, r.MaxZ + 0.5f), plan.Settings.RiverBedLevel, y, CityPalette.GrassDark, CityPalette.GrassDark);
+            Flat(water, side, s.WaterLevel, CityPalette.Water);
+            foreach (var b in new[] { ground, collision })
+            {
+                Flat(b, side, s.RiverBedLevel, CityPalette.RiverBed);
+                Slab(b, new CityRect(side.MinX, r.MinZ - 0.5f, side.MaxX, r.MinZ), s.RiverBedLevel, y, CityPalette.GrassDark, CityPalette.GrassDark);
+                Slab(b, new CityRect(side.MinX, r.MaxZ, side.MaxX, r.MaxZ + 0.5f), s.RiverBedLevel, y, CityPalette.GrassDark, CityPalette.GrassDark);
+            }
         }
-        return (ground.ToMesh("outskirts"), water.ToMesh("outskirts_water"));
+        var solid = collision.ToMesh("outskirts_collision");
+        return new CityChunk
+        {
+            X = -1,
+            Z = -1,
+            Area = outer,
+            Ground = ground.ToMesh("outskirts"),
+            Water = water.ToMesh("outskirts_water"),
+            Collision = new ChunkCollision(Array.Empty<CollisionBox>(), solid.vertices, solid.triangles),
+            BuildingIndices = Array.Empty<int>(),
+        };
     }
 
     private static void Ground(CityPlan plan, ChunkGrid grid)
