@@ -25,17 +25,20 @@ public static class OpenWorldCity
     public const float NearClip = 0.5f;
 
     /// <summary>Trees and lamps are not drawn beyond this distance.</summary>
-    public const float PropsCullDistance = 450f;
+    public const float PropsCullDistance = 550f;
 
-    /// <summary>Cars parked in a row around the first spawn point: car index and metres along the lane.</summary>
+    /// <summary>The showcase row and the opening view are at the spawn point nearest this place (downtown).</summary>
+    public static readonly System.Numerics.Vector3 ShowcaseNear = new(0, 0, -200);
+
+    /// <summary>Cars parked in a row at the showcase spawn point: car index and metres along the lane.</summary>
     public static readonly (int Car, float Along)[] ShowcaseRow = { (0, 0f), (1, 10f), (3, 20f) };
 
-    /// <summary>Cars parked at the next spawn points, one each, by car index.</summary>
+    /// <summary>Cars parked at the other spawn points, one each, by car index.</summary>
     public static readonly int[] ParkedCars = { 2, 4, 5, 6, 7, 8 };
 
-    /// <summary>The opening view: behind and to the kerb side of the first spawn point, looking down the street.</summary>
+    /// <summary>The opening view: behind the showcase spawn point and over the next lane (negative is left), looking down the street.</summary>
     public const float CameraBack = 11f;
-    public const float CameraSide = 3.5f;
-    public const float CameraHeight = 2.6f;
+    public const float CameraSide = -3f;
+    public const float CameraHeight = 3f;
     public const float CameraLookAhead = 8f;
 }

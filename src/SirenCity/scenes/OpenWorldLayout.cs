@@ -27,10 +27,11 @@ public sealed class OpenWorldLayout : SceneLayout
     {
         var plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
         yield return 0.2f;
-        var city = CityBuilder.Build(plan);
+        CityBuilder.Build(plan);
         yield return 0.5f;
-        Look(StreetCamera(plan));
-        ParkedCars(plan, city);
+        int showcase = Showcase(plan);
+        Look(StreetCamera(plan.SpawnPoints[showcase]));
+        ParkedCars(plan, showcase);
         yield return 0.6f;
 
         var fader = FaderCanvas();
@@ -73,10 +74,19 @@ public sealed class OpenWorldLayout : SceneLayout
         rendering.FogEnd = OpenWorldCity.FogEnd;
     }
 
-    /// <summary>The opening view down the street of the first spawn point, where the showcase cars stand.</summary>
-    private static Camera StreetCamera(CityPlan plan)
+    /// <summary>The spawn point nearest the showcase place.</summary>
+    private static int Showcase(CityPlan plan)
     {
-        var sp = plan.SpawnPoints[0];
+        int best = 0;
+        for (int i = 1; i < plan.SpawnPoints.Count; i++)
+            if (Vector3.Distance(plan.SpawnPoints[i].Position, OpenWorldCity.ShowcaseNear) < Vector3.Distance(plan.SpawnPoints[best].Position, OpenWorldCity.ShowcaseNear))
+                best = i;
+        return best;
+    }
+
+    /// <summary>The opening view down the street of the showcase spawn point, where the showcase cars stand.</summary>
+    private static Camera StreetCamera(CityPoint sp)
+    {
         var forward = Rotations.Euler(0, sp.Heading, 0);
         var fwd = Vector3.Transform(Vector3.UnitZ, forward);
         var right = Vector3.Transform(Vector3.UnitX, forward);
@@ -85,11 +95,11 @@ public sealed class OpenWorldLayout : SceneLayout
         return ShowroomSet.Camera("WorldCamera", eye, target, OpenWorldCity.Sky, 60f);
     }
 
-    /// <summary>The showcase row at the first spawn point (the cruiser with its lights running) and one car at each next point.</summary>
-    private static void ParkedCars(CityPlan plan, CityObjects city)
+    /// <summary>The showcase row (the cruiser with its lights running) and one car at each of the other spawn points.</summary>
+    private static void ParkedCars(CityPlan plan, int showcase)
     {
         var parent = new GameObject("ParkedCars").transform;
-        var first = plan.SpawnPoints[0];
+        var first = plan.SpawnPoints[showcase];
         var fwd = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0, first.Heading, 0));
         foreach (var (index, along) in OpenWorldCity.ShowcaseRow)
         {
@@ -99,10 +109,12 @@ public sealed class OpenWorldLayout : SceneLayout
             stand.degreesPerSecond = 0;
             stand.siren = car.Siren;
         }
-        for (int i = 0; i < OpenWorldCity.ParkedCars.Length && i + 1 < city.SpawnPoints.Count; i++)
+        for (int i = 0, point = 0; i < OpenWorldCity.ParkedCars.Length && point < plan.SpawnPoints.Count; point++)
         {
-            var sp = plan.SpawnPoints[i + 1];
+            if (point == showcase) continue;
+            var sp = plan.SpawnPoints[point];
             Park(OpenWorldCity.ParkedCars[i], $"Parked{OpenWorldCity.ParkedCars[i]}", parent, sp.Position, sp.Heading);
+            i++;
         }
     }
 

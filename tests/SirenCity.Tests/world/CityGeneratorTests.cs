@@ -145,7 +145,9 @@ public sealed class CityGeneratorTests
         // The water box fills the channel under the surface, along the whole river.
         Assert.True(plan.Water.Contains(new Vector3(0, plan.Water.SurfaceHeight - 0.5f, plan.River.CenterZ)));
         Assert.False(plan.Water.Contains(new Vector3(0, plan.Water.SurfaceHeight + 0.5f, plan.River.CenterZ)));
-        Assert.True(plan.Water.Size.X >= plan.Area.Width);
+        Assert.True(plan.Water.Size.X >= plan.Area.Width + 2 * plan.Settings.OutskirtsReach);
+        Assert.DoesNotContain(plan.Trees, t => plan.River.Contains(t.Position.X, t.Position.Z));
+        Assert.DoesNotContain(plan.Lamps, l => plan.River.Contains(l.Position.X, l.Position.Z) && !plan.Bridges.Any(b => MathF.Abs(l.Position.X - b.Start.X) <= b.Width / 2));
     }
 
     [Theory]

@@ -77,6 +77,12 @@ public sealed class CityMeshTests
         var beside = HeightAt(chunks, bridge.Start.X + bridge.Width / 2 + 3, plan.River.CenterZ)!.Value;
         Assert.Equal(plan.Settings.RiverBedLevel, beside, 3);
 
+        // Past the edge of town the outskirts carry on: fields, and the river bed where the river runs out.
+        var outskirts = new[] { CityMesher.Outskirts(plan) };
+        Assert.Null(HeightAt(chunks, plan.Area.MaxX + 100, plan.Area.MinZ + 50));
+        Assert.Equal(-0.02f, HeightAt(outskirts, plan.Area.MaxX + 100, plan.Area.MinZ + 50)!.Value, 3);
+        Assert.Equal(plan.Settings.RiverBedLevel, HeightAt(outskirts, plan.Area.MinX - 300, plan.River.CenterZ)!.Value, 3);
+
         var building = plan.Buildings[0];
         var box = chunks.SelectMany(ch => ch.Collision.Boxes).First(b => MathF.Abs(b.Center.X - building.Footprint.CenterX) < 1e-3f && MathF.Abs(b.Center.Z - building.Footprint.CenterZ) < 1e-3f);
         Assert.Equal(building.Footprint.Width, box.Size.X, 3);

@@ -43,10 +43,11 @@ public sealed class OpenWorldSceneTests
         game.WaitForScene(GameScenes.OpenWorld);
         var plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
         var city = GameObject.Find("City")!;
-        Assert.Equal(64, city.transform.childCount - 4);
+        Assert.Equal(64, city.transform.childCount - 5);
         Assert.NotNull(GameObject.Find("SpawnPoint0"));
         Assert.NotNull(GameObject.Find("ReturnPoint0"));
         Assert.NotNull(GameObject.Find("SpeedCameraSpot0"));
+        Assert.Equal(plan.Plazas[0].CenterX, GameObject.Find("Plaza0")!.transform.position.X, 3);
 
         var cars = GameObject.Find("ParkedCars")!.transform;
         Assert.True(cars.childCount >= 8);

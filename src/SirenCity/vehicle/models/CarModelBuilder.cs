@@ -87,13 +87,14 @@ public static class CarModelBuilder
         return mesh;
     }
 
-    /// <summary>A tyre with a dark hub and a light bar across it, so the wheel is seen to turn.</summary>
+    /// <summary>A tyre round a rim with a light bar across it, so the wheel is seen to turn.</summary>
     private static Mesh WheelMesh(float radius, float width)
     {
         if (WheelMeshes.TryGetValue((radius, width), out var mesh)) return mesh;
         mesh = new MeshBuilder()
-            .AddWheel(Matrix4x4.Identity, radius, width, 16, Tyre, Hub)
-            .AddBox(Vector3.Zero, new Vector3(width + 0.02f, radius * 1.25f, radius * 0.2f), Spoke)
+            .AddWheel(Matrix4x4.Identity, radius, width, 16, Tyre, Tyre)
+            .AddWheel(Matrix4x4.Identity, radius * 0.62f, width + 0.02f, 12, Hub, Hub)
+            .AddBox(Vector3.Zero, new Vector3(width + 0.04f, radius * 1.1f, radius * 0.18f), Spoke)
             .ToMesh("wheel");
         WheelMeshes[(radius, width)] = mesh;
         return mesh;

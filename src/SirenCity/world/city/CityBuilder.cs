@@ -7,23 +7,24 @@ namespace SirenCity.world.city;
 /// <summary>The scene objects of one chunk: a renderer per material class (absent when the chunk has none).</summary>
 public sealed record ChunkObjects(CityChunk Data, GameObject Root, MeshRenderer? Ground, MeshRenderer? Buildings, MeshRenderer? Props, MeshRenderer? Water);
 
-/// <summary>The built city: its root, its chunks, and the marker objects placed at the plan's points.</summary>
-public sealed record CityObjects(CityPlan Plan, GameObject Root, IReadOnlyList<ChunkObjects> Chunks,
-    IReadOnlyList<GameObject> SpawnPoints, IReadOnlyList<GameObject> ReturnPoints, IReadOnlyList<GameObject> SpeedCameraSpots);
+/// <summary>
+/// The built city: its root, its chunks (the outskirts, around the square, separately), and the marker objects
+/// placed at the plan's points.
+/// </summary>
+public sealed record CityObjects(CityPlan Plan, GameObject Root, IReadOnlyList<ChunkObjects> Chunks, ChunkObjects Outskirts,
+    IReadOnlyList<GameObject> SpawnPoints, IReadOnlyList<GameObject> ReturnPoints, IReadOnlyList<GameObject> SpeedCameraSpots,
+    IReadOnlyList<GameObject> Plazas);
 
 /// <summary>
 /// Creates the city's scene objects from a plan: a "City" root with one object per chunk (renderers for ground,
-/// buildings, props and water, sharing four materials), the fields around it, and empty marker objects
-/// for the spawn, return and speed-camera points. Colliders are attached later, one call per chunk, from
+/// buildings, props and water, sharing four materials), the fields around it (one more chunk), and empty marker objects
+/// for the spawn, return and speed-camera points and the centres of the plazas. Colliders are attached later, one call per chunk, from
 /// <see cref="CityChunk.Collision"/>.
 /// </summary>
 public static class CityBuilder
 {
     /// <summary>Layer of small props (trees, lamps), which cameras may cull nearer than the rest.</summary>
     public const int PropsLayer = 8;
-
-    /// <summary>How far the fields reach beyond the city's edge.</summary>
-    public const float OutskirtsReach = 900f;
 
     public static CityObjects Build(CityPlan plan, Transform? parent = null)
     {
@@ -36,24 +37,24 @@ public static class CityBuilder
         var water = new Material("city_water");
 
         var chunks = new List<ChunkObjects>();
-        foreach (var data in CityMesher.Build(plan))
-        {
-            var go = root.CreateChild($"Chunk_{data.X}_{data.Z}");
-            chunks.Add(new ChunkObjects(data, go,
-                Part(go, "Ground", data.Ground, ground, Layers.Default),
-                Part(go, "Buildings", data.Buildings, buildings, Layers.Default),
-                Part(go, "Props", data.Props, props, PropsLayer),
-                Part(go, "Water", data.Water, water, Layers.NameToLayer("Water"))));
-        }
-        var (fields, river) = CityMesher.Outskirts(plan, OutskirtsReach);
-        var outskirts = root.CreateChild("Outskirts");
-        Part(outskirts, "Fields", fields, ground, Layers.Default);
-        Part(outskirts, "River", river, water, Layers.NameToLayer("Water"));
+        foreach (var data in CityMesher.Build(plan)) chunks.Add(Chunk(root, $"Chunk_{data.X}_{data.Z}", data, ground, buildings, props, water));
+        var outskirts = Chunk(root, "Outskirts", CityMesher.Outskirts(plan), ground, buildings, props, water);
 
-        return new CityObjects(plan, root, chunks,
+        return new CityObjects(plan, root, chunks, outskirts,
             Markers(root, "SpawnPoints", "SpawnPoint", plan.SpawnPoints),
             Markers(root, "ReturnPoints", "ReturnPoint", plan.ReturnPoints),
-            Markers(root, "SpeedCameraSpots", "SpeedCameraSpot", plan.SpeedCameras));
+            Markers(root, "SpeedCameraSpots", "SpeedCameraSpot", plan.SpeedCameras),
+            Markers(root, "Plazas", "Plaza", plan.Plazas.Select(p => new CityPoint(p.Center(plan.Settings.KerbHeight), 0, -1)).ToList()));
+    }
+
+    private static ChunkObjects Chunk(GameObject root, string name, CityChunk data, Material ground, Material buildings, Material props, Material water)
+    {
+        var go = root.CreateChild(name);
+        return new ChunkObjects(data, go,
+            Part(go, "Ground", data.Ground, ground, Layers.Default),
+            Part(go, "Buildings", data.Buildings, buildings, Layers.Default),
+            Part(go, "Props", data.Props, props, PropsLayer),
+            Part(go, "Water", data.Water, water, Layers.NameToLayer("Water")));
     }
 
     private static MeshRenderer? Part(GameObject parent, string name, Mesh? mesh, Material material, int layer)

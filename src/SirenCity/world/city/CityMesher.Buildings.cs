@@ -10,6 +10,9 @@ public static partial class CityMesher
     private const float Storey = 3.5f;
     private const float WindowBandHeight = 1.4f;
     private const float WindowOffset = 0.05f;
+    private const float PierOffset = 0.07f;
+    private const float PierWidth = 0.5f;
+    private const float WindowBay = 3.2f;
 
     /// <summary>A building: walls and roof, a band of windows per storey, a shop front, and a roof by style.</summary>
     internal static void AddBuilding(MeshBuilder b, Building building, float baseY)
@@ -18,7 +21,7 @@ public static partial class CityMesher
         float top = baseY + building.Height;
         Block(b, f, baseY, top, building.Wall, building.Roof);
         var glass = Color.Lerp(CityPalette.Window, building.Wall, 0.15f);
-        Windows(b, f, baseY, top, glass, shopFront: true);
+        Windows(b, f, baseY, top, glass, shopFront: true, building.Wall);
         switch (building.Style)
         {
             case 0:
@@ -34,7 +37,7 @@ public static partial class CityMesher
                 float tierTop = top + MathF.Max(Storey * 2, MathF.Round(building.Height * 0.25f / Storey) * Storey);
                 var tierWall = CityPalette.Shade(building.Wall, 1.06f);
                 Block(b, tier, top, tierTop, tierWall, building.Roof);
-                Windows(b, tier, top, tierTop, glass, shopFront: false);
+                Windows(b, tier, top, tierTop, glass, shopFront: false, tierWall);
                 break;
             default:
                 // Plant room and a water tank.
@@ -52,7 +55,7 @@ public static partial class CityMesher
             BoxFaceColors.Sides(wall, roof, wall));
 
     /// <summary>One band of glass per storey on each wall, and a darker shop front on the ground floor.</summary>
-    private static void Windows(MeshBuilder b, in CityRect f, float y0, float y1, Color glass, bool shopFront)
+    private static void Windows(MeshBuilder b, CityRect f, float y0, float y1, Color glass, bool shopFront, Color? wall = null)
     {
         int storeys = (int)((y1 - y0) / Storey);
         for (int s = 0; s < storeys; s++)
@@ -67,12 +70,27 @@ public static partial class CityMesher
             WallQuad(b, new Vector3(f.CenterX, cy, f.MaxZ + WindowOffset), 180, f.Width - 1.6f, band, color);
             WallQuad(b, new Vector3(f.CenterX, cy, f.MinZ - WindowOffset), 0, f.Width - 1.6f, band, color);
         }
+        // Piers in the wall colour over the glass bands split them into windows, one strip per pier up the whole face.
+        float first = y0 + (shopFront ? Storey : 0) + 1.1f, last = y0 + storeys * Storey - 0.4f;
+        if (last - first < 1 || wall is not { } w) return;
+        float h = last - first, cy0 = (first + last) / 2;
+        Piers(b, f.Depth, n => new Vector3(f.MaxX + PierOffset, cy0, f.MinZ + n), -90, h, w);
+        Piers(b, f.Depth, n => new Vector3(f.MinX - PierOffset, cy0, f.MinZ + n), 90, h, w);
+        Piers(b, f.Width, n => new Vector3(f.MinX + n, cy0, f.MaxZ + PierOffset), 180, h, w);
+        Piers(b, f.Width, n => new Vector3(f.MinX + n, cy0, f.MinZ - PierOffset), 0, h, w);
+    }
+
+    private static void Piers(MeshBuilder b, float length, Func<float, Vector3> at, float yaw, float height, Color color)
+    {
+        int bays = Math.Max(1, (int)MathF.Round((length - 1.6f) / WindowBay));
+        float bay = (length - 1.6f) / bays;
+        for (int i = 1; i < bays; i++) WallQuad(b, at(0.8f + i * bay), yaw, PierWidth, height, color);
     }
 
     // A quad facing away from the wall: yaw turns the quad's front (-z) to face outwards.
     private static void WallQuad(MeshBuilder b, Vector3 center, float yaw, float width, float height, Color color)
     {
-        if (width < 1) return;
+        if (width < 0.3f) return;
         b.AddQuad(Matrix4x4.CreateRotationY(yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(center), width, height, color);
     }
 }

@@ -12,7 +12,6 @@ namespace SirenCity.world.city;
 public static partial class CityMesher
 {
     private const float MarkingHeight = 0.035f;
-    private const float LotHeightAboveKerb = 0.04f;
 
     public static IReadOnlyList<CityChunk> Build(CityPlan plan)
     {
@@ -35,15 +34,20 @@ public static partial class CityMesher
         return grid.Finish();
     }
 
-    /// <summary>The fields around the city and the river running on beyond it: (ground, water).</summary>
-    public static (Mesh Ground, Mesh Water) Outskirts(CityPlan plan, float reach)
+    /// <summary>
+    /// The fields around the city and the river running on beyond it, as one more chunk (X and Z are -1) with
+    /// its own collision mesh, so a car that leaves town still has ground under it.
+    /// </summary>
+    public static CityChunk Outskirts(CityPlan plan)
     {
         var a = plan.Area;
         var r = plan.River;
+        var s = plan.Settings;
         var ground = new MeshBuilder();
         var water = new MeshBuilder();
-        var outer = a.Inset(-reach);
-        float y = -0.02f;
+        var collision = new MeshBuilder();
+        var outer = a.Inset(-s.OutskirtsReach);
+        const float y = -0.02f;
         // Four fields around the square, split where the river runs through them.
         foreach (var f in new[]
                  {
@@ -51,15 +55,31 @@ public static partial class CityMesher
                      new CityRect(outer.MinX, a.MinZ, a.MinX, r.MinZ), new CityRect(outer.MinX, r.MaxZ, a.MinX, a.MaxZ),
                      new CityRect(a.MaxX, a.MinZ, outer.MaxX, r.MinZ), new CityRect(a.MaxX, r.MaxZ, outer.MaxX, a.MaxZ),
                  })
+        {
             Flat(ground, f, y, CityPalette.Fields);
+            Flat(collision, f, y, CityPalette.Fields);
+        }
         foreach (var side in new[] { new CityRect(outer.MinX, r.MinZ, a.MinX, r.MaxZ), new CityRect(a.MaxX, r.MinZ, outer.MaxX, r.MaxZ) })
         {
-            Flat(ground, side, plan.Settings.RiverBedLevel, CityPalette.RiverBed);
-            Flat(water, side, plan.Settings.WaterLevel, CityPalette.Water);
-            Slab(ground, new CityRect(side.MinX, r.MinZ - 0.5f, side.MaxX, r.MinZ), plan.Settings.RiverBedLevel, y, CityPalette.GrassDark, CityPalette.GrassDark);
-            Slab(ground, new CityRect(side.MinX, r.MaxZ, side.MaxX, r.MaxZ + 0.5f), plan.Settings.RiverBedLevel, y, CityPalette.GrassDark, CityPalette.GrassDark);
+            Flat(water, side, s.WaterLevel, CityPalette.Water);
+            foreach (var b in new[] { ground, collision })
+            {
+                Flat(b, side, s.RiverBedLevel, CityPalette.RiverBed);
+                Slab(b, new CityRect(side.MinX, r.MinZ - 0.5f, side.MaxX, r.MinZ), s.RiverBedLevel, y, CityPalette.GrassDark, CityPalette.GrassDark);
+                Slab(b, new CityRect(side.MinX, r.MaxZ, side.MaxX, r.MaxZ + 0.5f), s.RiverBedLevel, y, CityPalette.GrassDark, CityPalette.GrassDark);
+            }
         }
-        return (ground.ToMesh("outskirts"), water.ToMesh("outskirts_water"));
+        var solid = collision.ToMesh("outskirts_collision");
+        return new CityChunk
+        {
+            X = -1,
+            Z = -1,
+            Area = outer,
+            Ground = ground.ToMesh("outskirts"),
+            Water = water.ToMesh("outskirts_water"),
+            Collision = new ChunkCollision(Array.Empty<CollisionBox>(), solid.vertices, solid.triangles),
+            BuildingIndices = Array.Empty<int>(),
+        };
     }
 
     private static void Ground(CityPlan plan, ChunkGrid grid)
@@ -74,33 +94,36 @@ public static partial class CityMesher
                  })
             grid.Clip(piece, (c, r) => Solid(c, b => Flat(b, r, 0, CityPalette.Asphalt)));
 
+        // Each block is a raised slab cut into pieces that touch but never overlap (a sidewalk ring round
+        // the lot's own surfaces), so no two surfaces share a height and fight over depth at a distance.
         foreach (var block in plan.Blocks)
         {
             var slab = block.Lot.Inset(-s.SidewalkWidth);
             if (block.Kind == BlockKind.Riverside)
             {
-                foreach (var (strip, lot) in new[]
+                foreach (var strip in new[]
                          {
-                             (new CityRect(slab.MinX, slab.MinZ, slab.MaxX, plan.River.MinZ), new CityRect(block.Lot.MinX, block.Lot.MinZ, block.Lot.MaxX, plan.River.MinZ - 2)),
-                             (new CityRect(slab.MinX, plan.River.MaxZ, slab.MaxX, slab.MaxZ), new CityRect(block.Lot.MinX, plan.River.MaxZ + 2, block.Lot.MaxX, block.Lot.MaxZ)),
+                             new CityRect(slab.MinX, slab.MinZ, slab.MaxX, plan.River.MinZ),
+                             new CityRect(slab.MinX, plan.River.MaxZ, slab.MaxX, slab.MaxZ),
                          })
                 {
                     var c = grid.At(strip.Center());
-                    Solid(c, b => Slab(b, strip, 0, k, CityPalette.Sidewalk, CityPalette.Kerb));
-                    Flat(c.Ground, lot, k + LotHeightAboveKerb, CityPalette.Grass);
+                    foreach (var edge in Frame(strip, s.SidewalkWidth)) Solid(c, b => Slab(b, edge, 0, k, CityPalette.Kerb, CityPalette.Sidewalk));
+                    Solid(c, b => Slab(b, strip.Inset(s.SidewalkWidth), 0, k, CityPalette.Kerb, CityPalette.Grass));
                 }
                 continue;
             }
             var chunk = grid.At(slab.Center());
-            Solid(chunk, b => Slab(b, slab, 0, k, CityPalette.Sidewalk, CityPalette.Kerb));
-            LotSurface(chunk.Ground, block, k + LotHeightAboveKerb);
+            foreach (var edge in Frame(slab, s.SidewalkWidth)) Solid(chunk, b => Slab(b, edge, 0, k, CityPalette.Kerb, CityPalette.Sidewalk));
+            foreach (var (piece, color) in LotPieces(block)) Solid(chunk, b => Slab(b, piece, 0, k, CityPalette.Kerb, color));
         }
 
-        // The green belt between the outermost roads and the edge of town.
+        // The green belt between the outermost roads and the edge of town: a sidewalk along the road, grass beyond.
         var xs = plan.RoadsAlongZ;
         var zs = plan.RoadsAlongX;
         var inner = new CityRect(xs[0].Position - xs[0].HalfWidth, zs[0].Position - zs[0].HalfWidth,
             xs[^1].Position + xs[^1].HalfWidth, zs[^1].Position + zs[^1].HalfWidth);
+        var walk = inner.Inset(-s.SidewalkWidth);
         var a = plan.Area;
         foreach (var belt in new[]
                  {
@@ -112,34 +135,41 @@ public static partial class CityMesher
             {
                 grid.Clip(part, (c, r) =>
                 {
-                    Solid(c, b => Slab(b, r, 0, k, CityPalette.Sidewalk, CityPalette.Kerb));
-                    var grass = Outside(r, inner.Inset(-s.SidewalkWidth));
-                    foreach (var g in grass) Flat(c.Ground, g, k + LotHeightAboveKerb, CityPalette.GrassDark);
+                    if (Intersection(r, walk) is { } sidewalk) Solid(c, b => Slab(b, sidewalk, 0, k, CityPalette.Kerb, CityPalette.Sidewalk));
+                    foreach (var g in Outside(r, walk)) Solid(c, b => Slab(b, g, 0, k, CityPalette.Kerb, CityPalette.GrassDark));
                 });
             }
         }
     }
 
-    private static void LotSurface(MeshBuilder b, CityBlock block, float y)
+    /// <summary>The surfaces of a lot, side by side: grass and paths of a park, the paving and ring of a plaza.</summary>
+    private static IEnumerable<(CityRect, Color)> LotPieces(CityBlock block)
     {
         var lot = block.Lot;
         switch (block.Kind)
         {
             case BlockKind.Park:
-                Flat(b, lot, y, CityPalette.Grass);
-                Flat(b, new CityRect(lot.CenterX - 2, lot.MinZ, lot.CenterX + 2, lot.MaxZ), y + 0.03f, CityPalette.Path);
-                Flat(b, new CityRect(lot.MinX, lot.CenterZ - 2, lot.MaxX, lot.CenterZ + 2), y + 0.03f, CityPalette.Path);
+                const float path = 2f;
+                float cx = lot.CenterX, cz = lot.CenterZ;
+                yield return (new CityRect(lot.MinX, lot.MinZ, cx - path, cz - path), CityPalette.Grass);
+                yield return (new CityRect(cx + path, lot.MinZ, lot.MaxX, cz - path), CityPalette.Grass);
+                yield return (new CityRect(lot.MinX, cz + path, cx - path, lot.MaxZ), CityPalette.Grass);
+                yield return (new CityRect(cx + path, cz + path, lot.MaxX, lot.MaxZ), CityPalette.Grass);
+                yield return (new CityRect(cx - path, lot.MinZ, cx + path, lot.MaxZ), CityPalette.Path);
+                yield return (new CityRect(lot.MinX, cz - path, cx - path, cz + path), CityPalette.Path);
+                yield return (new CityRect(cx + path, cz - path, lot.MaxX, cz + path), CityPalette.Path);
                 break;
             case BlockKind.Plaza:
-                Flat(b, lot, y, CityPalette.Paving);
                 // A ring of darker paving marks the square without putting anything in the way.
-                foreach (var edge in Frame(lot.Inset(6), 1.2f)) Flat(b, edge, y + 0.03f, CityPalette.Shade(CityPalette.Paving, 0.8f));
+                foreach (var edge in Frame(lot, 6)) yield return (edge, CityPalette.Paving);
+                foreach (var edge in Frame(lot.Inset(6), 1.2f)) yield return (edge, CityPalette.Shade(CityPalette.Paving, 0.8f));
+                yield return (lot.Inset(7.2f), CityPalette.Paving);
                 break;
             case BlockKind.StuntLot:
-                Flat(b, lot, y, CityPalette.PavingStunt);
+                yield return (lot, CityPalette.PavingStunt);
                 break;
             default:
-                Flat(b, lot, y, CityPalette.Courtyard);
+                yield return (lot, CityPalette.Courtyard);
                 break;
         }
     }
@@ -228,6 +258,12 @@ public static partial class CityMesher
         if (!r.Overlaps(band)) { yield return r; yield break; }
         if (r.MinZ < band.MinZ) yield return r with { MaxZ = band.MinZ };
         if (r.MaxZ > band.MaxZ) yield return r with { MinZ = band.MaxZ };
+    }
+
+    private static CityRect? Intersection(CityRect r, CityRect o)
+    {
+        var i = new CityRect(MathF.Max(r.MinX, o.MinX), MathF.Max(r.MinZ, o.MinZ), MathF.Min(r.MaxX, o.MaxX), MathF.Min(r.MaxZ, o.MaxZ));
+        return i.Width > 0.01f && i.Depth > 0.01f ? i : null;
     }
 
     /// <summary>The parts of <paramref name="r"/> outside <paramref name="hole"/> (as up to four rectangles).</summary>

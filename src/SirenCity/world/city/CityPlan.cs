@@ -19,7 +19,7 @@ public sealed record CityBlock(CityRect Lot, BlockKind Kind);
 /// <summary>A building: a footprint, a height, wall and roof colours and a style (roof shape, windows).</summary>
 public sealed record Building(CityRect Footprint, float Height, Color Wall, Color Roof, int Style);
 
-/// <summary>A place and heading (degrees about y, 0 looking along +z) on a road segment.</summary>
+/// <summary>A place and heading (degrees about y, 0 looking along +z), with the road segment it belongs to (-1 for none).</summary>
 public sealed record CityPoint(Vector3 Position, float Heading, int Segment);
 
 /// <summary>A tree or lamp post, placed on the ground with a turn and a scale.</summary>

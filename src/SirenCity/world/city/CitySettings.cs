@@ -29,6 +29,9 @@ public sealed record CitySettings
     public float WaterLevel { get; init; } = -2.2f;
     public float RiverBedLevel { get; init; } = -6f;
 
+    /// <summary>How far the fields and the river reach beyond the city's edge.</summary>
+    public float OutskirtsReach { get; init; } = 900f;
+
     /// <summary>Side of the square render chunks the static geometry is merged into.</summary>
     public float ChunkSize { get; init; } = 200f;
 
