@@ -206,3 +206,26 @@ public sealed class DrivingControlsTests
         Assert.Equal(0f, other.throttle);
     }
 }
+
+public sealed class DrivingFrameTests
+{
+    [Fact]
+    public void Driving_with_camera_and_controls_allocates_nothing_per_frame()
+    {
+        using var world = new DrivingWorld(1f / 60f);
+        var car = world.Car();
+        car.MakeActivePlayerVehicle();
+        var camGo = new GameObject("Cam");
+        camGo.AddComponent<SirenCity.Platform.Rendering.Camera>();
+        camGo.AddComponent<DrivingCamera>().SetTarget(car);
+        var controls = DrivingHud.Build(new GameObject("Hud").AddComponent<Canvas>());
+        controls.SetPressed(DrivingControl.Gas, true);
+        controls.SetPressed(DrivingControl.Right, true);
+        world.Host.Step(200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Host.Step(200);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.True(car.speedKmh > 10f, "the car was driving all along");
+    }
+}
