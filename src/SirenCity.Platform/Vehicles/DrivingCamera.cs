@@ -16,8 +16,8 @@ namespace SirenCity.Platform.Vehicles;
 public sealed class DrivingCamera : Component
 {
     /// <summary>Height above the car and distance behind it, metres.</summary>
-    public float height = 2.3f;
-    public float distance = 6.2f;
+    public float height = 2.4f;
+    public float distance = 6.5f;
 
     /// <summary>Extra downward tilt of the view, degrees.</summary>
     public float pitch = 4f;
@@ -26,7 +26,7 @@ public sealed class DrivingCamera : Component
     public float lookHeight = 1.1f;
 
     /// <summary>How quickly the camera swings round behind the car and follows it up and down, per second.</summary>
-    public float rotationDamping = 3.5f;
+    public float rotationDamping = 4.5f;
     public float heightDamping = 6f;
 
     /// <summary>Field of view standing still, and the widest it gets with speed (nitrous may raise the widest).</summary>

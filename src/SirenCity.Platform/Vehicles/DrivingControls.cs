@@ -82,8 +82,8 @@ public sealed class DrivingControls : Component
         if (b != null) b.forcedPressed = pressed;
     }
 
-    /// <summary>True while code holds the control.</summary>
-    public bool IsForced(DrivingControl control) => _forced[(int)control];
+    /// <summary>True while code holds the control (through <see cref="SetPressed"/> or its button's <see cref="HoldButton.forcedPressed"/>).</summary>
+    public bool IsForced(DrivingControl control) => _forced[(int)control] || (ButtonOf(control)?.forcedPressed ?? false);
 
     /// <summary>Lets go of every control: code holds are cleared and fingers on the buttons no longer count until pressed anew.</summary>
     public void ClearAll()
@@ -105,7 +105,7 @@ public sealed class DrivingControls : Component
     }
 
     /// <summary>True while the control counts as pressed by anyone.</summary>
-    public bool IsPressed(DrivingControl control) => _forced[(int)control] || IsHeldByPlayer(control);
+    public bool IsPressed(DrivingControl control) => IsForced(control) || IsHeldByPlayer(control);
 
     protected internal override void OnDisable()
     {
@@ -126,8 +126,8 @@ public sealed class DrivingControls : Component
         float stick = StickSteer();
         if (stick != 0f) steer = stick;
         bool left = IsPressedOnScreen(DrivingControl.Left), right = IsPressedOnScreen(DrivingControl.Right);
-        if (_forced[(int)DrivingControl.Left]) steer = -1f;
-        else if (_forced[(int)DrivingControl.Right]) steer = 1f;
+        if (IsForced(DrivingControl.Left)) steer = -1f;
+        else if (IsForced(DrivingControl.Right)) steer = 1f;
         else if (controlScheme == ControlScheme.Buttons && (left || right) && keys == 0f && stick == 0f) steer = (right ? 1f : 0f) - (left ? 1f : 0f);
 
         float gas = Pedal(DrivingControl.Gas, GamepadAxis.RightTrigger);

@@ -64,6 +64,17 @@ public sealed class DrivingControlsTests
         world.Host.Step();
         Assert.True(car.steer > 0.9f, "tilt steers again once the hold is let go");
         Assert.Equal(1f, car.handbrake);
+
+        // Code holding a button directly counts the same.
+        controls.SetPressed(DrivingControl.Handbrake, false);
+        controls.nitrousButton!.forcedPressed = true;
+        world.Host.Step();
+        Assert.Equal(0f, car.handbrake);
+        Assert.True(car.nitrousInput);
+        Assert.True(controls.IsForced(DrivingControl.Nitrous));
+        controls.ClearAll();
+        world.Host.Step();
+        Assert.False(car.nitrousInput);
     }
 
     [Fact]
