@@ -27,6 +27,9 @@ public sealed class VehicleRigSpec
     public Vector3 centerOfMass = new(0f, 0.38f, 0.05f);
 }
 
+/// <summary>The four wheels of a car, front-left, front-right, rear-left, rear-right.</summary>
+public readonly record struct VehicleWheelSet(VehicleWheel FrontLeft, VehicleWheel FrontRight, VehicleWheel RearLeft, VehicleWheel RearRight);
+
 /// <summary>Builds the physics of a drivable car on an object: body, box collider, four wheels, controller.</summary>
 public static class VehicleRig
 {
@@ -41,10 +44,29 @@ public static class VehicleRig
     public static VehicleController Build(GameObject car, VehicleRigSpec? spec = null)
     {
         spec ??= new VehicleRigSpec();
+        var wheels = BuildWheels(car, spec);
+        var controller = car.GetComponent<VehicleController>() ?? car.AddComponent<VehicleController>();
+        controller.frontLeftWheel = wheels.FrontLeft;
+        controller.frontRightWheel = wheels.FrontRight;
+        controller.rearLeftWheel = wheels.RearLeft;
+        controller.rearRightWheel = wheels.RearRight;
+        controller.centerOfMass = spec.centerOfMass;
+        controller.overrideCenterOfMass = true;
+        return controller;
+    }
+
+    /// <summary>
+    /// Adds the rigid body, the box collider and the four wheels only, for a car driven by its own component
+    /// through the wheels' torques and steering (the computer-driven cars).
+    /// </summary>
+    public static VehicleWheelSet BuildWheels(GameObject car, VehicleRigSpec? spec = null)
+    {
+        spec ??= new VehicleRigSpec();
         var rb = car.GetComponent<Rigidbody>() ?? car.AddComponent<Rigidbody>();
         rb.mass = spec.mass;
         rb.angularDrag = 0.05f;
         rb.interpolation = RigidbodyInterpolation.Interpolate;
+        rb.centerOfMass = spec.centerOfMass;
         var box = car.GetComponent<BoxCollider>() ?? car.AddComponent<BoxCollider>();
         box.size = spec.bodySize;
         box.center = spec.bodyCenter;
@@ -53,16 +75,11 @@ public static class VehicleRig
         float sag = spec.mass * 0.25f * 9.81f / VehicleWheel.DefaultSuspensionSpring;
         float mountY = spec.wheelRadius + spec.suspensionDistance - sag;
         float zf = spec.axleOffset + spec.wheelbase * 0.5f, zr = spec.axleOffset - spec.wheelbase * 0.5f, x = spec.track * 0.5f;
-
-        var controller = car.GetComponent<VehicleController>() ?? car.AddComponent<VehicleController>();
-        controller.frontLeftWheel = Wheel(car, FrontLeft, new Vector3(-x, mountY, zf), spec);
-        controller.frontRightWheel = Wheel(car, FrontRight, new Vector3(x, mountY, zf), spec);
-        controller.rearLeftWheel = Wheel(car, RearLeft, new Vector3(-x, mountY, zr), spec);
-        controller.rearRightWheel = Wheel(car, RearRight, new Vector3(x, mountY, zr), spec);
-        controller.centerOfMass = spec.centerOfMass;
-        controller.overrideCenterOfMass = true;
-        rb.centerOfMass = spec.centerOfMass;
-        return controller;
+        return new VehicleWheelSet(
+            Wheel(car, FrontLeft, new Vector3(-x, mountY, zf), spec),
+            Wheel(car, FrontRight, new Vector3(x, mountY, zf), spec),
+            Wheel(car, RearLeft, new Vector3(-x, mountY, zr), spec),
+            Wheel(car, RearRight, new Vector3(x, mountY, zr), spec));
     }
 
     private static VehicleWheel Wheel(GameObject car, string name, Vector3 mount, VehicleRigSpec spec)

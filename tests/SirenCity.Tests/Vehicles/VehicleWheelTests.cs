@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
+using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Vehicles;
 
@@ -7,14 +8,20 @@ namespace SirenCity.Tests.Vehicles;
 
 public sealed class VehicleWheelTests
 {
-    // An AI-style car: the rig's wheels driven directly, with the controller switched off.
-    private static (VehicleController Rig, VehicleWheel[] Wheels) BareWheels(DrivingWorld world)
+    // An AI-style car: a body and four wheels driven directly, with no controller.
+    private static (Rig Rig, VehicleWheel[] Wheels) BareWheels(DrivingWorld world)
     {
         var go = new GameObject("AiCar");
-        var rig = VehicleRig.Build(go);
-        rig.enabled = false;
+        var set = VehicleRig.BuildWheels(go);
         world.Host.Step(40);
-        return (rig, new[] { rig.frontLeftWheel!, rig.frontRightWheel!, rig.rearLeftWheel!, rig.rearRightWheel! });
+        return (new Rig(go), new[] { set.FrontLeft, set.FrontRight, set.RearLeft, set.RearRight });
+    }
+
+    private sealed class Rig
+    {
+        public Rig(GameObject go) { transform = go.transform; rigidBody = go.GetComponent<Rigidbody>(); }
+        public Transform transform { get; }
+        public Rigidbody? rigidBody { get; }
     }
 
     [Fact]
