@@ -2,6 +2,7 @@ using SirenCity.Platform.Core;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.UI;
 
 namespace SirenCity.Platform.Vehicles;
 
@@ -33,11 +34,22 @@ public sealed class DrivingControls : Component
     public SteeringWheelControl? steeringWheel;
 
     /// <summary>Shown only in the button scheme (the left and right buttons) and the wheel scheme (the wheel).</summary>
-    public Scenes.GameObject? buttonSteeringGroup;
-    public Scenes.GameObject? wheelSteeringGroup;
+    public GameObject? buttonSteeringGroup;
+    public GameObject? wheelSteeringGroup;
 
     public bool useKeyboard = true;
     public bool useGamepad = true;
+
+    /// <summary>
+    /// When false the player's own nitrous presses do not reach the car; only code holds do. A game that rations
+    /// boosts turns this off, listens to <see cref="onNitrousPressed"/> and holds the control itself.
+    /// </summary>
+    public bool playerNitrous = true;
+
+    /// <summary>Called when the player presses the nitrous control (button, Shift or gamepad).</summary>
+    public UIEvent onNitrousPressed { get; private set; } = new();
+
+    private bool _nitrousHeldBefore;
 
     /// <summary>Tilt on the desktop: the share of the half screen width from the middle that gives full lock, and the dead zone.</summary>
     public float tiltRange = 0.7f;
@@ -136,7 +148,10 @@ public sealed class DrivingControls : Component
         steerOutput = Math.Clamp(steer, -1f, 1f);
         throttleOutput = Math.Clamp(gas - brake, -1f, 1f);
         handbrakeOutput = IsPressed(DrivingControl.Handbrake) ? 1f : 0f;
-        nitrousOutput = IsPressed(DrivingControl.Nitrous);
+        bool playerNos = IsHeldByPlayer(DrivingControl.Nitrous);
+        if (playerNos && !_nitrousHeldBefore) onNitrousPressed.Invoke();
+        _nitrousHeldBefore = playerNos;
+        nitrousOutput = IsForced(DrivingControl.Nitrous) || (playerNitrous && playerNos);
 
         car.steer = steerOutput;
         car.throttle = throttleOutput;

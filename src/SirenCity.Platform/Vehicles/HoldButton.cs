@@ -15,6 +15,10 @@ public sealed class HoldButton : Selectable
     /// <summary>Held down by code (a boost holding the gas, a finish holding the handbrake).</summary>
     public bool forcedPressed;
 
+    /// <summary>Called when the pointer goes down on the button and when it lets go of it.</summary>
+    public UIEvent onPress { get; private set; } = new();
+    public UIEvent onRelease { get; private set; } = new();
+
     /// <summary>True while the player's pointer holds the button.</summary>
     public bool IsHeldByPointer => IsPressed && !_ignorePointer && IsInteractable();
 
@@ -28,7 +32,19 @@ public sealed class HoldButton : Selectable
         _ignorePointer = true;
     }
 
-    internal override void PointerDown(Vector2 canvasPoint) => _ignorePointer = false;
+    internal override void PointerDown(Vector2 canvasPoint)
+    {
+        _ignorePointer = false;
+        onPress.Invoke();
+    }
+
+    internal override void PointerUp(bool overControl) => onRelease.Invoke();
+
+    private protected override void AfterCopy()
+    {
+        onPress = onPress.Copy();
+        onRelease = onRelease.Copy();
+    }
 
     protected internal override void OnDisable()
     {

@@ -130,6 +130,28 @@ public sealed class DrivingControlsTests
     }
 
     [Fact]
+    public void With_player_nitrous_off_a_press_only_asks_and_code_decides()
+    {
+        var (world, car, controls) = Setup();
+        using var _ = world;
+        controls.playerNitrous = false;
+        int asked = 0;
+        controls.onNitrousPressed.AddListener(() => asked++);
+        State(world).Keys[(int)KeyCode.LeftShift] = true;
+        world.Host.Step(3);
+        Assert.Equal(1, asked);
+        Assert.False(car.nitrousInput);
+        controls.SetPressed(DrivingControl.Nitrous, true);
+        world.Host.Step();
+        Assert.True(car.nitrousInput);
+        State(world).Keys[(int)KeyCode.LeftShift] = false;
+        world.Host.Step();
+        State(world).Keys[(int)KeyCode.LeftShift] = true;
+        world.Host.Step();
+        Assert.Equal(2, asked);
+    }
+
+    [Fact]
     public void Gamepad_stick_triggers_and_buttons_drive()
     {
         var (world, car, _) = Setup(ControlScheme.SteeringWheel);
