@@ -38,6 +38,10 @@ public sealed class SteeringWheelControl : Selectable
     /// <summary>Turns the wheel to <paramref name="degrees"/> (clamped to the lock).</summary>
     public void SetAngle(float degrees) => _angle = Math.Clamp(degrees, -maxAngle, maxAngle);
 
+    // Driving controls never hold the navigation selection: the arrows and the gamepad's south button drive the
+    // car, and must not move to or press the HUD's other buttons.
+    internal override void OnSelected() => Hosting.Engine.CurrentOrNull?.UI.SetSelected(null);
+
     internal override void PointerDown(Vector2 canvasPoint)
     {
         _held = true;

@@ -88,6 +88,7 @@ public sealed class DrivingControlsTests
         State(world).MouseButtons[0] = true;
         world.Host.Step(2);
         Assert.True(controls.gasButton!.IsHeldByPointer);
+        Assert.Null(world.Host.Engine.UI.Selected); // the arrows keep driving, they do not move a selection
         Assert.Equal(1f, car.throttle);
 
         State(world).MousePosition = new Vector2(640, 100);
