@@ -16,8 +16,8 @@ namespace SirenCity.Platform.Vehicles;
 public sealed class DrivingCamera : Component
 {
     /// <summary>Height above the car and distance behind it, metres.</summary>
-    public float height = 2.3f;
-    public float distance = 6.2f;
+    public float height = 2.4f;
+    public float distance = 6.5f;
 
     /// <summary>Extra downward tilt of the view, degrees.</summary>
     public float pitch = 4f;
@@ -26,8 +26,15 @@ public sealed class DrivingCamera : Component
     public float lookHeight = 1.1f;
 
     /// <summary>How quickly the camera swings round behind the car and follows it up and down, per second.</summary>
-    public float rotationDamping = 3.5f;
+    public float rotationDamping = 4.5f;
     public float heightDamping = 6f;
+
+    /// <summary>How tightly the camera keeps up with the car along the ground, per second (0 rigidly); the lag
+    /// lets it fall back a little when the car speeds up and close in when it brakes.</summary>
+    public float positionDamping = 10f;
+
+    /// <summary>The most the camera falls behind its place, metres.</summary>
+    public float maxPositionLag = 2f;
 
     /// <summary>Field of view standing still, and the widest it gets with speed (nitrous may raise the widest).</summary>
     public float minimumFOV = 55f;
@@ -57,6 +64,7 @@ public sealed class DrivingCamera : Component
     private bool _snap = true;
     private float _yaw;
     private float _pivotY;
+    private Vector2 _pivotXZ;
     private float _clipDistance = float.PositiveInfinity;
     private float _fov;
 
@@ -120,6 +128,7 @@ public sealed class DrivingCamera : Component
         {
             _yaw = targetYaw;
             _pivotY = pivot.Y;
+            _pivotXZ = new Vector2(pivot.X, pivot.Z);
             _clipDistance = float.PositiveInfinity;
             _fov = TargetFov();
             _snap = false;
@@ -128,19 +137,35 @@ public sealed class DrivingCamera : Component
         {
             _yaw = LerpAngle(_yaw, targetYaw, 1f - MathF.Exp(-rotationDamping * dt));
             _pivotY = Mathf.LerpUnclamped(_pivotY, pivot.Y, 1f - MathF.Exp(-heightDamping * dt));
+            var xz = new Vector2(pivot.X, pivot.Z);
+            _pivotXZ = positionDamping > 0f ? Vector2.Lerp(_pivotXZ, xz, 1f - MathF.Exp(-positionDamping * dt)) : xz;
+            var lag = _pivotXZ - xz;
+            float far = maxPositionLag * 3f;
+            if (lag.LengthSquared() > far * far) _pivotXZ = xz + Vector2.Normalize(lag) * far;
             _fov = Mathf.LerpUnclamped(_fov, TargetFov(), 1f - MathF.Exp(-fovDamping * dt));
         }
 
-        var smoothPivot = new Vector3(pivot.X, _pivotY, pivot.Z);
         var yawRot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * Mathf.Deg2Rad);
-        var desired = smoothPivot + Vector3.Transform(new Vector3(0f, 0f, -distance), yawRot) + Vector3.UnitY * height;
-        var look = smoothPivot + Vector3.UnitY * lookHeight;
+        var follow = new Vector3(pivot.X, _pivotY, pivot.Z) + SoftLag(new Vector2(pivot.X, pivot.Z));
+        var desired = follow + Vector3.Transform(new Vector3(0f, 0f, -distance), yawRot) + Vector3.UnitY * height;
+        var look = new Vector3(pivot.X, _pivotY, pivot.Z) + Vector3.UnitY * lookHeight;
         var pos = avoidClipping ? KeepClear(look, desired, dt) : desired;
 
         var rot = Rotations.LookRotation(look - pos, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * Mathf.Deg2Rad);
         transform.SetPositionAndRotation(pos, rot);
         _camera ??= GetComponent<Camera>();
         if (_camera != null) _camera.fieldOfView = _fov;
+    }
+
+    // The lag eases into its limit instead of hitting it, so the gap never changes with a jolt.
+    private Vector3 SoftLag(Vector2 pivotXZ)
+    {
+        var lag = _pivotXZ - pivotXZ;
+        float len = lag.Length();
+        if (len < 1e-5f || maxPositionLag <= 0f) return Vector3.Zero;
+        float eased = maxPositionLag * MathF.Tanh(len / maxPositionLag);
+        var v = lag / len * eased;
+        return new Vector3(v.X, 0f, v.Y);
     }
 
     private float TargetFov()

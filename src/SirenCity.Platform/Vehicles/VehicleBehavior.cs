@@ -27,6 +27,9 @@ public sealed class VehicleBehavior
     /// <summary>How strongly the car resists spinning out (yaw beyond what the steering asks), 0 none.</summary>
     public float stability = 1f;
 
+    /// <summary>Slide angle (degrees between heading and travel) past which the car is held from turning further; 0 no limit.</summary>
+    public float maxSlipAngle = 40f;
+
     /// <summary>Multiplier of the anti-roll bars.</summary>
     public float antiRoll = 1f;
 
@@ -46,18 +49,18 @@ public sealed class VehicleBehavior
         new VehicleBehavior
         {
             name = "Sport", frontSidewaysGrip = 1.15f, rearSidewaysGrip = 1.15f, forwardGrip = 1.1f,
-            steerSpeed = 7f, stability = 1.4f, antiRoll = 1.3f, suspension = 1.25f,
+            steerSpeed = 7f, stability = 1.4f, maxSlipAngle = 35f, antiRoll = 1.3f, suspension = 1.25f,
         },
         new VehicleBehavior
         {
             name = "Drift", frontSidewaysGrip = 1.05f, rearSidewaysGrip = 0.62f, forwardGrip = 1f,
-            handbrakeRearGrip = 0.45f, steerSpeed = 6f, counterSteer = 0.55f, stability = 0.15f,
+            handbrakeRearGrip = 0.45f, steerSpeed = 6f, counterSteer = 0.55f, stability = 0.15f, maxSlipAngle = 55f,
             abs = true, tractionControl = false,
         },
         new VehicleBehavior
         {
             name = "Offroad", frontSidewaysGrip = 0.9f, rearSidewaysGrip = 0.9f, forwardGrip = 1.05f,
-            steerSpeed = 4f, stability = 1.2f, antiRoll = 0.7f, suspension = 0.75f,
+            steerSpeed = 4f, stability = 1.2f, maxSlipAngle = 45f, antiRoll = 0.7f, suspension = 0.75f,
         },
     };
 }

@@ -107,6 +107,17 @@ public sealed partial class VehicleController
             return;
         }
 
+        if (_behavior.maxSlipAngle > 0f && forwardSpeed > 3f)
+        {
+            // Past the preset's slide angle, stop the yaw that would swing the tail round further.
+            var local = Vector3.Transform(rb.velocity, Quaternion.Inverse(rot));
+            float slip = MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg;
+            float yawRate = Vector3.Dot(w, up);
+            float excess = MathF.Abs(slip) - _behavior.maxSlipAngle;
+            if (excess > 0f && MathF.Sign(yawRate) == -MathF.Sign(slip))
+                rb.AddTorque(up * (-yawRate * Mathf.Clamp01(excess / 10f) * 12f), ForceMode.Acceleration);
+        }
+
         if (_behavior.stability > 0f && handbrake <= 0.5f && forwardSpeed > 4f && _wheelbase > 0f)
         {
             // Yaw beyond what the front wheels ask for is a spin starting: damp the excess.

@@ -48,6 +48,9 @@ public sealed partial class VehicleController : Component
     /// <summary>Centre of mass in the car's frame; kept low so the car does not tip over easily.</summary>
     public Vector3 centerOfMass = new(0f, -0.15f, 0.05f);
 
+    /// <summary>When true the body is drawn between physics steps (smooth at any frame rate).</summary>
+    public bool interpolateBody = true;
+
     /// <summary>Anti-roll bar stiffness per axle, newtons per metre of travel difference.</summary>
     public float antiRollFront = 22000f;
     public float antiRollRear = 15000f;
@@ -176,6 +179,9 @@ public sealed partial class VehicleController : Component
         };
     }
 
+    /// <summary>Makes this the car the player drives (<see cref="VehicleSettings.activePlayerVehicle"/>).</summary>
+    public void MakeActivePlayerVehicle() => VehicleSettings.Instance.activePlayerVehicle = this;
+
     /// <summary>Sets the drive layout (all, rear or front wheels driven).</summary>
     public void SetDriveLayout(DriveLayout layout) => driveLayout = layout;
 
@@ -217,6 +223,7 @@ public sealed partial class VehicleController : Component
         _rb ??= GetComponent<Rigidbody>();
         if (_rb == null) Services.Log.Warning($"VehicleController on '{gameObject.name}' has no Rigidbody.");
         if (_rb != null && overrideCenterOfMass) _rb.centerOfMass = centerOfMass;
+        if (_rb != null && interpolateBody) _rb.interpolation = RigidbodyInterpolation.Interpolate;
         if (steeringWheel != null) { _steeringWheelBase = steeringWheel.localRotation; _steeringWheelBaseKnown = true; }
     }
 

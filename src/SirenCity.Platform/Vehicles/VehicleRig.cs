@@ -5,7 +5,7 @@ using SirenCity.Platform.Scenes;
 namespace SirenCity.Platform.Vehicles;
 
 /// <summary>Measurements of a car's physics rig. The car's origin is on the ground, between the axles.</summary>
-public sealed class VehicleRigSpec
+public sealed class VehicleDimensions
 {
     public float mass = 1400f;
 
@@ -27,6 +27,9 @@ public sealed class VehicleRigSpec
     public Vector3 centerOfMass = new(0f, 0.38f, 0.05f);
 }
 
+/// <summary>The four wheels of a car, front-left, front-right, rear-left, rear-right.</summary>
+public readonly record struct VehicleWheelSet(VehicleWheel FrontLeft, VehicleWheel FrontRight, VehicleWheel RearLeft, VehicleWheel RearRight);
+
 /// <summary>Builds the physics of a drivable car on an object: body, box collider, four wheels, controller.</summary>
 public static class VehicleRig
 {
@@ -38,40 +41,54 @@ public static class VehicleRig
     /// to <paramref name="car"/> (its visuals are the caller's). Wheel mounts sit so that the car rests with
     /// its origin on the ground.
     /// </summary>
-    public static VehicleController Build(GameObject car, VehicleRigSpec? spec = null)
+    public static VehicleController Build(GameObject car, VehicleDimensions? dims = null)
     {
-        spec ??= new VehicleRigSpec();
-        var rb = car.GetComponent<Rigidbody>() ?? car.AddComponent<Rigidbody>();
-        rb.mass = spec.mass;
-        rb.angularDrag = 0.05f;
-        rb.interpolation = RigidbodyInterpolation.Interpolate;
-        var box = car.GetComponent<BoxCollider>() ?? car.AddComponent<BoxCollider>();
-        box.size = spec.bodySize;
-        box.center = spec.bodyCenter;
-
-        // Rest sag of the springs under a quarter of the weight, so the origin sits on the ground.
-        float sag = spec.mass * 0.25f * 9.81f / VehicleWheel.DefaultSuspensionSpring;
-        float mountY = spec.wheelRadius + spec.suspensionDistance - sag;
-        float zf = spec.axleOffset + spec.wheelbase * 0.5f, zr = spec.axleOffset - spec.wheelbase * 0.5f, x = spec.track * 0.5f;
-
+        dims ??= new VehicleDimensions();
+        var wheels = BuildWheels(car, dims);
         var controller = car.GetComponent<VehicleController>() ?? car.AddComponent<VehicleController>();
-        controller.frontLeftWheel = Wheel(car, FrontLeft, new Vector3(-x, mountY, zf), spec);
-        controller.frontRightWheel = Wheel(car, FrontRight, new Vector3(x, mountY, zf), spec);
-        controller.rearLeftWheel = Wheel(car, RearLeft, new Vector3(-x, mountY, zr), spec);
-        controller.rearRightWheel = Wheel(car, RearRight, new Vector3(x, mountY, zr), spec);
-        controller.centerOfMass = spec.centerOfMass;
+        controller.frontLeftWheel = wheels.FrontLeft;
+        controller.frontRightWheel = wheels.FrontRight;
+        controller.rearLeftWheel = wheels.RearLeft;
+        controller.rearRightWheel = wheels.RearRight;
+        controller.centerOfMass = dims.centerOfMass;
         controller.overrideCenterOfMass = true;
-        rb.centerOfMass = spec.centerOfMass;
         return controller;
     }
 
-    private static VehicleWheel Wheel(GameObject car, string name, Vector3 mount, VehicleRigSpec spec)
+    /// <summary>
+    /// Adds the rigid body, the box collider and the four wheels only, for a car driven by its own component
+    /// through the wheels' torques and steering (the computer-driven cars).
+    /// </summary>
+    public static VehicleWheelSet BuildWheels(GameObject car, VehicleDimensions? dims = null)
+    {
+        dims ??= new VehicleDimensions();
+        var rb = car.GetComponent<Rigidbody>() ?? car.AddComponent<Rigidbody>();
+        rb.mass = dims.mass;
+        rb.angularDrag = 0.05f;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        rb.centerOfMass = dims.centerOfMass;
+        var box = car.GetComponent<BoxCollider>() ?? car.AddComponent<BoxCollider>();
+        box.size = dims.bodySize;
+        box.center = dims.bodyCenter;
+
+        // Rest sag of the springs under a quarter of the weight, so the origin sits on the ground.
+        float sag = dims.mass * 0.25f * 9.81f / VehicleWheel.DefaultSuspensionSpring;
+        float mountY = dims.wheelRadius + dims.suspensionDistance - sag;
+        float zf = dims.axleOffset + dims.wheelbase * 0.5f, zr = dims.axleOffset - dims.wheelbase * 0.5f, x = dims.track * 0.5f;
+        return new VehicleWheelSet(
+            Wheel(car, FrontLeft, new Vector3(-x, mountY, zf), dims),
+            Wheel(car, FrontRight, new Vector3(x, mountY, zf), dims),
+            Wheel(car, RearLeft, new Vector3(-x, mountY, zr), dims),
+            Wheel(car, RearRight, new Vector3(x, mountY, zr), dims));
+    }
+
+    private static VehicleWheel Wheel(GameObject car, string name, Vector3 mount, VehicleDimensions dims)
     {
         var go = car.transform.Find(name)?.gameObject ?? car.CreateChild(name, mount);
         go.transform.localPosition = mount;
         var w = go.GetComponent<VehicleWheel>() ?? go.AddComponent<VehicleWheel>();
-        w.radius = spec.wheelRadius;
-        w.suspensionDistance = spec.suspensionDistance;
+        w.radius = dims.wheelRadius;
+        w.suspensionDistance = dims.suspensionDistance;
         return w;
     }
 }

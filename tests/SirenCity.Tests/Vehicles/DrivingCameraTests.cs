@@ -102,7 +102,7 @@ public sealed class DrivingCameraTests
         _out.WriteLine($"{fps} fps: camera speed {mean:F2} m/s, worst change between frames {worst:F3}, gap spread {gapSpread:F3} m");
         Assert.True(mean > 20f);
         Assert.True(worst < 0.3f, "no frame jumps ahead or lags behind");
-        Assert.True(gapSpread < 0.1f);
+        Assert.True(gapSpread < 0.5f, "the gap only eases with the speed");
     }
 
     [Fact]

@@ -216,6 +216,29 @@ public sealed class VehicleSystemsTests
     }
 
     [Fact]
+    public void A_held_drift_slides_round_without_spinning_out()
+    {
+        using var world = new DrivingWorld();
+        var car = world.Car();
+        car.ApplyBehavior(2);
+        car.SetDriveLayout(DriveLayout.RearWheel);
+        car.rigidBody!.velocity = new Vector3(0, 0, 20f);
+        car.throttle = 1f;
+        car.steer = 1f;
+        float worst = 0f;
+        for (int i = 0; i < 250; i++)
+        {
+            car.handbrake = i is >= 20 and < 40 ? 1f : 0f;
+            world.Host.Step();
+            var v = car.transform.InverseTransformDirection(car.rigidBody.velocity);
+            worst = MathF.Max(worst, MathF.Abs(MathF.Atan2(v.X, v.Z)) * 180f / MathF.PI);
+        }
+        _out.WriteLine($"widest slide {worst:F0} degrees, {car.speedKmh:F0} km/h");
+        Assert.InRange(worst, 30f, 75f);
+        Assert.True(car.speedKmh > 10f, "still sliding round, not stopped backwards");
+    }
+
+    [Fact]
     public void Settings_select_presets_only_within_the_list()
     {
         using var world = new DrivingWorld();

@@ -1,0 +1,254 @@
+using SirenCity.Platform.Core;
+using SirenCity.Platform.Hosting;
+using SirenCity.Platform.Input;
+using SirenCity.Platform.Scenes;
+using SirenCity.Platform.UI;
+
+namespace SirenCity.Platform.Vehicles;
+
+/// <summary>
+/// Turns the player's controls into a car's inputs every frame: the on-screen buttons and steering wheel,
+/// the keyboard (arrows or WASD, Space handbrake, Shift nitrous) and the gamepad (left stick, triggers, South
+/// handbrake, East or right shoulder nitrous). How the screen steers follows the settings' control scheme:
+/// the wheel, the left/right buttons, or tilt (on the desktop the mouse's horizontal position). Any button
+/// can be held or let go by code (<see cref="SetPressed"/>, <see cref="ClearAll"/>); a forced press counts
+/// as the button held fully. Feeds <see cref="target"/>, or the settings' active player car when unset.
+/// When disabled it lets go of the car's inputs.
+/// </summary>
+public sealed class DrivingControls : Component
+{
+    private static readonly int ControlCount = Enum.GetValues<DrivingControl>().Length;
+
+    private readonly bool[] _forced = new bool[ControlCount];
+    private VehicleController? _fed;
+
+    /// <summary>The car fed; null feeds <see cref="VehicleSettings.activePlayerVehicle"/>.</summary>
+    public VehicleController? target;
+
+    public HoldButton? leftButton;
+    public HoldButton? rightButton;
+    public HoldButton? gasButton;
+    public HoldButton? brakeButton;
+    public HoldButton? handbrakeButton;
+    public HoldButton? nitrousButton;
+    public SteeringWheelControl? steeringWheel;
+
+    /// <summary>Shown only in the button scheme (the left and right buttons) and the wheel scheme (the wheel).</summary>
+    public GameObject? buttonSteeringGroup;
+    public GameObject? wheelSteeringGroup;
+
+    public bool useKeyboard = true;
+    public bool useGamepad = true;
+
+    /// <summary>
+    /// When false the player's own nitrous presses do not reach the car; only code holds do. A game that rations
+    /// boosts turns this off, listens to <see cref="onNitrousPressed"/> and holds the control itself.
+    /// </summary>
+    public bool playerNitrous = true;
+
+    /// <summary>Called when the player presses the nitrous control (button, Shift or gamepad).</summary>
+    public UIEvent onNitrousPressed { get; private set; } = new();
+
+    private bool _nitrousHeldBefore;
+
+    /// <summary>Tilt on the desktop: the share of the half screen width from the middle that gives full lock, and the dead zone.</summary>
+    public float tiltRange = 0.7f;
+    public float tiltDeadZone = 0.05f;
+
+    /// <summary>Stick and trigger dead zone.</summary>
+    public float gamepadDeadZone = 0.15f;
+
+    /// <summary>How the screen steers (shared by every driving HUD: it is the settings' scheme).</summary>
+    public ControlScheme controlScheme
+    {
+        get => VehicleSettings.Instance.controlScheme;
+        set => VehicleSettings.Instance.controlScheme = value;
+    }
+
+    /// <summary>The car the controls feed now.</summary>
+    public VehicleController? fedVehicle => target ?? VehicleSettings.Instance.activePlayerVehicle;
+
+    /// <summary>Steering, gas, brake, handbrake and nitrous as last handed to the car.</summary>
+    public float steerOutput { get; private set; }
+    public float throttleOutput { get; private set; }
+    public float handbrakeOutput { get; private set; }
+    public bool nitrousOutput { get; private set; }
+
+    /// <summary>The on-screen button of a control, or null when the layout has none.</summary>
+    public HoldButton? ButtonOf(DrivingControl control) => control switch
+    {
+        DrivingControl.Left => leftButton,
+        DrivingControl.Right => rightButton,
+        DrivingControl.Gas => gasButton,
+        DrivingControl.Brake => brakeButton,
+        DrivingControl.Handbrake => handbrakeButton,
+        DrivingControl.Nitrous => nitrousButton,
+        _ => null,
+    };
+
+    /// <summary>Holds a control down by code (true) or lets go of the code's hold (false).</summary>
+    public void SetPressed(DrivingControl control, bool pressed)
+    {
+        _forced[(int)control] = pressed;
+        var b = ButtonOf(control);
+        if (b != null) b.forcedPressed = pressed;
+    }
+
+    /// <summary>True while code holds the control (through <see cref="SetPressed"/> or its button's <see cref="HoldButton.forcedPressed"/>).</summary>
+    public bool IsForced(DrivingControl control) => _forced[(int)control] || (ButtonOf(control)?.forcedPressed ?? false);
+
+    /// <summary>Lets go of every control: code holds are cleared and fingers on the buttons no longer count until pressed anew.</summary>
+    public void ClearAll()
+    {
+        for (int i = 0; i < ControlCount; i++)
+        {
+            _forced[i] = false;
+            ButtonOf((DrivingControl)i)?.Release();
+        }
+        steeringWheel?.SetAngle(0f);
+    }
+
+    /// <summary>True while the player (not code) holds the control: by pointer, keyboard or gamepad.</summary>
+    public bool IsHeldByPlayer(DrivingControl control)
+    {
+        var b = ButtonOf(control);
+        if (b != null && b.IsHeldByPointer) return true;
+        return KeyOrPad(control);
+    }
+
+    /// <summary>True while the control counts as pressed by anyone.</summary>
+    public bool IsPressed(DrivingControl control) => IsForced(control) || IsHeldByPlayer(control);
+
+    protected internal override void OnDisable()
+    {
+        LetGo(_fed);
+        _fed = null;
+    }
+
+    protected internal override void Update()
+    {
+        ShowSchemeGroups();
+        var car = fedVehicle;
+        if (car != _fed) { LetGo(_fed); _fed = car; }
+        if (car == null) return;
+
+        float steer = ScreenSteer();
+        float keys = KeyboardSteer();
+        if (keys != 0f) steer = keys;
+        float stick = StickSteer();
+        if (stick != 0f) steer = stick;
+        bool left = IsPressedOnScreen(DrivingControl.Left), right = IsPressedOnScreen(DrivingControl.Right);
+        if (IsForced(DrivingControl.Left)) steer = -1f;
+        else if (IsForced(DrivingControl.Right)) steer = 1f;
+        else if (controlScheme == ControlScheme.Buttons && (left || right) && keys == 0f && stick == 0f) steer = (right ? 1f : 0f) - (left ? 1f : 0f);
+
+        float gas = Pedal(DrivingControl.Gas, GamepadAxis.RightTrigger);
+        float brake = Pedal(DrivingControl.Brake, GamepadAxis.LeftTrigger);
+
+        steerOutput = Math.Clamp(steer, -1f, 1f);
+        throttleOutput = Math.Clamp(gas - brake, -1f, 1f);
+        handbrakeOutput = IsPressed(DrivingControl.Handbrake) ? 1f : 0f;
+        bool playerNos = IsHeldByPlayer(DrivingControl.Nitrous);
+        if (playerNos && !_nitrousHeldBefore) onNitrousPressed.Invoke();
+        _nitrousHeldBefore = playerNos;
+        nitrousOutput = IsForced(DrivingControl.Nitrous) || (playerNitrous && playerNos);
+
+        car.steer = steerOutput;
+        car.throttle = throttleOutput;
+        car.brake = 0f;
+        car.handbrake = handbrakeOutput;
+        car.nitrousInput = nitrousOutput;
+    }
+
+    private static void LetGo(VehicleController? car)
+    {
+        if (car == null) return;
+        car.steer = 0f;
+        car.throttle = 0f;
+        car.handbrake = 0f;
+        car.nitrousInput = false;
+    }
+
+    private void ShowSchemeGroups()
+    {
+        var scheme = controlScheme;
+        if (buttonSteeringGroup != null && buttonSteeringGroup.activeSelf != (scheme == ControlScheme.Buttons))
+            buttonSteeringGroup.SetActive(scheme == ControlScheme.Buttons);
+        if (wheelSteeringGroup != null && wheelSteeringGroup.activeSelf != (scheme == ControlScheme.SteeringWheel))
+            wheelSteeringGroup.SetActive(scheme == ControlScheme.SteeringWheel);
+    }
+
+    private bool IsPressedOnScreen(DrivingControl c)
+    {
+        var b = ButtonOf(c);
+        return b != null && b.isActiveAndEnabled && b.IsHeldByPointer;
+    }
+
+    private float ScreenSteer()
+    {
+        switch (controlScheme)
+        {
+            case ControlScheme.SteeringWheel:
+                return steeringWheel != null && steeringWheel.isActiveAndEnabled ? steeringWheel.value : 0f;
+            case ControlScheme.Tilt:
+            {
+                var input = Engine.Current.Input;
+                int width = Engine.Current.Backend.Window.Width;
+                if (width <= 0) return 0f;
+                float x = input.MousePosition.X / width * 2f - 1f;
+                if (MathF.Abs(x) < tiltDeadZone) return 0f;
+                return Math.Clamp(x / MathF.Max(0.05f, tiltRange), -1f, 1f);
+            }
+            default:
+                return 0f;
+        }
+    }
+
+    private float KeyboardSteer()
+    {
+        if (!useKeyboard) return 0f;
+        var input = Engine.Current.Input;
+        float v = 0f;
+        if (input.GetKey(KeyCode.RightArrow) || input.GetKey(KeyCode.D)) v += 1f;
+        if (input.GetKey(KeyCode.LeftArrow) || input.GetKey(KeyCode.A)) v -= 1f;
+        return v;
+    }
+
+    private float StickSteer()
+    {
+        if (!useGamepad) return 0f;
+        float x = Engine.Current.Input.GetGamepadAxis(GamepadAxis.LeftX);
+        return MathF.Abs(x) < gamepadDeadZone ? 0f : x;
+    }
+
+    private float Pedal(DrivingControl control, GamepadAxis trigger)
+    {
+        if (IsPressed(control)) return 1f;
+        if (!useGamepad) return 0f;
+        float t = Mathf.Clamp01(Engine.Current.Input.GetGamepadAxis(trigger));
+        return t < gamepadDeadZone ? 0f : t;
+    }
+
+    private bool KeyOrPad(DrivingControl control)
+    {
+        var input = Engine.Current.Input;
+        bool key = useKeyboard && control switch
+        {
+            DrivingControl.Left => input.GetKey(KeyCode.LeftArrow) || input.GetKey(KeyCode.A),
+            DrivingControl.Right => input.GetKey(KeyCode.RightArrow) || input.GetKey(KeyCode.D),
+            DrivingControl.Gas => input.GetKey(KeyCode.UpArrow) || input.GetKey(KeyCode.W),
+            DrivingControl.Brake => input.GetKey(KeyCode.DownArrow) || input.GetKey(KeyCode.S),
+            DrivingControl.Handbrake => input.GetKey(KeyCode.Space),
+            DrivingControl.Nitrous => input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift),
+            _ => false,
+        };
+        if (key) return true;
+        if (!useGamepad) return false;
+        return control switch
+        {
+            DrivingControl.Handbrake => input.GetGamepadButton(GamepadButton.South),
+            DrivingControl.Nitrous => input.GetGamepadButton(GamepadButton.East) || input.GetGamepadButton(GamepadButton.RightShoulder),
+            _ => false,
+        };
+    }
+}
