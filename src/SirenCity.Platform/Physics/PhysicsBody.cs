@@ -180,6 +180,7 @@ internal sealed class PhysicsBody
         body.Friction = colliders.Count > 0 ? friction : 0.6f;
         body.Restitution = Math.Clamp(restitution, 0f, 1f);
         if (rigidbody == null) RebuildStatic();
+        else if (anchor.Version != seenVersion) RebuildCompound(anchor.position, anchor.rotation);
         else RebuildCompound(keepPosition, keepRotation);
     }
 
@@ -194,6 +195,7 @@ internal sealed class PhysicsBody
         if (colliders.Count == 0) return;
         var c = colliders[0];
         var scale = anchor.lossyScale;
+        _builtScale = scale;
         if (c is MeshCollider mc)
         {
             var mesh = mc.mesh;
@@ -215,7 +217,10 @@ internal sealed class PhysicsBody
 
     private void RebuildCompound(Vector3 anchorPosition, Quaternion anchorRotation)
     {
-        var inverse = Quaternion.Conjugate(anchorRotation);
+        // Collider offsets come from the transforms, which always agree with each other (the body may be ahead
+        // of an interpolated transform).
+        var framePosition = anchor.position;
+        var inverse = Quaternion.Conjugate(anchor.rotation);
         var weighted = Vector3.Zero;
         float totalMass = 0f;
         for (int i = 0; i < colliders.Count; i++)
@@ -229,7 +234,7 @@ internal sealed class PhysicsBody
             var t = c.transform;
             var inner = c.CreateShape(t.lossyScale);
             if (inner == null) continue;
-            var localPos = Vector3.Transform(t.TransformPoint(c.center) - anchorPosition, inverse);
+            var localPos = Vector3.Transform(t.TransformPoint(c.center) - framePosition, inverse);
             var localRot = Quaternion.Normalize(inverse * t.rotation);
             var shape = new TransformedShape(inner, localPos, JMatrix.CreateFromQuaternion(localRot));
             if (!c.isTrigger)
@@ -253,5 +258,17 @@ internal sealed class PhysicsBody
         body.SetMassInertia(rigidbody.mass);
         body.Orientation = anchorRotation;
         body.Position = anchorPosition + Vector3.Transform(com, anchorRotation);
+        if (anchor.Version != seenVersion) PullFromTransform();
     }
+
+    /// <summary>Follows a static collider's object that was moved by code; rebuilds only when its scale changed.</summary>
+    public void SyncStatic()
+    {
+        if (anchor.lossyScale != _builtScale) { Rebuild(); return; }
+        body.Orientation = anchor.rotation;
+        body.Position = anchor.position;
+        seenVersion = anchor.Version;
+    }
+
+    private Vector3 _builtScale;
 }

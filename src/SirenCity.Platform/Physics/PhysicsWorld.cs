@@ -290,7 +290,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
         for (int i = 0; i < _statics.Count; i++)
         {
             var s = _statics[i];
-            if (s.anchor.Version != s.seenVersion) s.Rebuild();
+            if (s.anchor.Version != s.seenVersion) s.SyncStatic();
         }
         var g = _gravity * dt;
         for (int i = 0; i < _bodies.Count; i++) PreStep(_bodies[i], dt, g);

@@ -156,4 +156,27 @@ public sealed class QueryTests
             Assert.InRange(hit.point.Y, -2.1f, 2.1f);
         }
     }
+
+    [Fact]
+    public void Static_colliders_follow_their_object_and_their_size()
+    {
+        BoxCollider? box = null;
+        using var host = Host(_ => box = Floor(0f, size: 2f));
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(0f, hit.point.Y, 3);
+
+        box!.transform.position = new Vector3(0, 2.5f, 0);
+        host.Step();
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit));
+        Assert.Equal(3f, hit.point.Y, 3);
+
+        box.size = new Vector3(2, 3, 2);
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit));
+        Assert.Equal(4f, hit.point.Y, 3);
+
+        box.transform.localScale = new Vector3(1, 2, 1);
+        host.Step();
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit));
+        Assert.Equal(5.5f, hit.point.Y, 3);
+    }
 }

@@ -1,0 +1,68 @@
+using System.Numerics;
+using SirenCity.Platform.Physics;
+using SirenCity.Platform.Scenes;
+using static SirenCity.Tests.PhysicsTests.PhysicsFixture;
+
+namespace SirenCity.Tests.PhysicsTests;
+
+public sealed class AllocationTests
+{
+    /// <summary>Paces a kinematic body through a trigger and casts rays every step, the way game code does.</summary>
+    private sealed class Pacer : Component
+    {
+        public Rigidbody? Body;
+        public int Triggers, Hits;
+        private readonly List<RaycastHit> _hits = new();
+        private int _step;
+
+        protected internal override void FixedUpdate()
+        {
+            _step++;
+            float x = MathF.Sin(_step * 0.05f) * 6f;
+            Body!.MovePosition(new Vector3(x, 3, 10));
+            if (Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, out var hit, 20f)) Hits += hit.distance > 0 ? 1 : 0;
+            Hits += Physics.RaycastAll(new Vector3(-20, 0.5f, 0), Vector3.UnitX, _hits, 40f);
+        }
+
+        protected internal override void OnTriggerEnter(Collider other) => Triggers++;
+        protected internal override void OnTriggerExit(Collider other) => Triggers++;
+    }
+
+    [Fact]
+    public void A_steady_state_step_allocates_nothing()
+    {
+        Pacer? pacer = null;
+        Rigidbody? roller = null;
+        using var host = Host(_ =>
+        {
+            Floor(0f);
+            MeshFloor(-5f);
+            for (int i = 0; i < 4; i++) Crate(new Vector3(3, 0.5f + i * 1.01f, 0), Vector3.One, name: "stack" + i);
+            roller = Ball(new Vector3(-10, 0.5f, 5));
+            roller.interpolation = RigidbodyInterpolation.Interpolate;
+            var zone = new GameObject("zone");
+            zone.transform.position = new Vector3(0, 3, 10);
+            var t = zone.AddComponent<BoxCollider>();
+            t.isTrigger = true;
+            var mover = Crate(new Vector3(0, 3, 10), Vector3.One, name: "mover");
+            mover.isKinematic = true;
+            pacer = zone.AddComponent<Pacer>();
+            pacer.Body = mover;
+        }, frameTime: Dt * 0.75f);
+        for (int i = 0; i < 300; i++)
+        {
+            roller!.velocity = new Vector3(2, roller.velocity.Y, 0);
+            host.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            roller!.velocity = new Vector3(2, roller.velocity.Y, 0);
+            host.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(pacer!.Triggers > 4, "the pacer keeps crossing the trigger");
+        Assert.True(pacer.Hits > 0);
+        Assert.Equal(0, allocated);
+    }
+}
