@@ -21,6 +21,9 @@ public sealed class ThirdPersonCamera : Component
     private float _currentDistance;
     private bool _snap = true;
     private bool _obstructed;
+    private readonly List<MeshRenderer> _targetRenderers = new();
+    private Transform? _renderersOf;
+    private bool _targetHidden;
 
     /// <summary>What the camera follows (a character's feet: the pivot is <see cref="pivotHeight"/> above it).</summary>
     public Transform? target;
@@ -58,6 +61,9 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>Layers the camera keeps out of.</summary>
     public int collisionMask = Layers.Everything;
 
+    /// <summary>Closer than this to the pivot the camera would sit inside the character, so the target's renderers are hidden.</summary>
+    public float hideTargetDistance = 0.9f;
+
     /// <summary>Distance from the pivot to the camera this frame.</summary>
     public float currentDistance => _currentDistance;
 
@@ -87,9 +93,13 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>Follows <paramref name="newTarget"/> (null stops following) and jumps there on the next frame.</summary>
     public void SetTarget(Transform? newTarget)
     {
+        ShowTarget();
         target = newTarget;
         _snap = true;
     }
+
+    /// <summary>True while the camera is so close that it hides the target.</summary>
+    public bool IsTargetHidden => _targetHidden;
 
     /// <summary>Turns the camera to look the way the target faces and jumps there without smoothing.</summary>
     public void SnapBehindTarget()
@@ -99,6 +109,8 @@ public sealed class ThirdPersonCamera : Component
     }
 
     protected internal override void OnEnable() => _snap = true;
+
+    protected internal override void OnDisable() => ShowTarget();
 
     /// <summary>Near clip plane of cameras made by <see cref="Create"/>: close enough that a camera pulled up to a wall does not cut into it.</summary>
     public const float NearClip = 0.1f;
@@ -151,6 +163,8 @@ public sealed class ThirdPersonCamera : Component
         _snap = false;
 
         transform.SetPositionAndRotation(_pivot + back * _currentDistance, rotation);
+        bool hide = _currentDistance < hideTargetDistance;
+        if (hide != _targetHidden) SetTargetVisible(!hide);
     }
 
     // Rays from the pivot along the line of sight, at its centre and at four points of a ring of the collision
@@ -168,6 +182,24 @@ public sealed class ThirdPersonCamera : Component
                 nearest = MathF.Min(nearest, hit.distance);
         }
         return Mathf.Clamp(nearest - collisionRadius, minDistance, distance);
+    }
+
+    private void ShowTarget()
+    {
+        if (_targetHidden) SetTargetVisible(true);
+    }
+
+    private void SetTargetVisible(bool visible)
+    {
+        if (_renderersOf != target)
+        {
+            _targetRenderers.Clear();
+            target?.gameObject.GetComponentsInChildren(_targetRenderers, includeInactive: true);
+            _renderersOf = target;
+        }
+        for (int i = 0; i < _targetRenderers.Count; i++)
+            if (_targetRenderers[i].IsAlive) _targetRenderers[i].enabled = visible;
+        _targetHidden = !visible;
     }
 
     // Share of the remaining gap closed this frame for a smoothing time: frame-rate independent.

@@ -55,6 +55,31 @@ public sealed class ThirdPersonCameraTests
     }
 
     [Fact]
+    public void Pressed_right_up_to_the_character_it_hides_the_model_instead_of_looking_out_of_its_head()
+    {
+        // Wall face at z = -0.45, just behind the character's back.
+        using var w = CharacterWorld.Create(() => CharacterWorld.StaticBox("Wall", new Vector3(0, 3, -0.95f), new Vector3(20, 6, 1)), withModel: true);
+        var cam = CameraOn(w);
+        var renderers = new List<MeshRenderer>();
+        w.Character.gameObject.GetComponentsInChildren(renderers);
+        w.Host.Step(3);
+        Assert.True(cam.IsTargetHidden);
+        Assert.All(renderers, r => Assert.False(r.enabled));
+        Assert.True(cam.transform.position.Z > -0.45f);
+
+        cam.Look(180f, 0);
+        w.Host.RunFor(1f);
+        Assert.False(cam.IsTargetHidden);
+        Assert.All(renderers, r => Assert.True(r.enabled));
+
+        cam.Look(180f, 0);
+        w.Host.RunFor(0.5f);
+        Assert.True(cam.IsTargetHidden);
+        cam.enabled = false;
+        Assert.All(renderers, r => Assert.True(r.enabled));
+    }
+
+    [Fact]
     public void Pitch_is_clamped_and_yaw_wraps()
     {
         using var w = CharacterWorld.Create();
