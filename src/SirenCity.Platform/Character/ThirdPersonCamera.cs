@@ -10,9 +10,10 @@ namespace SirenCity.Platform.Character;
 /// <summary>
 /// The on-foot camera: orbits a pivot above its <see cref="target"/> at <see cref="distance"/>, turned by
 /// <see cref="Look"/> (yaw about the vertical, pitch clamped to <see cref="minPitch"/>..<see cref="maxPitch"/>),
-/// with smoothed following and turning. A sphere cast from the pivot to the wanted position pulls the camera in
-/// front of walls so it never looks through a building; it eases back out once the view is clear. Put it on the
-/// camera's object; disabling it leaves the camera where it is.
+/// with smoothed following and turning. Rays from the pivot towards the wanted position (a ring the size of
+/// <see cref="collisionRadius"/>) pull the camera in front of walls at once so it never looks through a building;
+/// it eases back out once the view is clear, and hides the target's model while it is pressed inside it. Put it
+/// on the camera's object; disabling it leaves the camera where it is.
 /// </summary>
 public sealed class ThirdPersonCamera : Component
 {
