@@ -65,23 +65,42 @@ internal sealed class PhysicsBody
 
     public bool IsActive => body.IsActive;
 
+    // Giving a resting body a velocity wakes it, or the step would put it back to rest.
     public Vector3 Velocity
     {
         get => body.Velocity;
-        set { body.Velocity = value; }
+        set
+        {
+            body.Velocity = value;
+            if (value != Vector3.Zero && !body.IsActive) body.SetActivationState(true);
+        }
     }
 
     public Vector3 AngularVelocity
     {
         get => body.AngularVelocity;
-        set { body.AngularVelocity = value; }
+        set
+        {
+            body.AngularVelocity = value;
+            if (value != Vector3.Zero && !body.IsActive) body.SetActivationState(true);
+        }
     }
 
     public Quaternion AnchorRotation => body.Orientation;
 
     public Vector3 AnchorPosition => (Vector3)body.Position - Vector3.Transform(com, (Quaternion)body.Orientation);
 
-    public void SetActive(bool active) => body.SetActivationState(active);
+    public void SetActive(bool active)
+    {
+        if (!active)
+        {
+            // A body put to sleep stops where it is.
+            ref var data = ref body.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+        }
+        body.SetActivationState(active);
+    }
 
     /// <summary>The collider a shape of this body came from.</summary>
     public Collider? ColliderOf(RigidBodyShape shape)

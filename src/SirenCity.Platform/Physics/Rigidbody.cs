@@ -142,7 +142,7 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body is out of the simulation because it came to rest.</summary>
     public bool IsSleeping() => body != null && !body.IsActive;
 
-    /// <summary>Puts the body to rest until something touches or wakes it.</summary>
+    /// <summary>Stops the body and puts it to rest (from one of the next steps) until something touches or wakes it.</summary>
     public void Sleep() => body?.SetActive(false);
 
     /// <summary>Wakes a resting body.</summary>

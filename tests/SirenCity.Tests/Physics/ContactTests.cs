@@ -56,23 +56,33 @@ public sealed class ContactTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Exit_fires_when_the_other_body_is_destroyed_or_hidden(bool destroy)
+    [InlineData("destroy ball")]
+    [InlineData("hide ball")]
+    [InlineData("destroy zone")]
+    [InlineData("hide zone")]
+    public void Exit_fires_when_either_side_is_destroyed_or_hidden(string action)
     {
-        ContactRecorder? zone = null;
+        ContactRecorder? zone = null, ballLog = null;
         Rigidbody? ball = null;
         using var host = Host(_ =>
         {
             zone = TriggerZone(new Vector3(0, 5, 0), new Vector3(4, 4, 4)).zone;
             ball = Ball(new Vector3(0, 5, 0));
             ball.useGravity = false;
+            ballLog = ball.gameObject.AddComponent<ContactRecorder>();
         });
-        host.Step(50); // long enough for the ball to fall asleep: the overlap must persist
+        host.Step(80);
+        Assert.True(ball!.IsSleeping(), "a resting body stays inside the trigger while asleep");
         Assert.Equal(new[] { "enter ball Untagged 0" }, zone!.Events);
-        if (destroy) Objects.Destroy(ball!.gameObject); else ball!.gameObject.SetActive(false);
+        Assert.Equal(new[] { "enter zone Untagged 0" }, ballLog!.Events);
+        var target = action.EndsWith("ball") ? ball.gameObject : zone.gameObject;
+        if (action.StartsWith("destroy")) Objects.Destroy(target); else target.SetActive(false);
         host.Step(2);
-        Assert.Equal(new[] { "enter ball Untagged 0", "exit ball" }, zone.Events);
+        // The side that is gone hears nothing more; the other hears the exit.
+        if (target == ball.gameObject)
+            Assert.Equal(new[] { "enter ball Untagged 0", "exit ball" }, zone.Events);
+        else
+            Assert.Equal(new[] { "enter zone Untagged 0", "exit zone" }, ballLog.Events);
     }
 
     [Fact]

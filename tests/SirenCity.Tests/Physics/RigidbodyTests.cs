@@ -235,6 +235,31 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void Resting_bodies_sleep_and_wake_when_pushed_or_asked()
+    {
+        Rigidbody? rb = null;
+        using var host = Host(_ =>
+        {
+            Floor(0f);
+            rb = Crate(new Vector3(0, 0.5f, 0), Vector3.One);
+        });
+        host.RunFor(2.5f);
+        Assert.True(rb!.IsSleeping());
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        rb.velocity = new Vector3(3, 0, 0);
+        host.Step(5);
+        Assert.False(rb.IsSleeping());
+        Assert.True(rb.position.X > 0.1f);
+        rb.Sleep();
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        host.Step(2); // the engine puts it to rest at the start of a coming step
+        Assert.True(rb.IsSleeping());
+        rb.WakeUp();
+        host.Step();
+        Assert.False(rb.IsSleeping());
+    }
+
+    [Fact]
     public void Moving_the_transform_teleports_the_body()
     {
         Rigidbody? rb = null;
