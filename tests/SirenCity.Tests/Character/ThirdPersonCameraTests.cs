@@ -79,6 +79,37 @@ public sealed class ThirdPersonCameraTests
         Assert.All(renderers, r => Assert.True(r.enabled));
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Running_character_and_camera_move_evenly_at_any_frame_rate(int fps)
+    {
+        using var w = CharacterWorld.Create();
+        w.Host.FrameTime = 1f / fps;
+        var cam = CameraOn(w);
+        w.Character.moveInput = new Vector2(0, 1);
+        w.Character.run = true;
+        w.Host.RunFor(1f);
+        float lastChar = w.Feet.Z;
+        float minStep = float.MaxValue, maxStep = 0, minGap = float.MaxValue, maxGap = float.MinValue;
+        for (int i = 0; i < fps / 2; i++)
+        {
+            w.Host.Step();
+            float step = w.Feet.Z - lastChar;
+            lastChar = w.Feet.Z;
+            minStep = MathF.Min(minStep, step);
+            maxStep = MathF.Max(maxStep, step);
+            float gap = w.Feet.Z - cam.transform.position.Z;
+            minGap = MathF.Min(minGap, gap);
+            maxGap = MathF.Max(maxGap, gap);
+        }
+        float expected = w.Character.runSpeed / fps;
+        Assert.InRange(minStep, expected * 0.9f, expected * 1.1f);
+        Assert.InRange(maxStep, expected * 0.9f, expected * 1.1f);
+        Assert.InRange(maxGap - minGap, 0f, 0.02f);
+    }
+
     [Fact]
     public void Pitch_is_clamped_and_yaw_wraps()
     {
