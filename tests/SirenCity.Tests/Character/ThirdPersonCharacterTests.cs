@@ -86,6 +86,28 @@ public sealed class ThirdPersonCharacterTests
         }
     }
 
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(1.5f, true)]
+    public void Walks_down_off_a_kerb_without_leaving_the_ground_but_falls_off_a_ledge(float drop, bool falls)
+    {
+        // A platform the character starts on, ending at z = 2.
+        using var w = CharacterWorld.Create(() => CharacterWorld.StaticBox("Platform", new Vector3(0, drop / 2, -8), new Vector3(20, drop, 20)),
+            start: new Vector3(0, drop, 0));
+        Assert.InRange(w.Feet.Y, drop - 0.05f, drop + 0.05f);
+        bool everAirborne = false;
+        for (int i = 0; i < 90; i++)
+        {
+            w.Character.moveInput = new Vector2(0, 1);
+            w.Host.Step();
+            everAirborne |= !w.Character.isGrounded;
+        }
+        Assert.Equal(falls, everAirborne);
+        Assert.True(w.Feet.Z > 2.5f, $"z {w.Feet.Z}");
+        Assert.InRange(w.Feet.Y, -0.05f, 0.05f);
+        Assert.True(w.Character.isGrounded);
+    }
+
     [Fact]
     public void Jump_leaves_the_ground_and_lands_again()
     {
