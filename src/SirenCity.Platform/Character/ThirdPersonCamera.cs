@@ -25,6 +25,9 @@ public sealed class ThirdPersonCamera : Component
     private readonly List<MeshRenderer> _targetRenderers = new();
     private Transform? _renderersOf;
     private bool _targetHidden;
+    private float _sinceLook;
+    private Transform? _characterOf;
+    private ThirdPersonCharacter? _character;
 
     /// <summary>What the camera follows (a character's feet: the pivot is <see cref="pivotHeight"/> above it).</summary>
     public Transform? target;
@@ -62,6 +65,17 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>Layers the camera keeps out of.</summary>
     public int collisionMask = Layers.Everything;
 
+    /// <summary>
+    /// When true and nobody turned the view for <see cref="autoFollowDelay"/> seconds, the camera swings slowly
+    /// round behind a walking character, so a player on the keyboard alone still sees where they go. It leaves
+    /// the view alone while the character walks towards the camera.
+    /// </summary>
+    public bool autoFollow = true;
+    public float autoFollowDelay = 1.5f;
+
+    /// <summary>Degrees per second of the swing behind a running character (less when walking).</summary>
+    public float autoFollowSpeed = 70f;
+
     /// <summary>Closer than this to the pivot the camera would sit inside the character, so the target's renderers are hidden.</summary>
     public float hideTargetDistance = 0.9f;
 
@@ -87,6 +101,7 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>Turns the view by the given degrees (positive yaw turns right, positive pitch looks down).</summary>
     public void Look(float yawDegrees, float pitchDegrees)
     {
+        if (yawDegrees != 0 || pitchDegrees != 0) _sinceLook = 0;
         yaw = Mathf.Repeat(yaw + yawDegrees, 360f);
         pitch = Mathf.Clamp(pitch + pitchDegrees, minPitch, maxPitch);
     }
@@ -132,6 +147,8 @@ public sealed class ThirdPersonCamera : Component
     {
         if (target == null || !target.gameObject.IsAlive) return;
         float dt = Time.deltaTime;
+        _sinceLook += dt;
+        if (autoFollow && _sinceLook >= autoFollowDelay) SwingBehind(dt);
         pitch = Mathf.Clamp(pitch, minPitch, maxPitch);
 
         var basePos = target.position;
@@ -183,6 +200,27 @@ public sealed class ThirdPersonCamera : Component
                 nearest = MathF.Min(nearest, hit.distance);
         }
         return Mathf.Clamp(nearest - collisionRadius, minDistance, distance);
+    }
+
+    private const float AutoFollowMinSpeed = 0.5f;
+    private const float AutoFollowMaxAngle = 110f;
+
+    private void SwingBehind(float dt)
+    {
+        if (_characterOf != target)
+        {
+            _character = target?.gameObject.GetComponent<ThirdPersonCharacter>();
+            _characterOf = target;
+        }
+        var c = _character;
+        if (c == null || !c.isActiveAndEnabled) return;
+        float speed = c.HorizontalSpeed;
+        if (speed < AutoFollowMinSpeed) return;
+        float off = DeltaAngle(yaw, c.heading);
+        if (MathF.Abs(off) > AutoFollowMaxAngle) return;
+        float rate = autoFollowSpeed * Mathf.Clamp01(speed / MathF.Max(0.1f, c.runSpeed));
+        float turn = Mathf.Clamp(off, -rate * dt, rate * dt);
+        yaw = Mathf.Repeat(yaw + turn, 360f);
     }
 
     private void ShowTarget()

@@ -110,6 +110,27 @@ public sealed class ThirdPersonCameraTests
         Assert.InRange(maxGap - minGap, 0f, 0.02f);
     }
 
+    [Theory]
+    [InlineData(1f, 0f, true, false)]   // walking right across the view: swings round behind
+    [InlineData(1f, 0f, false, true)]   // the same, but the player keeps turning the view: left alone
+    [InlineData(0f, -1f, true, false)]  // walking towards the camera: left alone
+    public void Swings_behind_a_walking_character_only_when_nobody_turns_the_view(float x, float y, bool swings, bool looking)
+    {
+        using var w = CharacterWorld.Create();
+        var cam = CameraOn(w);
+        cam.yaw = 0;
+        for (int i = 0; i < 240; i++)
+        {
+            w.Character.moveInput = new Vector2(x, y);
+            w.Character.run = true;
+            if (looking) cam.Look(0, 0.001f);
+            w.Host.Step();
+        }
+        bool swung = cam.yaw > 20f && cam.yaw < 180f;
+        Assert.Equal(swings, swung);
+        if (!swung) Assert.InRange(MathF.Min(cam.yaw, 360f - cam.yaw), 0f, 0.01f);
+    }
+
     [Fact]
     public void Pitch_is_clamped_and_yaw_wraps()
     {
