@@ -113,7 +113,7 @@ public sealed class ThirdPersonCameraTests
     [Theory]
     [InlineData(1f, 0f, true, false)]   // walking right across the view: swings round behind
     [InlineData(1f, 0f, false, true)]   // the same, but the player keeps turning the view: left alone
-    [InlineData(0f, -1f, true, false)]  // walking towards the camera: left alone
+    [InlineData(0f, -1f, false, false)] // walking towards the camera: left alone
     public void Swings_behind_a_walking_character_only_when_nobody_turns_the_view(float x, float y, bool swings, bool looking)
     {
         using var w = CharacterWorld.Create();
