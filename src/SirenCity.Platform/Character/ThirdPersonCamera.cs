@@ -10,9 +10,10 @@ namespace SirenCity.Platform.Character;
 /// <summary>
 /// The on-foot camera: orbits a pivot above its <see cref="target"/> at <see cref="distance"/>, turned by
 /// <see cref="Look"/> (yaw about the vertical, pitch clamped to <see cref="minPitch"/>..<see cref="maxPitch"/>),
-/// with smoothed following and turning. A sphere cast from the pivot to the wanted position pulls the camera in
-/// front of walls so it never looks through a building; it eases back out once the view is clear. Put it on the
-/// camera's object; disabling it leaves the camera where it is.
+/// with smoothed following and turning. Rays from the pivot towards the wanted position (a ring the size of
+/// <see cref="collisionRadius"/>) pull the camera in front of walls at once so it never looks through a building;
+/// it eases back out once the view is clear, and hides the target's model while it is pressed inside it. Put it
+/// on the camera's object; disabling it leaves the camera where it is.
 /// </summary>
 public sealed class ThirdPersonCamera : Component
 {
@@ -21,6 +22,12 @@ public sealed class ThirdPersonCamera : Component
     private float _currentDistance;
     private bool _snap = true;
     private bool _obstructed;
+    private readonly List<MeshRenderer> _targetRenderers = new();
+    private Transform? _renderersOf;
+    private bool _targetHidden;
+    private float _sinceLook;
+    private Transform? _characterOf;
+    private ThirdPersonCharacter? _character;
 
     /// <summary>What the camera follows (a character's feet: the pivot is <see cref="pivotHeight"/> above it).</summary>
     public Transform? target;
@@ -58,6 +65,20 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>Layers the camera keeps out of.</summary>
     public int collisionMask = Layers.Everything;
 
+    /// <summary>
+    /// When true and nobody turned the view for <see cref="autoFollowDelay"/> seconds, the camera swings slowly
+    /// round behind a walking character, so a player on the keyboard alone still sees where they go. It leaves
+    /// the view alone while the character walks towards the camera.
+    /// </summary>
+    public bool autoFollow = true;
+    public float autoFollowDelay = 1.5f;
+
+    /// <summary>Degrees per second of the swing behind a running character (less when walking).</summary>
+    public float autoFollowSpeed = 70f;
+
+    /// <summary>Closer than this to the pivot the camera would sit inside the character, so the target's renderers are hidden.</summary>
+    public float hideTargetDistance = 0.9f;
+
     /// <summary>Distance from the pivot to the camera this frame.</summary>
     public float currentDistance => _currentDistance;
 
@@ -80,6 +101,7 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>Turns the view by the given degrees (positive yaw turns right, positive pitch looks down).</summary>
     public void Look(float yawDegrees, float pitchDegrees)
     {
+        if (yawDegrees != 0 || pitchDegrees != 0) _sinceLook = 0;
         yaw = Mathf.Repeat(yaw + yawDegrees, 360f);
         pitch = Mathf.Clamp(pitch + pitchDegrees, minPitch, maxPitch);
     }
@@ -87,9 +109,13 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>Follows <paramref name="newTarget"/> (null stops following) and jumps there on the next frame.</summary>
     public void SetTarget(Transform? newTarget)
     {
+        ShowTarget();
         target = newTarget;
         _snap = true;
     }
+
+    /// <summary>True while the camera is so close that it hides the target.</summary>
+    public bool IsTargetHidden => _targetHidden;
 
     /// <summary>Turns the camera to look the way the target faces and jumps there without smoothing.</summary>
     public void SnapBehindTarget()
@@ -99,6 +125,8 @@ public sealed class ThirdPersonCamera : Component
     }
 
     protected internal override void OnEnable() => _snap = true;
+
+    protected internal override void OnDisable() => ShowTarget();
 
     /// <summary>Near clip plane of cameras made by <see cref="Create"/>: close enough that a camera pulled up to a wall does not cut into it.</summary>
     public const float NearClip = 0.1f;
@@ -119,6 +147,8 @@ public sealed class ThirdPersonCamera : Component
     {
         if (target == null || !target.gameObject.IsAlive) return;
         float dt = Time.deltaTime;
+        _sinceLook += dt;
+        if (autoFollow && _sinceLook >= autoFollowDelay) SwingBehind(dt);
         pitch = Mathf.Clamp(pitch, minPitch, maxPitch);
 
         var basePos = target.position;
@@ -151,6 +181,8 @@ public sealed class ThirdPersonCamera : Component
         _snap = false;
 
         transform.SetPositionAndRotation(_pivot + back * _currentDistance, rotation);
+        bool hide = _currentDistance < hideTargetDistance;
+        if (hide != _targetHidden) SetTargetVisible(!hide);
     }
 
     // Rays from the pivot along the line of sight, at its centre and at four points of a ring of the collision
@@ -168,6 +200,45 @@ public sealed class ThirdPersonCamera : Component
                 nearest = MathF.Min(nearest, hit.distance);
         }
         return Mathf.Clamp(nearest - collisionRadius, minDistance, distance);
+    }
+
+    private const float AutoFollowMinSpeed = 0.5f;
+    private const float AutoFollowMaxAngle = 110f;
+
+    private void SwingBehind(float dt)
+    {
+        if (_characterOf != target)
+        {
+            _character = target?.gameObject.GetComponent<ThirdPersonCharacter>();
+            _characterOf = target;
+        }
+        var c = _character;
+        if (c == null || !c.isActiveAndEnabled) return;
+        float speed = c.HorizontalSpeed;
+        if (speed < AutoFollowMinSpeed) return;
+        float off = DeltaAngle(yaw, c.heading);
+        if (MathF.Abs(off) > AutoFollowMaxAngle) return;
+        float rate = autoFollowSpeed * Mathf.Clamp01(speed / MathF.Max(0.1f, c.runSpeed));
+        float turn = Mathf.Clamp(off, -rate * dt, rate * dt);
+        yaw = Mathf.Repeat(yaw + turn, 360f);
+    }
+
+    private void ShowTarget()
+    {
+        if (_targetHidden) SetTargetVisible(true);
+    }
+
+    private void SetTargetVisible(bool visible)
+    {
+        if (_renderersOf != target)
+        {
+            _targetRenderers.Clear();
+            target?.gameObject.GetComponentsInChildren(_targetRenderers, includeInactive: true);
+            _renderersOf = target;
+        }
+        for (int i = 0; i < _targetRenderers.Count; i++)
+            if (_targetRenderers[i].IsAlive) _targetRenderers[i].enabled = visible;
+        _targetHidden = !visible;
     }
 
     // Share of the remaining gap closed this frame for a smoothing time: frame-rate independent.

@@ -55,6 +55,83 @@ public sealed class ThirdPersonCameraTests
     }
 
     [Fact]
+    public void Pressed_right_up_to_the_character_it_hides_the_model_instead_of_looking_out_of_its_head()
+    {
+        // Wall face at z = -0.45, just behind the character's back.
+        using var w = CharacterWorld.Create(() => CharacterWorld.StaticBox("Wall", new Vector3(0, 3, -0.95f), new Vector3(20, 6, 1)), withModel: true);
+        var cam = CameraOn(w);
+        var renderers = new List<MeshRenderer>();
+        w.Character.gameObject.GetComponentsInChildren(renderers);
+        w.Host.Step(3);
+        Assert.True(cam.IsTargetHidden);
+        Assert.All(renderers, r => Assert.False(r.enabled));
+        Assert.True(cam.transform.position.Z > -0.45f);
+
+        cam.Look(180f, 0);
+        w.Host.RunFor(1f);
+        Assert.False(cam.IsTargetHidden);
+        Assert.All(renderers, r => Assert.True(r.enabled));
+
+        cam.Look(180f, 0);
+        w.Host.RunFor(0.5f);
+        Assert.True(cam.IsTargetHidden);
+        cam.enabled = false;
+        Assert.All(renderers, r => Assert.True(r.enabled));
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Running_character_and_camera_move_evenly_at_any_frame_rate(int fps)
+    {
+        using var w = CharacterWorld.Create();
+        w.Host.FrameTime = 1f / fps;
+        var cam = CameraOn(w);
+        w.Character.moveInput = new Vector2(0, 1);
+        w.Character.run = true;
+        w.Host.RunFor(1f);
+        float lastChar = w.Feet.Z;
+        float minStep = float.MaxValue, maxStep = 0, minGap = float.MaxValue, maxGap = float.MinValue;
+        for (int i = 0; i < fps / 2; i++)
+        {
+            w.Host.Step();
+            float step = w.Feet.Z - lastChar;
+            lastChar = w.Feet.Z;
+            minStep = MathF.Min(minStep, step);
+            maxStep = MathF.Max(maxStep, step);
+            float gap = w.Feet.Z - cam.transform.position.Z;
+            minGap = MathF.Min(minGap, gap);
+            maxGap = MathF.Max(maxGap, gap);
+        }
+        float expected = w.Character.runSpeed / fps;
+        Assert.InRange(minStep, expected * 0.9f, expected * 1.1f);
+        Assert.InRange(maxStep, expected * 0.9f, expected * 1.1f);
+        Assert.InRange(maxGap - minGap, 0f, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, true, false)]   // walking right across the view: swings round behind
+    [InlineData(1f, 0f, false, true)]   // the same, but the player keeps turning the view: left alone
+    [InlineData(0f, -1f, false, false)] // walking towards the camera: left alone
+    public void Swings_behind_a_walking_character_only_when_nobody_turns_the_view(float x, float y, bool swings, bool looking)
+    {
+        using var w = CharacterWorld.Create();
+        var cam = CameraOn(w);
+        cam.yaw = 0;
+        for (int i = 0; i < 240; i++)
+        {
+            w.Character.moveInput = new Vector2(x, y);
+            w.Character.run = true;
+            if (looking) cam.Look(0, 0.001f);
+            w.Host.Step();
+        }
+        bool swung = cam.yaw > 20f && cam.yaw < 180f;
+        Assert.Equal(swings, swung);
+        if (!swung) Assert.InRange(MathF.Min(cam.yaw, 360f - cam.yaw), 0f, 0.01f);
+    }
+
+    [Fact]
     public void Pitch_is_clamped_and_yaw_wraps()
     {
         using var w = CharacterWorld.Create();

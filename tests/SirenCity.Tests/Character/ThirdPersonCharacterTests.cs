@@ -2,6 +2,7 @@ using System.Numerics;
 using SirenCity.Platform.Character;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Physics;
+using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Tests.Character;
@@ -83,6 +84,28 @@ public sealed class ThirdPersonCharacterTests
             Assert.InRange(w.Feet.Z, 0f, 2f - w.Character.radius + 0.02f);
             Assert.InRange(w.Feet.Y, -0.05f, 0.05f);
         }
+    }
+
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(1.5f, true)]
+    public void Walks_down_off_a_kerb_without_leaving_the_ground_but_falls_off_a_ledge(float drop, bool falls)
+    {
+        // A platform the character starts on, ending at z = 2.
+        using var w = CharacterWorld.Create(() => CharacterWorld.StaticBox("Platform", new Vector3(0, drop / 2, -8), new Vector3(20, drop, 20)),
+            start: new Vector3(0, drop, 0));
+        Assert.InRange(w.Feet.Y, drop - 0.05f, drop + 0.05f);
+        bool everAirborne = false;
+        for (int i = 0; i < 90; i++)
+        {
+            w.Character.moveInput = new Vector2(0, 1);
+            w.Host.Step();
+            everAirborne |= !w.Character.isGrounded;
+        }
+        Assert.Equal(falls, everAirborne);
+        Assert.True(w.Feet.Z > 2.5f, $"z {w.Feet.Z}");
+        Assert.InRange(w.Feet.Y, -0.05f, 0.05f);
+        Assert.True(w.Character.isGrounded);
     }
 
     [Fact]
@@ -171,6 +194,33 @@ public sealed class ThirdPersonCharacterTests
             if (w.Feet.Z > 3f && w.Feet.Z < 18f) alwaysGrounded &= w.Character.isGrounded;
         }
         Assert.True(alwaysGrounded);
+    }
+
+    [Fact]
+    public void Walks_up_a_triangle_mesh_ramp_laid_on_a_triangle_mesh_road()
+    {
+        // Roads and ramps are static meshes: the road plane just above the ground box, a wedge rising 1.5 m over 6 m.
+        using var w = CharacterWorld.Create(() =>
+        {
+            var road = new GameObject("Road");
+            road.transform.position = new Vector3(0, 0.02f, 0);
+            road.AddComponent<MeshCollider>().mesh = MeshBuilder.Plane(10, 30, SirenCity.Platform.Core.Color.Gray, 4, 8);
+            var ramp = new GameObject("Ramp");
+            ramp.transform.position = new Vector3(0, 0.02f, 5);
+            ramp.AddComponent<MeshCollider>().mesh = MeshBuilder.Wedge(new Vector3(4, 1.5f, 6), SirenCity.Platform.Core.Color.Gray);
+        });
+        Assert.InRange(w.Feet.Y, 0.0f, 0.05f);
+        bool grounded = true;
+        for (int i = 0; i < 150; i++)
+        {
+            w.Character.moveInput = new Vector2(0, 1);
+            w.Host.Step();
+            if (w.Feet.Z > 2.5f && w.Feet.Z < 7.5f) grounded &= w.Character.isGrounded;
+        }
+        Assert.True(grounded);
+        Assert.True(w.Feet.Z > 4f && w.Feet.Z < 8f, $"z {w.Feet.Z}");
+        float surface = 0.02f + (w.Feet.Z - 2f) / 6f * 1.5f;
+        Assert.InRange(w.Feet.Y, surface - 0.1f, surface + 0.1f);
     }
 
     [Fact]
