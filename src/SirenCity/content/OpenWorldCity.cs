@@ -36,9 +36,16 @@ public static class OpenWorldCity
     /// <summary>Cars parked at the other spawn points, one each, by car index.</summary>
     public static readonly int[] ParkedCars = { 2, 4, 5, 6, 7, 8 };
 
-    /// <summary>The opening view: behind the showcase spawn point and over the next lane (negative is left), looking down the street.</summary>
-    public const float CameraBack = 11f;
-    public const float CameraSide = -3f;
-    public const float CameraHeight = 3f;
-    public const float CameraLookAhead = 8f;
+    /// <summary>Where the player starts: metres behind the showcase spawn point and to its kerb side.</summary>
+    public const float PlayerBehind = 6f;
+    public const float PlayerSide = 2.5f;
+
+    /// <summary>Metres of ground across the minimap.</summary>
+    public const float MinimapZoom = 250f;
+
+    /// <summary>Beyond this distance cars are drawn without their wheels, metres.</summary>
+    public const float CarDetailCullDistance = 70f;
+
+    /// <summary>Civilian cars driving around the player.</summary>
+    public const int TrafficCars = 12;
 }

@@ -6,6 +6,10 @@ using SirenCity.Platform.Core;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Vehicles;
+using SirenCity.Platform.Traffic;
+using SirenCity.Platform.Navigation;
+using SirenCity.Platform.Character;
 using SirenCity.Platform.UI;
 using SirenCity.vehicle;
 using SirenCity.vehicle.models;
@@ -27,16 +31,19 @@ public sealed class OpenWorldLayout : SceneLayout
     {
         var plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
         yield return 0.2f;
-        CityBuilder.Build(plan);
+        var city = CityBuilder.Build(plan);
+        CityPhysics.AddColliders(city);
         yield return 0.5f;
         int showcase = Showcase(plan);
-        Look(StreetCamera(plan.SpawnPoints[showcase]));
-        ParkedCars(plan, showcase);
+        var parked = ParkedCars(plan, showcase);
         yield return 0.6f;
 
         var fader = FaderCanvas();
         var hud = UiKit.Canvas("HudCanvas", sortingOrder: 10);
         var root = hud.transform;
+        var roam = Player(plan.SpawnPoints[showcase], hud, parked);
+        Traffic(plan, roam);
+        yield return 0.8f;
         var world = new GameObject("World");
         var timeScale = world.AddComponent<SimpleTimeScaleSetter>();
         var controller = world.AddComponent<WorldPlaceholder>();
@@ -65,6 +72,7 @@ public sealed class OpenWorldLayout : SceneLayout
         camera.farClipPlane = OpenWorldCity.FarClip;
         camera.nearClipPlane = OpenWorldCity.NearClip;
         camera.layerCullDistances[CityBuilder.PropsLayer] = OpenWorldCity.PropsCullDistance;
+        camera.layerCullDistances[CarModelBuilder.DetailLayer] = OpenWorldCity.CarDetailCullDistance;
         ShowroomSet.Sun(OpenWorldCity.SunPitch, OpenWorldCity.SunYaw, OpenWorldCity.SunColor, OpenWorldCity.SunIntensity);
         var rendering = Engine.Current.Rendering;
         rendering.AmbientColor = OpenWorldCity.Ambient;
@@ -84,26 +92,78 @@ public sealed class OpenWorldLayout : SceneLayout
         return best;
     }
 
-    /// <summary>The opening view down the street of the showcase spawn point, where the showcase cars stand.</summary>
-    private static Camera StreetCamera(CityPoint sp)
+    /// <summary>
+    /// The player on foot beside the showcase row, with its camera (which also carries the driving camera), the
+    /// driving controls, the minimap, and the free-roam hook that gets in and out of the parked cars.
+    /// </summary>
+    private static FreeRoamDriving Player(CityPoint sp, Canvas hud, List<VehicleController> cars)
     {
-        var forward = Rotations.Euler(0, sp.Heading, 0);
-        var fwd = Vector3.Transform(Vector3.UnitZ, forward);
-        var right = Vector3.Transform(Vector3.UnitX, forward);
-        var eye = sp.Position - fwd * OpenWorldCity.CameraBack + right * OpenWorldCity.CameraSide + Vector3.UnitY * OpenWorldCity.CameraHeight;
-        var target = sp.Position + fwd * OpenWorldCity.CameraLookAhead + Vector3.UnitY;
-        return ShowroomSet.Camera("WorldCamera", eye, target, OpenWorldCity.Sky, 60f);
+        var heading = Rotations.Euler(0, sp.Heading, 0);
+        var fwd = Vector3.Transform(Vector3.UnitZ, heading);
+        var right = Vector3.Transform(Vector3.UnitX, heading);
+        var start = sp.Position - fwd * OpenWorldCity.PlayerBehind + right * OpenWorldCity.PlayerSide + Vector3.UnitY * 0.2f;
+        var player = OnFootPlayer.Create("Player", "WorldCamera", start, sp.Heading, hud);
+        player.Character.gameObject.tag = Tags.Player;
+        var camera = player.Camera.GetComponent<Camera>()!;
+        camera.gameObject.tag = Tags.MainCamera;
+        camera.fieldOfView = 60f;
+        camera.drawSky = true;
+        Look(camera);
+        player.Camera.SnapBehindTarget();
+        var driveCamera = camera.gameObject.AddComponent<DrivingCamera>();
+        driveCamera.enabled = false;
+
+        var drivingCanvas = UiKit.Canvas("DrivingCanvas", sortingOrder: 11);
+        var controls = DrivingHud.Build(drivingCanvas);
+
+        var minimapObject = new GameObject("Minimap");
+        var minimap = minimapObject.AddComponent<MinimapCamera>();
+        minimap.fieldOfView = OpenWorldCity.MinimapZoom;
+        minimap.SetTarget(player.Character.transform);
+        minimap.camera.cullingMask &= ~(1 << CityBuilder.PropsLayer | 1 << CarModelBuilder.DetailLayer);
+        var view = UiKit.Rect(hud.transform, "MinimapView").Place(new Vector2(1, 0), new Vector2(-200, 345), new Vector2(320, 320));
+        view.gameObject.AddComponent<MinimapView>().minimap = minimap;
+
+        var roam = new GameObject("FreeRoam").AddComponent<FreeRoamDriving>();
+        roam.character = player.Character;
+        roam.footCamera = player.Camera;
+        roam.footInput = player.Input;
+        roam.footRig = player.Rig;
+        roam.driveCamera = driveCamera;
+        roam.controls = controls;
+        roam.minimap = minimap;
+        roam.cars = cars;
+        UiKit.Label(hud.transform, "EnterHint", "E  -  GET IN / OUT", 30, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(600, 50),
+            color: Color.FromHex("#DDE6F5"));
+        return roam;
+    }
+
+    /// <summary>Civilian cars on the city's lanes, gathered around the player.</summary>
+    private static void Traffic(CityPlan plan, FreeRoamDriving roam)
+    {
+        var network = CityTraffic.Network(plan.Roads);
+        var container = TrafficContainer.Create(network);
+        var point = new GameObject("TrafficSpawnerRoot");
+        var spawner = point.AddComponent<TrafficSpawner>();
+        spawner.network = network;
+        spawner.container = container;
+        spawner.maxCount = OpenWorldCity.TrafficCars;
+        spawner.carTemplates = CityTraffic.Templates();
+        roam.traffic = container;
+        roam.trafficPoint = point.transform;
     }
 
     /// <summary>The showcase row (the cruiser with its lights running) and one car at each of the other spawn points.</summary>
-    private static void ParkedCars(CityPlan plan, int showcase)
+    private static List<VehicleController> ParkedCars(CityPlan plan, int showcase)
     {
+        var drivable = new List<VehicleController>();
         var parent = new GameObject("ParkedCars").transform;
         var first = plan.SpawnPoints[showcase];
         var fwd = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0, first.Heading, 0));
         foreach (var (index, along) in OpenWorldCity.ShowcaseRow)
         {
             var car = Park(index, index == 0 ? "ParkedCruiser" : $"Parked{index}", parent, first.Position + fwd * along, first.Heading);
+            drivable.Add(Drivable(car));
             if (car.Siren == null) continue;
             var stand = car.Root.AddComponent<ShowroomStand>();
             stand.degreesPerSecond = 0;
@@ -113,9 +173,33 @@ public sealed class OpenWorldLayout : SceneLayout
         {
             if (point == showcase) continue;
             var sp = plan.SpawnPoints[point];
-            Park(OpenWorldCity.ParkedCars[i], $"Parked{OpenWorldCity.ParkedCars[i]}", parent, sp.Position, sp.Heading);
+            drivable.Add(Drivable(Park(OpenWorldCity.ParkedCars[i], $"Parked{OpenWorldCity.ParkedCars[i]}", parent, sp.Position, sp.Heading)));
             i++;
         }
+        return drivable;
+    }
+
+    /// <summary>Puts the physics of a drivable car under a parked model: body, collider, wheels driving the wheel visuals.</summary>
+    private static VehicleController Drivable(BuiltCar car)
+    {
+        var m = car.Model;
+        var dims = new VehicleDimensions
+        {
+            wheelbase = m.FrontAxle - m.RearAxle,
+            axleOffset = (m.FrontAxle + m.RearAxle) / 2,
+            track = m.HalfTrack * 2,
+            wheelRadius = m.WheelRadius,
+            bodySize = new Vector3(m.Width, m.RoofHeight - m.RideHeight, m.Length),
+            bodyCenter = new Vector3(0, (m.RoofHeight + m.RideHeight) / 2, 0),
+        };
+        var controller = VehicleRig.Build(car.Root, dims);
+        controller.frontLeftWheel!.visual = car.FrontLeft.transform;
+        controller.frontRightWheel!.visual = car.FrontRight.transform;
+        controller.rearLeftWheel!.visual = car.RearLeft.transform;
+        controller.rearRightWheel!.visual = car.RearRight.transform;
+        controller.handbrake = 1;
+        controller.BrakeLightsChanged += car.Lamps.SetBrake;
+        return controller;
     }
 
     private static BuiltCar Park(int index, string name, Transform parent, Vector3 at, float heading)

@@ -23,6 +23,8 @@ public sealed class OpenWorldSceneTests
         Assert.True(rendering.LastRenderersCulled > 50, "the street view should cull most chunks");
 
         var cam = GameObject.Find("WorldCamera")!;
+        // Take the camera from its rig so it stays where the test puts it.
+        cam.GetComponent<SirenCity.Platform.Character.ThirdPersonCamera>()!.enabled = false;
         cam.transform.position = new Vector3(-900, 450, -900);
         cam.transform.LookAt(Vector3.Zero);
         game.Host.Step();
@@ -63,6 +65,7 @@ public sealed class OpenWorldSceneTests
         Assert.True(models.Count >= 8, $"only {models.Count} different models parked");
         Assert.NotNull(GameObject.Find("ParkedCruiser")!.GetComponentInChildren<SirenCity.vehicle.OptimizedSirenController>(false));
 
+        game.Host.Step(); // the camera rig places itself behind the player on its first frame
         var camera = GameObject.Find("WorldCamera")!.GetComponent<Camera>()!;
         var eye = camera.transform.position;
         Assert.InRange(eye.Y, 1.5f, 5f);

@@ -13,6 +13,9 @@ public static class CarModelBuilder
     public const int TailLightSubMesh = 2;
     public const int GlassSubMesh = 3;
 
+    /// <summary>Layer of the small parts of a car (its wheels), which cameras may stop drawing at a distance.</summary>
+    public const int DetailLayer = 9;
+
     /// <summary>Names of the wheel objects, in the order of <see cref="BuiltCar.Wheels"/>.</summary>
     public static readonly IReadOnlyList<string> WheelNames = new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
 
@@ -41,6 +44,7 @@ public static class CarModelBuilder
             float x = (i % 2 == 0 ? -1 : 1) * model.HalfTrack;
             float z = i < 2 ? model.FrontAxle : model.RearAxle;
             wheels[i] = root.CreateChild(WheelNames[i], new Vector3(x, model.WheelRadius, z));
+            wheels[i].layer = DetailLayer;
             wheels[i].AddComponent<MeshRenderer>().mesh = wheelMesh;
         }
 

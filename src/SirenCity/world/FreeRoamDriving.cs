@@ -1,0 +1,122 @@
+using System.Numerics;
+using SirenCity.Platform.Character;
+using SirenCity.Platform.Core;
+using SirenCity.Platform.Hosting;
+using SirenCity.Platform.Input;
+using SirenCity.Platform.Navigation;
+using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Traffic;
+using SirenCity.Platform.Vehicles;
+
+namespace SirenCity.world;
+
+/// <summary>
+/// Free roaming until the play scene's controller arrives: the player walks, gets into the nearest parked car
+/// with E (gamepad Y) and drives it, and gets out again with E when the car has (nearly) stopped. Switches the
+/// camera, the touch controls, the driving controls, the minimap's target and the point traffic gathers around.
+/// </summary>
+public sealed class FreeRoamDriving : Component
+{
+    /// <summary>How close the player must stand to a car to get in, metres.</summary>
+    public float enterDistance = 6f;
+
+    /// <summary>Fastest speed at which the player may get out, km/h.</summary>
+    public float exitSpeedKmh = 12f;
+
+    public ThirdPersonCharacter? character;
+    public ThirdPersonCamera? footCamera;
+    public ThirdPersonUserInput? footInput;
+    public OnScreenInputRig? footRig;
+    public DrivingCamera? driveCamera;
+    public DrivingControls? controls;
+    public MinimapCamera? minimap;
+    public TrafficContainer? traffic;
+    public Transform? trafficPoint;
+    public List<VehicleController> cars = new();
+
+    /// <summary>The car being driven, or null on foot.</summary>
+    public VehicleController? driving { get; private set; }
+
+    protected override void Start()
+    {
+        // The arrows and the pad steer here; they must not walk the HUD's buttons.
+        Engine.Current.UI.navigationEnabled = false;
+        foreach (var car in cars) traffic?.AddObstacle(car.transform, 2.6f);
+        if (character != null) traffic?.AddObstacle(character.transform, 0.8f);
+        ShowOnFoot(true);
+    }
+
+    protected override void Update()
+    {
+        var input = Engine.Current.Input;
+        if (input.GetKeyDown(KeyCode.E) || input.GetGamepadButtonDown(GamepadButton.North)) ToggleCar();
+        var followed = driving != null ? driving.transform : character?.transform;
+        if (trafficPoint != null && followed != null) trafficPoint.position = followed.position;
+    }
+
+    /// <summary>Gets into the nearest car in reach, or out of the car being driven.</summary>
+    public void ToggleCar()
+    {
+        if (driving != null) ExitCar();
+        else if (NearestCar() is { } car) EnterCar(car);
+    }
+
+    /// <summary>The nearest car within <see cref="enterDistance"/> of the player, or null.</summary>
+    public VehicleController? NearestCar()
+    {
+        if (character == null) return null;
+        VehicleController? best = null;
+        float bestDistance = enterDistance;
+        var at = character.transform.position;
+        foreach (var car in cars)
+        {
+            float d = Vector3.Distance(at, car.transform.position);
+            if (d <= bestDistance) { best = car; bestDistance = d; }
+        }
+        return best;
+    }
+
+    public void EnterCar(VehicleController car)
+    {
+        if (driving != null) return;
+        driving = car;
+        car.handbrake = 0;
+        car.StartEngine();
+        car.MakeActivePlayerVehicle();
+        if (controls != null) controls.target = car;
+        driveCamera?.SetTarget(car);
+        ShowOnFoot(false);
+    }
+
+    public void ExitCar()
+    {
+        var car = driving;
+        if (car == null || car.speedKmh > exitSpeedKmh) return;
+        controls?.ClearAll();
+        car.throttle = 0;
+        car.steer = 0;
+        car.handbrake = 1;
+        car.StopEngine();
+        driving = null;
+        if (character != null)
+        {
+            var side = car.transform.position - car.transform.right * 2.2f;
+            character.Teleport(new Vector3(side.X, car.transform.position.Y + 0.1f, side.Z), car.transform.eulerAngles.Y);
+        }
+        driveCamera?.ClearTarget();
+        ShowOnFoot(true);
+        footCamera?.SnapBehindTarget();
+    }
+
+    private void ShowOnFoot(bool onFoot)
+    {
+        character?.gameObject.SetActive(onFoot);
+        if (footCamera != null) footCamera.enabled = onFoot;
+        if (footInput != null) footInput.enabled = onFoot;
+        footRig?.SetRigActive(onFoot);
+        if (driveCamera != null) driveCamera.enabled = !onFoot;
+        controls?.gameObject.SetActive(!onFoot);
+        var followed = onFoot ? character?.transform : driving?.transform;
+        if (minimap != null && followed != null) minimap.SetTarget(followed);
+    }
+}

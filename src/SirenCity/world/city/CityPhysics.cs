@@ -1,0 +1,39 @@
+using System.Numerics;
+using SirenCity.Platform.Core;
+using SirenCity.Platform.Physics;
+using SirenCity.Platform.Rendering;
+using SirenCity.Platform.Scenes;
+
+namespace SirenCity.world.city;
+
+/// <summary>Gives the built city its static colliders: one triangle mesh per chunk and a box per building.</summary>
+public static class CityPhysics
+{
+    /// <summary>Adds the colliders of every chunk and of the outskirts.</summary>
+    public static void AddColliders(CityObjects city)
+    {
+        foreach (var chunk in city.Chunks) AddColliders(chunk);
+        AddColliders(city.Outskirts);
+    }
+
+    /// <summary>Adds one chunk's colliders under its root (which sits at the origin, so data in world coordinates fits).</summary>
+    public static void AddColliders(ChunkObjects chunk)
+    {
+        var data = chunk.Data.Collision;
+        if (data.Triangles.Length > 0)
+        {
+            var mesh = new Mesh(chunk.Root.name + "_collision") { vertices = data.Vertices, triangles = data.Triangles };
+            mesh.MarkChanged();
+            chunk.Root.AddComponent<MeshCollider>().mesh = mesh;
+        }
+        if (data.Boxes.Count == 0) return;
+        var holder = chunk.Root.CreateChild("BuildingColliders");
+        for (int i = 0; i < data.Boxes.Count; i++)
+        {
+            var b = data.Boxes[i];
+            var go = holder.CreateChild("Building" + i, b.Center);
+            go.transform.localRotation = Rotations.Euler(0, b.Yaw, 0);
+            go.AddComponent<BoxCollider>().size = b.Size;
+        }
+    }
+}
