@@ -124,6 +124,12 @@ public sealed class OpenWorldLayout : SceneLayout
         var view = UiKit.Rect(hud.transform, "MinimapView").Place(new Vector2(1, 0), new Vector2(-200, 345), new Vector2(320, 320));
         view.gameObject.AddComponent<MinimapView>().minimap = minimap;
 
+        var markers = UiKit.Rect(hud.transform, "HudMarkers").Stretch();
+        markers.gameObject.AddComponent<HudMarkerLayer>().distanceFrom = player.Character.transform;
+        var cruiser = cars[0].gameObject.AddComponent<HudMarker>();
+        cruiser.color = UiKit.AccentBlue;
+        foreach (var car in cars) car.gameObject.AddComponent<MinimapMarker>().color = UiKit.AccentBlue;
+
         var roam = new GameObject("FreeRoam").AddComponent<FreeRoamDriving>();
         roam.character = player.Character;
         roam.footCamera = player.Camera;

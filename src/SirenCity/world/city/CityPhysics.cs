@@ -9,11 +9,20 @@ namespace SirenCity.world.city;
 /// <summary>Gives the built city its static colliders: one triangle mesh per chunk and a box per building.</summary>
 public static class CityPhysics
 {
-    /// <summary>Adds the colliders of every chunk and of the outskirts.</summary>
+    /// <summary>Tag of the river's trigger volume.</summary>
+    public const string WaterTag = "Water";
+
+    /// <summary>Adds the colliders of every chunk and of the outskirts, and the river's trigger volume.</summary>
     public static void AddColliders(CityObjects city)
     {
         foreach (var chunk in city.Chunks) AddColliders(chunk);
         AddColliders(city.Outskirts);
+        var water = city.Plan.Water;
+        var volume = city.Root.CreateChild("WaterVolume", water.Center);
+        volume.tag = WaterTag;
+        var box = volume.AddComponent<BoxCollider>();
+        box.size = water.Size;
+        box.isTrigger = true;
     }
 
     /// <summary>Adds one chunk's colliders under its root (which sits at the origin, so data in world coordinates fits).</summary>
