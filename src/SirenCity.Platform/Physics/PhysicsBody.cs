@@ -205,6 +205,17 @@ internal sealed class PhysicsBody
 
     private void RebuildStatic()
     {
+        BuildStaticShapes();
+        // Static shapes never move by themselves; as inactive proxies they cost nothing per step (the engine
+        // leaves them active, and then it refreshes the bounds of every triangle of every road each step).
+        var tree = _world.Tree;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (tree.IsActive(shapes[i])) tree.DeactivateProxy(shapes[i]);
+    }
+
+    private void BuildStaticShapes()
+    {
         var pos = anchor.position;
         var rot = anchor.rotation;
         body.Orientation = rot;

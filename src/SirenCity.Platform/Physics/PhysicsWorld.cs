@@ -60,6 +60,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
 
     internal bool structureDirty;
 
+    internal DynamicTree Tree => _world.DynamicTree;
+
     private PhysicsWorld(Engine engine)
     {
         _engine = engine;
@@ -68,6 +70,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
         _world.AllowDeactivation = true;
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new ContactFilter(this);
+        _world.DynamicTree.Filter = PairFilter;
         for (int i = 0; i < 32; i++) _layerCollides[i] = ~0;
         _rayPre = RayPre;
         _rayPost = RayPost;
@@ -474,14 +477,26 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
     private static bool PairAsleep(Collider a, Collider b) =>
         a.owner != null && b.owner != null && !a.owner.IsActive && !b.owner.IsActive;
 
+    // Steps a pair may go unreported before it counts as ended. The engine sometimes skips a step for a pair
+    // that still touches (a ball rolling over mesh seams hops by a hair); without this, contacts would begin
+    // again and again.
+    private const int TriggerGraceSteps = 1;
+    private const int ContactGraceSteps = 5;
+
+    private static bool Gone(Collider c) => c.owner == null || !c.IsAlive;
+
     private void DispatchTriggers()
     {
         foreach (var kv in _triggersPrev)
         {
             var p = kv.Value;
             if (_triggersNow.ContainsKey(kv.Key)) continue;
-            // Resting bodies are not tested; they still overlap.
-            if (PairAsleep(p.trigger, p.other)) { _triggersNow[kv.Key] = p; continue; }
+            if (!Gone(p.trigger) && !Gone(p.other))
+            {
+                // Resting bodies are not tested; they still overlap.
+                if (PairAsleep(p.trigger, p.other)) { _triggersNow[kv.Key] = p with { missed = 0 }; continue; }
+                if (p.missed < TriggerGraceSteps) { _triggersNow[kv.Key] = p with { missed = p.missed + 1 }; continue; }
+            }
             SendTrigger(p.trigger, p.other, enter: false);
         }
         foreach (var kv in _triggersNow)
@@ -520,7 +535,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
         {
             if (_contactsNow.ContainsKey(kv.Key)) continue;
             var p = kv.Value;
-            if (PairAsleep(p.a, p.b)) _contactsNow[kv.Key] = p;
+            if (Gone(p.a) || Gone(p.b)) continue;
+            if (PairAsleep(p.a, p.b)) _contactsNow[kv.Key] = p with { missed = 0 };
+            else if (p.missed < ContactGraceSteps) _contactsNow[kv.Key] = p with { missed = p.missed + 1 };
         }
         foreach (var kv in _contactsNow)
         {
@@ -564,6 +581,17 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
         return (Vector3)b.Velocity + Vector3.Cross(b.AngularVelocity, point - (Vector3)b.Position);
     }
 
+    /// <summary>
+    /// Which overlapping proxies become candidate pairs. Static colliders never touch each other; a town's
+    /// buildings standing on its ground would otherwise fill the pair set right after loading.
+    /// </summary>
+    private static bool PairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static })
+            return false;
+        return World.DefaultDynamicTreeFilter(a, b);
+    }
+
     private bool BroadFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         var ca = ColliderOf(a);
@@ -586,7 +614,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
                 _triggersNow[key] = ca.isTrigger ? new TriggerPair(ca, cb) : new TriggerPair(cb, ca);
             return false;
         }
-        if (!_edgeFilter.Filter(sa, sb, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+        // The pair counts as touching even when the edge filter below drops this contact: a body rolling across
+        // a mesh seam is still on the mesh.
         if (!_contactsNow.ContainsKey(key))
         {
             var point = ((Vector3)pointA + (Vector3)pointB) * 0.5f;
@@ -597,7 +626,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
                 ? new ContactPair(ca, cb, point, n, rel)
                 : new ContactPair(cb, ca, point, -n, -rel);
         }
-        return true;
+        return _edgeFilter.Filter(sa, sb, ref pointA, ref pointB, ref normal, ref penetration);
     }
 
     // --- queries -------------------------------------------------------------------------------
@@ -806,9 +835,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDispos
 
     // --- helpers -------------------------------------------------------------------------------
 
-    private readonly record struct TriggerPair(Collider trigger, Collider other);
+    private readonly record struct TriggerPair(Collider trigger, Collider other, int missed = 0);
 
-    private readonly record struct ContactPair(Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity);
+    private readonly record struct ContactPair(Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity, int missed = 0);
 
     private sealed class HitComparer : IComparer<RaycastHit>
     {

@@ -36,9 +36,11 @@ public sealed class AllocationTests
         using var host = Host(_ =>
         {
             Floor(0f);
-            MeshFloor(-5f);
+            var ground = new GameObject("ground").AddComponent<MeshCollider>();
+            ground.mesh = Grid(60, 1f);
+            ground.transform.position = new Vector3(0, -0.001f, 40); // the roller rolls over its seams
             for (int i = 0; i < 4; i++) Crate(new Vector3(3, 0.5f + i * 1.01f, 0), Vector3.One, name: "stack" + i);
-            roller = Ball(new Vector3(-10, 0.5f, 5));
+            roller = Ball(new Vector3(-10, 0.5f, 30));
             roller.interpolation = RigidbodyInterpolation.Interpolate;
             var zone = new GameObject("zone");
             zone.transform.position = new Vector3(0, 3, 10);
@@ -49,17 +51,18 @@ public sealed class AllocationTests
             pacer = zone.AddComponent<Pacer>();
             pacer.Body = mover;
         }, frameTime: Dt * 0.75f);
-        for (int i = 0; i < 300; i++)
+        // The roller circles (one lap is about 630 frames), so the measured lap meets the same triangles the
+        // warm-up lap did and the engine's contact pools are already as large as they need to be.
+        int frame = 0;
+        void Frame()
         {
-            roller!.velocity = new Vector3(2, roller.velocity.Y, 0);
+            frame++;
+            roller!.velocity = new Vector3(2 * MathF.Cos(frame * 0.01f), roller.velocity.Y, 2 * MathF.Sin(frame * 0.01f));
             host.Step();
         }
+        for (int i = 0; i < 700; i++) Frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
-        {
-            roller!.velocity = new Vector3(2, roller.velocity.Y, 0);
-            host.Step();
-        }
+        for (int i = 0; i < 300; i++) Frame();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(pacer!.Triggers > 4, "the pacer keeps crossing the trigger");
         Assert.True(pacer.Hits > 0);

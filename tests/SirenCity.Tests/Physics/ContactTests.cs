@@ -131,6 +131,27 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_ball_rolling_across_many_mesh_triangles_touches_the_ground_once()
+    {
+        ContactRecorder? log = null;
+        Rigidbody? ball = null;
+        using var host = Host(_ =>
+        {
+            new GameObject("ground").AddComponent<MeshCollider>().mesh = Grid(60, 1f);
+            ball = Ball(new Vector3(-25, 0.6f, -20));
+            log = ball.gameObject.AddComponent<ContactRecorder>();
+        });
+        for (int i = 0; i < 600; i++)
+        {
+            ball!.velocity = new Vector3(3, ball.velocity.Y, 2.5f);
+            host.Step();
+        }
+        Assert.True(ball!.position.X > 5f, "it crossed many cells");
+        Assert.InRange(ball.position.Y, 0.45f, 0.55f);
+        Assert.Single(log!.Collisions);
+    }
+
+    [Fact]
     public void Ignored_layers_pass_through_each_other()
     {
         Rigidbody? ball = null;
