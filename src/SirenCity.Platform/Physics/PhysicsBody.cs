@@ -228,15 +228,8 @@ internal sealed class PhysicsBody
         _builtScale = scale;
         if (c is MeshCollider mc)
         {
-            var mesh = mc.mesh;
-            if (mesh == null || mesh.triangles.Length < 3) return;
-            var src = mesh.vertices;
-            var verts = new JVector[src.Length];
-            var offset = c.center;
-            for (int i = 0; i < src.Length; i++) verts[i] = (src[i] + offset) * scale;
-            int count = mesh.triangles.Length / 3 * 3;
-            var tm = new TriangleMesh(verts, mesh.triangles.AsSpan(0, count), true);
-            body.AddShapes(TriangleShape.CreateAllShapes(tm), MassInertiaUpdateMode.Preserve);
+            var tm = mc.GetTriangles(scale);
+            if (tm != null) body.AddShapes(TriangleShape.CreateAllShapes(tm), MassInertiaUpdateMode.Preserve);
             return;
         }
         var inner = c.CreateShape(scale);

@@ -151,6 +151,28 @@ public sealed class ContactTests
         Assert.Single(log!.Collisions);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1.1f)]
+    [InlineData(0.9f, 2.5f, 6f)]
+    public void Bounciness_decides_how_high_a_ball_comes_back(float bounciness, float minPeak, float maxPeak)
+    {
+        Rigidbody? ball = null;
+        using var host = Host(_ =>
+        {
+            Floor(0f).bounciness = bounciness;
+            ball = Ball(new Vector3(0, 5.5f, 0));
+            ball.GetComponent<SphereCollider>()!.bounciness = bounciness;
+        });
+        host.RunUntil(() => ball!.velocity.Y > 0.5f || ball.position.Y < 0.6f, 300);
+        float peak = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            host.Step();
+            peak = MathF.Max(peak, ball!.position.Y);
+        }
+        Assert.InRange(peak, minPeak, maxPeak);
+    }
+
     [Fact]
     public void Ignored_layers_pass_through_each_other()
     {
