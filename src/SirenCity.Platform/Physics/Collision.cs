@@ -16,7 +16,7 @@ public sealed class Collision
         this.normal = normal;
     }
 
-    /// <summary>The other object (its body's object when it has a body).</summary>
+    /// <summary>The object of the other collider that touched (see <see cref="rigidbody"/> for its body).</summary>
     public GameObject gameObject { get; }
 
     /// <summary>The other object's collider that touched.</summary>

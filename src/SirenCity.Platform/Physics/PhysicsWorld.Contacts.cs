@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
     {
         var target = self.BodyObject;
         if (!target.IsAlive || !target.activeInHierarchy) return;
-        var collision = new Collision(other.BodyObject, other, otherRelativeVelocity, point, normalTowardsSelf);
+        var collision = new Collision(other.gameObject, other, otherRelativeVelocity, point, normalTowardsSelf);
         SendCollisionTo(target, collision);
         if (self.gameObject != target) SendCollisionTo(self.gameObject, collision);
     }

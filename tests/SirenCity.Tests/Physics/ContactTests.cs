@@ -131,6 +131,29 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_child_collider_of_a_body_reports_itself_and_its_body()
+    {
+        ContactRecorder? floorLog = null, rootLog = null, childLog = null;
+        using var host = Host(_ =>
+        {
+            floorLog = Floor(0f).gameObject.AddComponent<ContactRecorder>();
+            var car = new GameObject("car");
+            car.transform.position = new Vector3(0, 2, 0);
+            car.AddComponent<Rigidbody>();
+            rootLog = car.AddComponent<ContactRecorder>();
+            var bumper = car.CreateChild("bumper", new Vector3(0, -0.5f, 0));
+            bumper.AddComponent<BoxCollider>().size = new Vector3(2, 0.5f, 1);
+            childLog = bumper.AddComponent<ContactRecorder>();
+        });
+        host.RunFor(1.5f);
+        var hit = Assert.Single(floorLog!.Collisions);
+        Assert.Equal("bumper", hit.gameObject.name);
+        Assert.Equal("car", hit.rigidbody!.gameObject.name);
+        Assert.Equal("floor", Assert.Single(rootLog!.Collisions).gameObject.name);
+        Assert.Single(childLog!.Collisions);
+    }
+
+    [Fact]
     public void A_ball_rolling_across_many_mesh_triangles_touches_the_ground_once()
     {
         ContactRecorder? log = null;
