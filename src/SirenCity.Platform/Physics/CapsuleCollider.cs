@@ -14,6 +14,7 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
+    /// <summary>Radius of the caps and the body, in local units.</summary>
     public float radius
     {
         get => _radius;

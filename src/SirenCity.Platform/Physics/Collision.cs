@@ -6,6 +6,7 @@ namespace SirenCity.Platform.Physics;
 /// <summary>What the physics step reports about a contact between two bodies.</summary>
 public sealed class Collision
 {
+    /// <summary>A contact report as seen from one of the two objects.</summary>
     public Collision(GameObject other, Collider? collider, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
     {
         gameObject = other;
@@ -15,12 +16,13 @@ public sealed class Collision
         this.normal = normal;
     }
 
-    /// <summary>The other object (its body's object when it has a body).</summary>
+    /// <summary>The object of the other collider that touched (see <see cref="rigidbody"/> for its body).</summary>
     public GameObject gameObject { get; }
 
     /// <summary>The other object's collider that touched.</summary>
     public Collider? collider { get; }
 
+    /// <summary>The other object's transform.</summary>
     public Transform transform => gameObject.transform;
 
     /// <summary>The other body's rigid body, or null when it is static.</summary>

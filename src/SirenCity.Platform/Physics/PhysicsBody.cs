@@ -205,6 +205,17 @@ internal sealed class PhysicsBody
 
     private void RebuildStatic()
     {
+        BuildStaticShapes();
+        // Static shapes never move by themselves; as inactive proxies they cost nothing per step (the engine
+        // leaves them active, and then it refreshes the bounds of every triangle of every road each step).
+        var tree = _world.Tree;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (tree.IsActive(shapes[i])) tree.DeactivateProxy(shapes[i]);
+    }
+
+    private void BuildStaticShapes()
+    {
         var pos = anchor.position;
         var rot = anchor.rotation;
         body.Orientation = rot;
@@ -217,15 +228,8 @@ internal sealed class PhysicsBody
         _builtScale = scale;
         if (c is MeshCollider mc)
         {
-            var mesh = mc.mesh;
-            if (mesh == null || mesh.triangles.Length < 3) return;
-            var src = mesh.vertices;
-            var verts = new JVector[src.Length];
-            var offset = c.center;
-            for (int i = 0; i < src.Length; i++) verts[i] = (src[i] + offset) * scale;
-            int count = mesh.triangles.Length / 3 * 3;
-            var tm = new TriangleMesh(verts, mesh.triangles.AsSpan(0, count), true);
-            body.AddShapes(TriangleShape.CreateAllShapes(tm), MassInertiaUpdateMode.Preserve);
+            var tm = mc.GetTriangles(scale);
+            if (tm != null) body.AddShapes(TriangleShape.CreateAllShapes(tm), MassInertiaUpdateMode.Preserve);
             return;
         }
         var inner = c.CreateShape(scale);

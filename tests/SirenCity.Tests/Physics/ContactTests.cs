@@ -131,6 +131,72 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_child_collider_of_a_body_reports_itself_and_its_body()
+    {
+        ContactRecorder? floorLog = null, rootLog = null, childLog = null;
+        using var host = Host(_ =>
+        {
+            floorLog = Floor(0f).gameObject.AddComponent<ContactRecorder>();
+            var car = new GameObject("car");
+            car.transform.position = new Vector3(0, 2, 0);
+            car.AddComponent<Rigidbody>();
+            rootLog = car.AddComponent<ContactRecorder>();
+            var bumper = car.CreateChild("bumper", new Vector3(0, -0.5f, 0));
+            bumper.AddComponent<BoxCollider>().size = new Vector3(2, 0.5f, 1);
+            childLog = bumper.AddComponent<ContactRecorder>();
+        });
+        host.RunFor(1.5f);
+        var hit = Assert.Single(floorLog!.Collisions);
+        Assert.Equal("bumper", hit.gameObject.name);
+        Assert.Equal("car", hit.rigidbody!.gameObject.name);
+        Assert.Equal("floor", Assert.Single(rootLog!.Collisions).gameObject.name);
+        Assert.Single(childLog!.Collisions);
+    }
+
+    [Fact]
+    public void A_ball_rolling_across_many_mesh_triangles_touches_the_ground_once()
+    {
+        ContactRecorder? log = null;
+        Rigidbody? ball = null;
+        using var host = Host(_ =>
+        {
+            new GameObject("ground").AddComponent<MeshCollider>().mesh = Grid(60, 1f);
+            ball = Ball(new Vector3(-25, 0.6f, -20));
+            log = ball.gameObject.AddComponent<ContactRecorder>();
+        });
+        for (int i = 0; i < 600; i++)
+        {
+            ball!.velocity = new Vector3(3, ball.velocity.Y, 2.5f);
+            host.Step();
+        }
+        Assert.True(ball!.position.X > 5f, "it crossed many cells");
+        Assert.InRange(ball.position.Y, 0.45f, 0.55f);
+        Assert.Single(log!.Collisions);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1.1f)]
+    [InlineData(0.9f, 2.5f, 6f)]
+    public void Bounciness_decides_how_high_a_ball_comes_back(float bounciness, float minPeak, float maxPeak)
+    {
+        Rigidbody? ball = null;
+        using var host = Host(_ =>
+        {
+            Floor(0f).bounciness = bounciness;
+            ball = Ball(new Vector3(0, 5.5f, 0));
+            ball.GetComponent<SphereCollider>()!.bounciness = bounciness;
+        });
+        host.RunUntil(() => ball!.velocity.Y > 0.5f || ball.position.Y < 0.6f, 300);
+        float peak = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            host.Step();
+            peak = MathF.Max(peak, ball!.position.Y);
+        }
+        Assert.InRange(peak, minPeak, maxPeak);
+    }
+
+    [Fact]
     public void Ignored_layers_pass_through_each_other()
     {
         Rigidbody? ball = null;

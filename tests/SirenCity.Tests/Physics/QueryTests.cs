@@ -132,28 +132,19 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void A_large_mesh_builds_and_answers_many_rays()
+    public void A_large_mesh_builds_and_answers_many_rays_even_along_its_edges()
     {
-        const int n = 200; // 80 000 triangles
-        var verts = new Vector3[(n + 1) * (n + 1)];
-        for (int z = 0; z <= n; z++)
-            for (int x = 0; x <= n; x++)
-                verts[z * (n + 1) + x] = new Vector3(x, MathF.Sin(x * 0.1f) + MathF.Cos(z * 0.1f), z);
-        var tris = new List<int>();
-        for (int z = 0; z < n; z++)
-            for (int x = 0; x < n; x++)
-            {
-                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
-                tris.AddRange(new[] { a, c, b, b, c, d });
-            }
-        using var host = Host(_ =>
-            new GameObject("terrain").AddComponent<MeshCollider>().mesh = new SirenCity.Platform.Rendering.Mesh { vertices = verts, triangles = tris.ToArray() });
+        // 200 × 200 cells of 1 m: 80 000 triangles.
+        var mesh = Grid(200, 1f, 0f, (x, z) => MathF.Sin(x * 0.1f) + MathF.Cos(z * 0.1f));
+        using var host = Host(_ => new GameObject("terrain").AddComponent<MeshCollider>().mesh = mesh);
         host.Step();
         for (int i = 0; i < 1000; i++)
         {
-            float x = 1 + i % 190, z = 1 + i / 10 * 1.9f;
-            Assert.True(Physics.Raycast(new Vector3(x + 0.3f, 10, z + 0.6f), -Vector3.UnitY, out var hit), $"ray {i}");
+            // Every tenth ray runs exactly down a grid line, where two triangles meet.
+            float x = -95 + i % 190 + (i % 10 == 0 ? 0f : 0.3f), z = -95 + i / 10 * 1.9f;
+            Assert.True(Physics.Raycast(new Vector3(x, 10, z), -Vector3.UnitY, out var hit), $"ray {i} at {x}, {z}");
             Assert.InRange(hit.point.Y, -2.1f, 2.1f);
+            Assert.True(hit.normal.Y > 0.8f);
         }
     }
 

@@ -260,6 +260,28 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_copy_of_a_live_body_is_a_body_of_its_own()
+    {
+        Rigidbody? original = null;
+        using var host = Host(_ =>
+        {
+            original = Ball(new Vector3(0, 10, 0));
+            original.useGravity = false;
+        });
+        host.Step(5);
+        var copy = Objects.Instantiate(original!.gameObject).GetComponent<Rigidbody>()!;
+        copy.transform.position = new Vector3(5, 10, 0);
+        copy.useGravity = true;
+        host.Step(10);
+        Assert.Equal(2, PhysicsWorld.Current.BodyCount);
+        Assert.Equal(10f, original.position.Y, 4);
+        Assert.True(copy.position.Y < 9.9f);
+        Assert.Equal(5f, copy.position.X, 4);
+        Assert.True(Physics.Raycast(new Vector3(5, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(copy, hit.rigidbody);
+    }
+
+    [Fact]
     public void Moving_the_transform_teleports_the_body()
     {
         Rigidbody? rb = null;
