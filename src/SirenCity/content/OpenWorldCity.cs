@@ -46,6 +46,9 @@ public static class OpenWorldCity
     /// <summary>Beyond this distance cars are drawn without their wheels, metres.</summary>
     public const float CarDetailCullDistance = 70f;
 
+    /// <summary>Beyond this distance cars are not drawn at all (a few pixels at most), metres.</summary>
+    public const float CarCullDistance = 450f;
+
     /// <summary>Civilian cars driving around the player.</summary>
     public const int TrafficCars = 12;
 }

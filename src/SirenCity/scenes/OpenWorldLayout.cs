@@ -73,6 +73,7 @@ public sealed class OpenWorldLayout : SceneLayout
         camera.nearClipPlane = OpenWorldCity.NearClip;
         camera.layerCullDistances[CityBuilder.PropsLayer] = OpenWorldCity.PropsCullDistance;
         camera.layerCullDistances[CarModelBuilder.DetailLayer] = OpenWorldCity.CarDetailCullDistance;
+        camera.layerCullDistances[CarModelBuilder.BodyLayer] = OpenWorldCity.CarCullDistance;
         ShowroomSet.Sun(OpenWorldCity.SunPitch, OpenWorldCity.SunYaw, OpenWorldCity.SunColor, OpenWorldCity.SunIntensity);
         var rendering = Engine.Current.Rendering;
         rendering.AmbientColor = OpenWorldCity.Ambient;
@@ -120,7 +121,7 @@ public sealed class OpenWorldLayout : SceneLayout
         var minimap = minimapObject.AddComponent<MinimapCamera>();
         minimap.fieldOfView = OpenWorldCity.MinimapZoom;
         minimap.SetTarget(player.Character.transform);
-        minimap.camera.cullingMask &= ~(1 << CityBuilder.PropsLayer | 1 << CarModelBuilder.DetailLayer);
+        minimap.camera.cullingMask &= ~(1 << CityBuilder.PropsLayer | 1 << CarModelBuilder.DetailLayer | 1 << CarModelBuilder.BodyLayer);
         var view = UiKit.Rect(hud.transform, "MinimapView").Place(new Vector2(1, 0), new Vector2(-200, 345), new Vector2(320, 320));
         view.gameObject.AddComponent<MinimapView>().minimap = minimap;
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
 using SirenCity.vehicle.models;
@@ -8,6 +10,9 @@ namespace SirenCity.world;
 /// <summary>Civilian traffic on the city's roads: the lane network made from the road graph, and the car templates.</summary>
 public static class CityTraffic
 {
+    /// <summary>Physics layer of the traffic cars; they never collide with each other (their driving keeps them apart).</summary>
+    public const int TrafficLayer = 11;
+
     /// <summary>Car models that drive as civilian traffic (no police cars).</summary>
     public static readonly int[] TrafficModels = { 1, 2, 3, 4, 5, 6, 7 };
 
@@ -26,14 +31,27 @@ public static class CityTraffic
     /// <summary>Lanes traffic drives in each direction of a road of <paramref name="lanesPerDirection"/>.</summary>
     public static int DrivingLanes(int lanesPerDirection) => Math.Max(1, lanesPerDirection - 1);
 
-    /// <summary>Hidden templates of the traffic car models, under one inactive holder.</summary>
+    /// <summary>
+    /// Hidden templates of the traffic car models, under one inactive holder. Each has a kinematic body and a
+    /// box collider, so the player's car crashes into traffic instead of passing through it.
+    /// </summary>
     public static List<GameObject> Templates()
     {
+        PhysicsWorld.Current.IgnoreLayerCollision(TrafficLayer, TrafficLayer);
         var holder = new GameObject("TrafficTemplates");
         holder.SetActive(false);
         var list = new List<GameObject>();
         foreach (int index in TrafficModels)
-            list.Add(CarModelBuilder.Build(CarCatalog.Get(index), "Traffic" + CarCatalog.Get(index).Name, holder.transform).Root);
+        {
+            var model = CarCatalog.Get(index);
+            var root = CarModelBuilder.Build(model, "Traffic" + model.Name, holder.transform).Root;
+            root.layer = TrafficLayer;
+            root.AddComponent<Rigidbody>().isKinematic = true;
+            var box = root.AddComponent<BoxCollider>();
+            box.size = new Vector3(model.Width, model.RoofHeight - model.RideHeight, model.Length);
+            box.center = new Vector3(0, (model.RoofHeight + model.RideHeight) / 2, 0);
+            list.Add(root);
+        }
         return list;
     }
 }

@@ -13,6 +13,9 @@ public static class CarModelBuilder
     public const int TailLightSubMesh = 2;
     public const int GlassSubMesh = 3;
 
+    /// <summary>Layer of a car's body, which cameras may stop drawing far away and the minimap leaves to its markers.</summary>
+    public const int BodyLayer = 10;
+
     /// <summary>Layer of the small parts of a car (its wheels), which cameras may stop drawing at a distance.</summary>
     public const int DetailLayer = 9;
 
@@ -30,7 +33,9 @@ public static class CarModelBuilder
         var root = new GameObject(name);
         if (parent != null) root.transform.SetParent(parent, false);
 
-        var body = root.CreateChild("Body").AddComponent<MeshRenderer>();
+        var bodyObject = root.CreateChild("Body");
+        bodyObject.layer = BodyLayer;
+        var body = bodyObject.AddComponent<MeshRenderer>();
         body.mesh = BodyMesh(model);
         var head = new Material("headlights") { color = Color.FromHex("#FFF6D8"), emissionEnabled = true, emissionColor = Color.Black };
         var tail = new Material("taillights") { color = Color.FromHex("#B01020"), emissionEnabled = true, emissionColor = Color.Black };

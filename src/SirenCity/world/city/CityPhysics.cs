@@ -18,7 +18,8 @@ public static class CityPhysics
         foreach (var chunk in city.Chunks) AddColliders(chunk);
         AddColliders(city.Outskirts);
         var water = city.Plan.Water;
-        var volume = city.Root.CreateChild("WaterVolume", water.Center);
+        var volume = new GameObject("WaterVolume");
+        volume.transform.position = water.Center;
         volume.tag = WaterTag;
         var box = volume.AddComponent<BoxCollider>();
         box.size = water.Size;
