@@ -16,10 +16,19 @@ public sealed class AudioSource : Component
     public bool playOnAwake;
     public bool mute;
 
-    /// <summary>0 plays flat (2D), 1 fades with distance from the listener (3D).</summary>
+    /// <summary>0 plays flat (2D), 1 fades with distance from the listener and pans to its side (3D).</summary>
     public float spatialBlend;
 
+    /// <summary>Within this distance a 3D sound plays at full volume; beyond it the volume falls as minDistance / distance.</summary>
+    public float minDistance = 5f;
+
+    /// <summary>Beyond this distance a 3D sound is silent.</summary>
+    public float maxDistance = 250f;
+
     public bool isPlaying => _playing && _voice != 0 && Device.IsPlaying(_voice);
+
+    /// <summary>The device voice playing the clip (0 before the first play).</summary>
+    public int Voice => _voice;
 
     private static IAudioDevice Device => Hosting.Engine.Current.Audio.Device;
 
@@ -76,8 +85,19 @@ public sealed class AudioSource : Component
 
     private void Apply()
     {
-        Device.SetVolume(_voice, mute ? 0 : volume);
+        float v = mute ? 0 : volume;
+        float pan = 0;
+        if (spatialBlend > 0 && Rendering.Camera.main is { } listener)
+        {
+            var offset = transform.position - listener.transform.position;
+            float d = offset.Length();
+            float fall = d <= minDistance ? 1f : d >= maxDistance ? 0f : minDistance / d;
+            v *= 1f + (fall - 1f) * spatialBlend;
+            if (d > 1e-3f) pan = System.Numerics.Vector3.Dot(offset / d, listener.transform.right) * spatialBlend;
+        }
+        Device.SetVolume(_voice, v);
         Device.SetPitch(_voice, pitch);
+        Device.SetPan(_voice, pan);
         Device.SetLooping(_voice, loop);
     }
 }

@@ -72,20 +72,31 @@ public sealed class SilentAudioDevice : IAudioDevice
 {
     private int _next;
     private readonly HashSet<int> _playing = new();
+    private readonly Dictionary<int, (float volume, float pan)> _mix = new();
 
     public bool IsAvailable => false;
     public float MasterVolume { get; private set; } = 1f;
 
     public int CreateVoice(AudioClip clip) => ++_next;
-    public void DestroyVoice(int voice) => _playing.Remove(voice);
+    public void DestroyVoice(int voice)
+    {
+        _playing.Remove(voice);
+        _mix.Remove(voice);
+    }
     public void Play(int voice) => _playing.Add(voice);
     public void Stop(int voice) => _playing.Remove(voice);
     public void Pause(int voice) { }
     public void Resume(int voice) { }
     public bool IsPlaying(int voice) => _playing.Contains(voice);
-    public void SetVolume(int voice, float volume) { }
+    public void SetVolume(int voice, float volume) => _mix[voice] = (volume, PanOf(voice));
     public void SetPitch(int voice, float pitch) { }
-    public void SetPan(int voice, float pan) { }
+    public void SetPan(int voice, float pan) => _mix[voice] = (VolumeOf(voice), pan);
+
+    /// <summary>The last volume set on a voice (1 when never set), for tests of the mix.</summary>
+    public float VolumeOf(int voice) => _mix.TryGetValue(voice, out var m) ? m.volume : 1f;
+
+    /// <summary>The last pan set on a voice (0 when never set).</summary>
+    public float PanOf(int voice) => _mix.TryGetValue(voice, out var m) ? m.pan : 0f;
     public void SetLooping(int voice, bool loop) { }
     public void SetMasterVolume(float volume) => MasterVolume = volume;
     public void Update() { }
