@@ -37,7 +37,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
     private readonly DynamicTree.RayCastFilterPre _rayAllPre;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
-    private readonly List<IDynamicTreeProxy> _queryHits = new();
+    // Sized for the densest corner of a city up front, so a query that finds more shapes than ever before
+    // does not grow the list on the frame path.
+    private readonly List<IDynamicTreeProxy> _queryHits = new(4096);
     private readonly HitComparer _hitComparer = new();
 
     // Parameters of the query under way, read by the cached filter delegates.

@@ -93,6 +93,7 @@ public sealed partial class TrafficContainer : Component
             _active.Add(car);
         }
         if (!car.gameObject.activeSelf) car.gameObject.SetActive(true);
+        car.Unpark();
     }
 
     /// <summary>
@@ -107,7 +108,10 @@ public sealed partial class TrafficContainer : Component
         return true;
     }
 
-    /// <summary>Takes a car off the road and hides it; it keeps its place under the container for reuse.</summary>
+    /// <summary>
+    /// Takes a car off the road and out of sight (parked below the world, not drawn); it keeps its place under the
+    /// container for reuse. Its object stays active, so nothing on it has to be rebuilt when it drives again.
+    /// </summary>
     public void Remove(TrafficCar car)
     {
         if (car.owner != this) return;
@@ -115,7 +119,7 @@ public sealed partial class TrafficContainer : Component
         car.CurrentPath = null;
         car.NextConnection = null;
         car.speed = 0f;
-        if (car.IsAlive && car.gameObject.activeSelf) car.gameObject.SetActive(false);
+        if (car.IsAlive) car.Park();
     }
 
     // A car destroyed by someone else just leaves the list.

@@ -99,6 +99,7 @@ public sealed class TrafficSpawner : Component
             go.SetActive(false);
             var car = go.GetComponent<TrafficCar>() ?? go.AddComponent<TrafficCar>();
             car.FindWheels();
+            car.FindRenderers();
             _pool.Add(car);
         }
     }
