@@ -6,8 +6,8 @@ using SirenCity.Platform.Scenes;
 namespace SirenCity.world;
 
 /// <summary>
-/// The play scene's controller until the city arrives: pause (time scale 0) and resume, and the way home to
-/// "Garage" through the fake loading screen.
+/// The play scene's pause and way home until its full controller arrives: pause (time scale 0) and resume, and
+/// the way back to "Garage" through the fake loading screen.
 /// </summary>
 public sealed class WorldPlaceholder : Component
 {
