@@ -93,13 +93,6 @@ public sealed class Engine : IDisposable
     /// <summary>Adds a system that runs once per frame after LateUpdate.</summary>
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
 
-    public T? GetSystem<T>() where T : class
-    {
-        foreach (var s in _fixedSystems) if (s is T t) return t;
-        foreach (var s in _frameSystems) if (s is T t) return t;
-        return null;
-    }
-
     /// <summary>
     /// Advances one frame of <paramref name="realDelta"/> real seconds: input, physics steps owed by the
     /// world clock, Update, delayed calls and coroutines, tweens, LateUpdate, then end-of-frame destroys and

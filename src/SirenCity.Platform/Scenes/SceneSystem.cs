@@ -243,9 +243,14 @@ public sealed class SceneSystem
     internal static GameObject? FindWithTag(string tag)
     {
         var sys = Engine.Current.Scenes;
-        foreach (var s in new[] { sys.ActiveScene, sys.Persistent })
-            foreach (var go in s.AllObjects)
-                if (go.tag == tag && go.activeInHierarchy) return go;
+        return FindTagIn(sys.ActiveScene, tag) ?? FindTagIn(sys.Persistent, tag);
+    }
+
+    private static GameObject? FindTagIn(Scene scene, string tag)
+    {
+        var all = scene.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].tag == tag && all[i].activeInHierarchy) return all[i];
         return null;
     }
 }

@@ -23,9 +23,6 @@ public sealed class Scheduler
     internal static Scheduler Current => Engine.Current.Scheduler;
     internal static Scheduler? CurrentOrNull => Engine.CurrentOrNull?.Scheduler;
 
-    public int PendingCalls => _calls.Count + _newCalls.Count;
-    public int RunningCoroutines => _routines.Count + _newRoutines.Count;
-
     /// <summary>Runs <paramref name="action"/> once after <paramref name="delay"/> seconds of the given clock.</summary>
     public ScheduledCall After(float delay, Action action, ClockKind clock = ClockKind.World, Component? owner = null)
     {
