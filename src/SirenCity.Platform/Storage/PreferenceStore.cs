@@ -8,12 +8,13 @@ namespace SirenCity.Platform.Storage;
 /// <summary>
 /// The key-value preference store: int, float and string values by key, kept in a JSON file
 /// (<c>prefs.json</c> in the data folder). Values live in memory; <see cref="Save"/> writes the file through a
-/// temporary file renamed over the old one, so a crash never leaves half a file. A file that cannot be read is
-/// moved aside as <c>prefs.corrupt-&lt;timestamp&gt;.json</c>, logged, and the store starts empty; single values
-/// this version cannot read (written by a newer one, or damaged) are kept as they are and written back on save.
+/// temporary file renamed over the old one, so a crash never leaves half a file. A file that cannot be read
+/// (damaged, too large, or not a regular file at all: a folder, a pipe, a link to a device) is moved aside as
+/// <c>prefs.corrupt-&lt;timestamp&gt;.json</c>, logged, and the store starts empty; single values this version
+/// cannot read (written by a newer one, or damaged) are kept as they are and written back on save.
 /// Reading a key with the wrong type gives the caller's default, as a fresh key would.
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
     private const string IntTag = "int";
     private const string FloatTag = "float";
@@ -22,7 +23,6 @@ public sealed class PreferenceStore
     // int, float or string; a JsonElement for a value this version could not read, kept to be written back.
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly Logger? _log;
-    private bool _keepFileUntouched;
 
     /// <summary>A store kept in memory only (no file).</summary>
     public PreferenceStore(Logger? log = null) => _log = log;
@@ -45,6 +45,22 @@ public sealed class PreferenceStore
 
     /// <summary>Number of successful saves to the file.</summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>Number of saves that failed, over the whole run.</summary>
+    public int FailedSaveCount { get; private set; }
+
+    /// <summary>Saves that failed since the last one that worked; the autosave waits longer after each.</summary>
+    public int ConsecutiveSaveFailures { get; private set; }
+
+    /// <summary>
+    /// Why progress is not reaching the disk, in words for the player; null while saving works. Set by a failed
+    /// save (cleared by the next one that works) or at start when the file could neither be read nor moved aside.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>What went wrong with the file found at start (the store then began from defaults); null when
+    /// it was read, or there was none.</summary>
+    public string? LoadProblem { get; private set; }
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
@@ -88,38 +104,6 @@ public sealed class PreferenceStore
         WriteCount++;
     }
 
-    /// <summary>
-    /// Writes the values to the file now: into a temporary file, flushed to the disk, then renamed over the old
-    /// one, so the file on disk is always either the old or the new whole. Returns false and logs when the disk
-    /// refused, or when the existing file could not be read and is being kept untouched.
-    /// </summary>
-    public bool Save()
-    {
-        if (FilePath == null) { IsDirty = false; return true; }
-        if (_keepFileUntouched) return false;
-        var tmp = FilePath + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var bytes = new UTF8Encoding(false).GetBytes(Serialize());
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
-            IsDirty = false;
-            SaveCount++;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(tmp);
-            _log?.Error($"Could not save preferences to '{FilePath}': {e.Message}");
-            return false;
-        }
-    }
-
     /// <summary>Saves only when something changed.</summary>
     public bool SaveIfDirty() => !IsDirty || Save();
 
@@ -144,46 +128,6 @@ public sealed class PreferenceStore
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
-    }
-
-    private void Load()
-    {
-        if (FilePath == null || !File.Exists(FilePath)) return;
-        string text;
-        try
-        {
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Saving over a file we could not read would destroy the player's progress: move it aside first.
-            var kept = MoveAside(FilePath);
-            if (kept == null) _keepFileUntouched = true;
-            _log?.Error($"Could not read preferences from '{FilePath}' ({e.Message}); "
-                + (kept != null ? $"kept it as '{kept}'" : "left it in place and will not save over it")
-                + " and started from defaults.");
-            return;
-        }
-        List<string> notUnderstood;
-        try
-        {
-            notUnderstood = Parse(text, _values);
-        }
-        catch (Exception e) when (e is JsonException or FormatException)
-        {
-            _values.Clear();
-            var kept = MoveAside(FilePath);
-            _log?.Error($"Preferences file '{FilePath}' could not be read ({e.Message}); "
-                + (kept != null ? $"kept it as '{kept}'" : "could not move it aside")
-                + " and started from defaults.");
-            return;
-        }
-        if (notUnderstood.Count > 0)
-        {
-            _log?.Warning($"Preferences file '{FilePath}' has {notUnderstood.Count} value(s) this version does not understand "
-                + $"({string.Join(", ", notUnderstood.Take(5))}{(notUnderstood.Count > 5 ? ", ..." : "")}); "
-                + "they are kept as they are and read as absent.");
-        }
     }
 
     /// <summary>
@@ -236,33 +180,5 @@ public sealed class PreferenceStore
             default:
                 return false;
         }
-    }
-
-    /// <summary>Renames the file to a free prefs.corrupt-&lt;timestamp&gt;.json beside it; null when that failed.</summary>
-    private static string? MoveAside(string path)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        for (int n = 0; n < 100; n++)
-        {
-            var aside = Path.Combine(dir, n == 0 ? $"prefs.corrupt-{stamp}.json" : $"prefs.corrupt-{stamp}-{n}.json");
-            if (File.Exists(aside)) continue;
-            try
-            {
-                File.Move(path, aside);
-                return aside;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (!File.Exists(aside)) return null;
-            }
-        }
-        return null;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a stale temp file is harmless */ }
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using SirenCity.Platform.Services;
 using SirenCity.Platform.Storage;
 
 namespace SirenCity.data;
@@ -5,7 +7,9 @@ namespace SirenCity.data;
 /// <summary>
 /// The one access point to the player's money and progress counters. It keeps no copy: every get reads the
 /// preference store and every set writes it, then raises the property's change notification (even when the value
-/// did not change), so displays refresh without polling. Sets do not force the store to disk.
+/// did not change), so displays refresh without polling. Money and counters are never negative: a set below 0
+/// stores 0, and a negative value found in the store (a damaged or hand-edited file) reads as 0 with a warning.
+/// Only a change of cash forces the store to disk; the rest waits for the autosave.
 /// </summary>
 public sealed class DATASAVER
 {
@@ -24,6 +28,9 @@ public sealed class DATASAVER
     private static readonly NotificationList s_MissionPlayedevent = new();
     private static readonly NotificationList s_MissionCompletedevent = new();
     private static readonly NotificationList s_EnterBikeEvent = new();
+
+    // Keys already warned about in this run, so a bad value read every frame is logged once.
+    private static readonly PerEngine<HashSet<string>> s_warnedKeys = new(() => new HashSet<string>(StringComparer.Ordinal));
 
     private DATASAVER()
     {
@@ -113,13 +120,18 @@ public sealed class DATASAVER
         remove => s_EnterBikeEvent.Remove(value);
     }
 
-    /// <summary>The player's cash.</summary>
+    /// <summary>
+    /// The player's cash, never below 0. Pay with <c>Coins = Saturating.Add(Coins, amount)</c> so a full purse
+    /// stays full instead of wrapping. Every change is saved to disk at once: money that changed hands must not
+    /// wait for the autosave, or a crash right after a paid video takes the reward with it.
+    /// </summary>
     public int Coins
     {
-        get => PlayerPrefs.GetInt(PrefKeys.Cash);
+        get => ReadCount(PrefKeys.Cash);
         set
         {
-            PlayerPrefs.SetInt(PrefKeys.Cash, value);
+            WriteCount(PrefKeys.Cash, value);
+            PlayerPrefs.Save();
             s_allCashUpdate.Raise();
         }
     }
@@ -127,10 +139,10 @@ public sealed class DATASAVER
     /// <summary>The player's bounty, shown beside the cash; nothing in the game writes it.</summary>
     public int Bounty
     {
-        get => PlayerPrefs.GetInt(PrefKeys.Bounty);
+        get => ReadCount(PrefKeys.Bounty);
         set
         {
-            PlayerPrefs.SetInt(PrefKeys.Bounty, value);
+            WriteCount(PrefKeys.Bounty, value);
             s_allBountyUpdate.Raise();
         }
     }
@@ -138,10 +150,10 @@ public sealed class DATASAVER
     /// <summary>Achievement counter: police killed.</summary>
     public int PoliceKilled
     {
-        get => PlayerPrefs.GetInt(PrefKeys.PoliceKilled);
+        get => ReadCount(PrefKeys.PoliceKilled);
         set
         {
-            PlayerPrefs.SetInt(PrefKeys.PoliceKilled, value);
+            WriteCount(PrefKeys.PoliceKilled, value);
             s_PolicekilledUpdate.Raise();
         }
     }
@@ -149,10 +161,10 @@ public sealed class DATASAVER
     /// <summary>Achievement counter: civilians killed.</summary>
     public int CivilianKilled
     {
-        get => PlayerPrefs.GetInt(PrefKeys.CivilianKilled);
+        get => ReadCount(PrefKeys.CivilianKilled);
         set
         {
-            PlayerPrefs.SetInt(PrefKeys.CivilianKilled, value);
+            WriteCount(PrefKeys.CivilianKilled, value);
             s_CivilianKilledUpdate.Raise();
         }
     }
@@ -160,10 +172,10 @@ public sealed class DATASAVER
     /// <summary>Achievement counter: distance driven.</summary>
     public float TotalDriveVehicle
     {
-        get => PlayerPrefs.GetFloat(PrefKeys.VehicleDriven);
+        get => ReadMeasure(PrefKeys.VehicleDriven);
         set
         {
-            PlayerPrefs.SetFloat(PrefKeys.VehicleDriven, value);
+            PlayerPrefs.SetFloat(PrefKeys.VehicleDriven, Saturating.Measure(value));
             s_TotalDrive.Raise();
         }
     }
@@ -171,10 +183,10 @@ public sealed class DATASAVER
     /// <summary>Achievement counter: cars bought.</summary>
     public int PurchaseTwoCar
     {
-        get => PlayerPrefs.GetInt(PrefKeys.PurchaseTwoCar);
+        get => ReadCount(PrefKeys.PurchaseTwoCar);
         set
         {
-            PlayerPrefs.SetInt(PrefKeys.PurchaseTwoCar, value);
+            WriteCount(PrefKeys.PurchaseTwoCar, value);
             s_PurchaseTwoCarEvent.Raise();
         }
     }
@@ -182,10 +194,10 @@ public sealed class DATASAVER
     /// <summary>Achievement counter: police cars destroyed.</summary>
     public int DestroyPoliceCars
     {
-        get => PlayerPrefs.GetInt(PrefKeys.DestroyPoliceCars);
+        get => ReadCount(PrefKeys.DestroyPoliceCars);
         set
         {
-            PlayerPrefs.SetInt(PrefKeys.DestroyPoliceCars, value);
+            WriteCount(PrefKeys.DestroyPoliceCars, value);
             s_DestroypoliceCarEvent.Raise();
         }
     }
@@ -193,10 +205,10 @@ public sealed class DATASAVER
     /// <summary>Achievement counter: drift score.</summary>
     public int DriftScore
     {
-        get => PlayerPrefs.GetInt(PrefKeys.DriftScore);
+        get => ReadCount(PrefKeys.DriftScore);
         set
         {
-            PlayerPrefs.SetInt(PrefKeys.DriftScore, value);
+            WriteCount(PrefKeys.DriftScore, value);
             s_DriftScoreEvent.Raise();
         }
     }
@@ -204,10 +216,10 @@ public sealed class DATASAVER
     /// <summary>Achievement counter: gangsters killed.</summary>
     public int GangsterKilled
     {
-        get => PlayerPrefs.GetInt(PrefKeys.GangsterKilled);
+        get => ReadCount(PrefKeys.GangsterKilled);
         set
         {
-            PlayerPrefs.SetInt(PrefKeys.GangsterKilled, value);
+            WriteCount(PrefKeys.GangsterKilled, value);
             s_GangsterKilledEvent.Raise();
         }
     }
@@ -215,10 +227,10 @@ public sealed class DATASAVER
     /// <summary>Achievement counter: missions played.</summary>
     public int MissionPlayed
     {
-        get => PlayerPrefs.GetInt(PrefKeys.MissionPlayed);
+        get => ReadCount(PrefKeys.MissionPlayed);
         set
         {
-            PlayerPrefs.SetInt(PrefKeys.MissionPlayed, value);
+            WriteCount(PrefKeys.MissionPlayed, value);
             s_MissionPlayedevent.Raise();
         }
     }
@@ -226,10 +238,10 @@ public sealed class DATASAVER
     /// <summary>Achievement counter: missions completed.</summary>
     public int MissionCompleted
     {
-        get => PlayerPrefs.GetInt(PrefKeys.MissionCompleted);
+        get => ReadCount(PrefKeys.MissionCompleted);
         set
         {
-            PlayerPrefs.SetInt(PrefKeys.MissionCompleted, value);
+            WriteCount(PrefKeys.MissionCompleted, value);
             s_MissionCompletedevent.Raise();
         }
     }
@@ -237,10 +249,10 @@ public sealed class DATASAVER
     /// <summary>Achievement counter: bikes entered.</summary>
     public int EnterBike
     {
-        get => PlayerPrefs.GetInt(PrefKeys.EnterBike);
+        get => ReadCount(PrefKeys.EnterBike);
         set
         {
-            PlayerPrefs.SetInt(PrefKeys.EnterBike, value);
+            WriteCount(PrefKeys.EnterBike, value);
             s_EnterBikeEvent.Raise();
         }
     }
@@ -248,71 +260,95 @@ public sealed class DATASAVER
     /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
     public int PoliceRewardClaimed
     {
-        get => PlayerPrefs.GetInt(PrefKeys.PoliceRewardClaimed);
-        set => PlayerPrefs.SetInt(PrefKeys.PoliceRewardClaimed, value);
+        get => ReadCount(PrefKeys.PoliceRewardClaimed);
+        set => WriteCount(PrefKeys.PoliceRewardClaimed, value);
     }
 
     /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
     public int CivilianRewardClaimed
     {
-        get => PlayerPrefs.GetInt(PrefKeys.CivilianRewardClaimed);
-        set => PlayerPrefs.SetInt(PrefKeys.CivilianRewardClaimed, value);
+        get => ReadCount(PrefKeys.CivilianRewardClaimed);
+        set => WriteCount(PrefKeys.CivilianRewardClaimed, value);
     }
 
     /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
     public int DrivenKMSRewardClaimed
     {
-        get => PlayerPrefs.GetInt(PrefKeys.DrivenKMSRewardClaimed);
-        set => PlayerPrefs.SetInt(PrefKeys.DrivenKMSRewardClaimed, value);
+        get => ReadCount(PrefKeys.DrivenKMSRewardClaimed);
+        set => WriteCount(PrefKeys.DrivenKMSRewardClaimed, value);
     }
 
     /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
     public int PurchaseTwoCarClaimed
     {
-        get => PlayerPrefs.GetInt(PrefKeys.PurchaseTwoCarClaimed);
-        set => PlayerPrefs.SetInt(PrefKeys.PurchaseTwoCarClaimed, value);
+        get => ReadCount(PrefKeys.PurchaseTwoCarClaimed);
+        set => WriteCount(PrefKeys.PurchaseTwoCarClaimed, value);
     }
 
     /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
     public int DestroyPoliceCarsClaimed
     {
-        get => PlayerPrefs.GetInt(PrefKeys.DestroyPoliceCarsClaimed);
-        set => PlayerPrefs.SetInt(PrefKeys.DestroyPoliceCarsClaimed, value);
+        get => ReadCount(PrefKeys.DestroyPoliceCarsClaimed);
+        set => WriteCount(PrefKeys.DestroyPoliceCarsClaimed, value);
     }
 
     /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
     public int DriftScoreClaimed
     {
-        get => PlayerPrefs.GetInt(PrefKeys.DriftScoreClaimed);
-        set => PlayerPrefs.SetInt(PrefKeys.DriftScoreClaimed, value);
+        get => ReadCount(PrefKeys.DriftScoreClaimed);
+        set => WriteCount(PrefKeys.DriftScoreClaimed, value);
     }
 
     /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
     public int GangsterKilledClaimed
     {
-        get => PlayerPrefs.GetInt(PrefKeys.GangsterKilledClaimed);
-        set => PlayerPrefs.SetInt(PrefKeys.GangsterKilledClaimed, value);
+        get => ReadCount(PrefKeys.GangsterKilledClaimed);
+        set => WriteCount(PrefKeys.GangsterKilledClaimed, value);
     }
 
     /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
     public int MissionPlayedClaimed
     {
-        get => PlayerPrefs.GetInt(PrefKeys.MissionPlayedClaimed);
-        set => PlayerPrefs.SetInt(PrefKeys.MissionPlayedClaimed, value);
+        get => ReadCount(PrefKeys.MissionPlayedClaimed);
+        set => WriteCount(PrefKeys.MissionPlayedClaimed, value);
     }
 
     /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
     public int MissionCompletedClaimed
     {
-        get => PlayerPrefs.GetInt(PrefKeys.MissionCompletedClaimed);
-        set => PlayerPrefs.SetInt(PrefKeys.MissionCompletedClaimed, value);
+        get => ReadCount(PrefKeys.MissionCompletedClaimed);
+        set => WriteCount(PrefKeys.MissionCompletedClaimed, value);
     }
 
     /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
     public int EnterBikeClaimed
     {
-        get => PlayerPrefs.GetInt(PrefKeys.EnterBikeClaimed);
-        set => PlayerPrefs.SetInt(PrefKeys.EnterBikeClaimed, value);
+        get => ReadCount(PrefKeys.EnterBikeClaimed);
+        set => WriteCount(PrefKeys.EnterBikeClaimed, value);
+    }
+
+    private static int ReadCount(string key)
+    {
+        int value = PlayerPrefs.GetInt(key);
+        if (value >= 0) return value;
+        WarnOutOfRange(key, value.ToString(CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    private static float ReadMeasure(string key)
+    {
+        float value = PlayerPrefs.GetFloat(key);
+        if (value >= 0 && float.IsFinite(value)) return value;
+        WarnOutOfRange(key, value.ToString(CultureInfo.InvariantCulture));
+        return 0f;
+    }
+
+    private static void WriteCount(string key, int value) => PlayerPrefs.SetInt(key, Saturating.Count(value));
+
+    private static void WarnOutOfRange(string key, string value)
+    {
+        if (s_warnedKeys.Value.Add(key))
+            Log.Warning($"Stored \"{key}\" is {value}, out of range; it reads as 0 until it is next set.");
     }
 
     /// <summary>Drops every subscriber of every notification, so each test starts with none.</summary>

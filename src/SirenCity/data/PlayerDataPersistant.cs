@@ -5,7 +5,8 @@ namespace SirenCity.data;
 /// <summary>
 /// The spin wheel's in-memory purse: coins and spin tickets won by its slot animation, kept apart from "Cash"
 /// and never saved. Every start of the app begins again from 1000 coins and 0 tickets; a start is a new engine,
-/// which in the game is one per process and in tests one per host.
+/// which in the game is one per process and in tests one per host. Neither value goes below 0; winnings are added
+/// with <see cref="Saturating.Add"/>.
 /// </summary>
 public sealed class PlayerDataPersistant
 {
@@ -28,13 +29,13 @@ public sealed class PlayerDataPersistant
     public int Coins
     {
         get => _coins;
-        set => _coins = value;
+        set => _coins = Saturating.Count(value);
     }
 
     /// <summary>Spin tickets won.</summary>
     public int TicketSpin
     {
         get => _spinTicket;
-        set => _spinTicket = value;
+        set => _spinTicket = Saturating.Count(value);
     }
 }

@@ -52,8 +52,8 @@ public sealed class GarageMenu : Component
         Ads.ShowRewardedWithLoading(GetCash, false);
     }
 
-    /// <summary>The reward of the menu video.</summary>
-    public void GetCash() => DATASAVER.instance.Coins += VideoCashReward;
+    /// <summary>The reward of the menu video; a full purse stays full.</summary>
+    public void GetCash() => DATASAVER.instance.Coins = Saturating.Add(DATASAVER.instance.Coins, VideoCashReward);
 
     /// <summary>Bound to "QUIT".</summary>
     public void Quit() => Application.Quit();

@@ -1,3 +1,4 @@
+using SirenCity.frontend;
 using SirenCity.Platform.Hosting;
 
 namespace SirenCity.scenes;
@@ -22,7 +23,10 @@ public static class GameScenes
         engine.Scenes.Register(new OpenWorldLayout());
     }
 
-    /// <summary>Registers the scenes and opens <paramref name="sceneName"/>, or the splash when none is given.</summary>
+    /// <summary>
+    /// Registers the scenes and opens <paramref name="sceneName"/>, or the splash when none is given; the save
+    /// problem notice, kept across scenes, goes up with the first one.
+    /// </summary>
     public static void Start(Engine engine, string? sceneName = null)
     {
         Register(engine);
@@ -30,5 +34,6 @@ public static class GameScenes
         else if (engine.Scenes.FindIndex(sceneName) < 0)
             throw new ArgumentException($"There is no scene named '{sceneName}'. Scenes: {string.Join(", ", Names)}.");
         else engine.Scenes.LoadImmediately(sceneName);
+        SaveFailureNotice.Create();
     }
 }

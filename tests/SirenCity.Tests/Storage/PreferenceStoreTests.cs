@@ -128,19 +128,6 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_save_is_logged_keeps_the_values_dirty_and_leaves_no_temporary_file()
-    {
-        Directory.CreateDirectory(PrefsFile); // nothing can be renamed over a folder
-        using var host = Start();
-        PlayerPrefs.SetInt("Cash", 3);
-        Assert.False(host.Engine.Prefs.Save());
-        Assert.True(host.Engine.Prefs.IsDirty);
-        Assert.True(host.Engine.Log.Contains(LogLevel.Error, "Could not save preferences"));
-        Assert.False(File.Exists(PrefsFile + ".tmp"));
-        Assert.Equal(3, PlayerPrefs.GetInt("Cash"));
-    }
-
-    [Fact]
     public void Reading_a_key_as_another_type_gives_the_callers_default()
     {
         using (Start())

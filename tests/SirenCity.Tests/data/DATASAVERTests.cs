@@ -71,8 +71,8 @@ public sealed class DATASAVERTests : IDisposable
         Assert.Equal(isFloat ? 7.25f : (object)7, isFloat ? PlayerPrefs.GetFloat(key) : (object)PlayerPrefs.GetInt(key));
         Assert.Equal(notification == null ? Array.Empty<string>() : new[] { notification }, raised);
 
-        if (isFloat) PlayerPrefs.SetFloat(key, -3.5f); else PlayerPrefs.SetInt(key, -42);
-        Assert.Equal(isFloat ? -3.5f : (object)-42, p.GetValue(DATASAVER.instance));
+        if (isFloat) PlayerPrefs.SetFloat(key, 3.5f); else PlayerPrefs.SetInt(key, 42);
+        Assert.Equal(isFloat ? 3.5f : (object)42, p.GetValue(DATASAVER.instance));
     }
 
     [Fact]

@@ -1,0 +1,96 @@
+using System.Numerics;
+using SirenCity.Platform.Core;
+using SirenCity.Platform.Hosting;
+using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Storage;
+using SirenCity.Platform.Timing;
+using SirenCity.Platform.UI;
+using SirenCity.scenes;
+
+namespace SirenCity.frontend;
+
+/// <summary>
+/// A strip across the top of every scene that tells the player when their progress is at risk: while the save
+/// file cannot be written (cash and progress then live only until the game closes), and for a while after a
+/// start where the old save could not be read and the game began from defaults. It takes no input.
+/// </summary>
+public sealed class SaveFailureNotice : Component
+{
+    public const string ObjectName = "SaveFailureNotice";
+    public const string BannerName = "SaveFailureBanner";
+
+    /// <summary>Above the game's canvases and fades, below the ad panels.</summary>
+    public const int SortingOrder = 29000;
+
+    /// <summary>Real seconds the "could not be read" notice stays up after the start.</summary>
+    public const float LoadNoticeSeconds = 12f;
+
+    public const string NotSavingTitle = "PROGRESS IS NOT BEING SAVED";
+    public const string NotReadTitle = "SAVED PROGRESS COULD NOT BE READ";
+
+    private const int MaxDetailLength = 120;
+
+    /// <summary>The strip, shown only while there is something to say.</summary>
+    public GameObject? Banner;
+    public Text? Title;
+    public Text? Detail;
+
+    private PreferenceStore? _prefs;
+    private double _loadNoticeUntil;
+    private string? _shownSaveProblem;
+    private bool _showingLoadProblem;
+
+    /// <summary>Builds the notice in the scene that survives loads; call once per run.</summary>
+    public static SaveFailureNotice Create()
+    {
+        var canvas = UiKit.Canvas(ObjectName, SortingOrder);
+        var notice = canvas.gameObject.AddComponent<SaveFailureNotice>();
+        var banner = UiKit.Box(canvas.transform, BannerName, Color.FromHex("#8E1119EE"), new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(1500, 130));
+        notice.Title = UiKit.Label(banner.transform, "SaveFailureTitle", "", 40, new Vector2(0.5f, 0f), new Vector2(0, 35), new Vector2(1460, 50));
+        notice.Detail = UiKit.Label(banner.transform, "SaveFailureDetail", "", 26, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(1460, 40));
+        notice.Banner = banner.gameObject;
+        banner.gameObject.SetActive(false);
+        Objects.DontDestroyOnLoad(canvas.gameObject);
+        return notice;
+    }
+
+    protected override void Start()
+    {
+        _prefs = Engine.Current.Prefs;
+        _loadNoticeUntil = Time.realtimeSinceStartup + LoadNoticeSeconds;
+        Refresh();
+    }
+
+    protected override void Update() => Refresh();
+
+    /// <summary>Rebuilds the texts only when what there is to say changed, so a quiet frame costs a comparison.</summary>
+    private void Refresh()
+    {
+        if (_prefs == null || Banner == null) return;
+        var saveProblem = _prefs.SaveProblem;
+        bool loadProblem = saveProblem == null && _prefs.LoadProblem != null && Time.realtimeSinceStartup < _loadNoticeUntil;
+        if (ReferenceEquals(saveProblem, _shownSaveProblem) && loadProblem == _showingLoadProblem) return;
+        _shownSaveProblem = saveProblem;
+        _showingLoadProblem = loadProblem;
+
+        if (saveProblem != null)
+        {
+            Show(NotSavingTitle, "Cash and progress will be lost when the game closes. " + saveProblem);
+        }
+        else if (loadProblem)
+        {
+            Show(NotReadTitle, $"The save file {_prefs.LoadProblem}; it was kept aside and the game started from the beginning.");
+        }
+        else
+        {
+            Banner.SetActive(false);
+        }
+    }
+
+    private void Show(string title, string detail)
+    {
+        if (Title != null) Title.text = title;
+        if (Detail != null) Detail.text = detail.Length <= MaxDetailLength ? detail : detail[..(MaxDetailLength - 3)] + "...";
+        Banner!.SetActive(true);
+    }
+}
