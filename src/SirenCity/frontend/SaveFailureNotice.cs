@@ -28,7 +28,10 @@ public sealed class SaveFailureNotice : Component
     public const string NotSavingTitle = "PROGRESS IS NOT BEING SAVED";
     public const string NotReadTitle = "SAVED PROGRESS COULD NOT BE READ";
 
-    private const int MaxDetailLength = 120;
+    // The strip sits between the title at the top left and the cash at the top right of the menu.
+    private static readonly Vector2 BannerSize = new(1000, 150);
+    private const int DetailLineLength = 72;
+    private const int DetailLines = 2;
 
     /// <summary>The strip, shown only while there is something to say.</summary>
     public GameObject? Banner;
@@ -45,9 +48,10 @@ public sealed class SaveFailureNotice : Component
     {
         var canvas = UiKit.Canvas(ObjectName, SortingOrder);
         var notice = canvas.gameObject.AddComponent<SaveFailureNotice>();
-        var banner = UiKit.Box(canvas.transform, BannerName, Color.FromHex("#8E1119EE"), new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(1500, 130));
-        notice.Title = UiKit.Label(banner.transform, "SaveFailureTitle", "", 40, new Vector2(0.5f, 0f), new Vector2(0, 35), new Vector2(1460, 50));
-        notice.Detail = UiKit.Label(banner.transform, "SaveFailureDetail", "", 26, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(1460, 40));
+        var top = new Vector2(0.5f, 0f);
+        var banner = UiKit.Box(canvas.transform, BannerName, Color.FromHex("#8E1119EE"), top, new Vector2(0, 20 + BannerSize.Y / 2), BannerSize);
+        notice.Title = UiKit.Label(banner.transform, "SaveFailureTitle", "", 36, top, new Vector2(0, 34), new Vector2(BannerSize.X - 40, 44));
+        notice.Detail = UiKit.Label(banner.transform, "SaveFailureDetail", "", 24, top, new Vector2(0, 100), new Vector2(BannerSize.X - 40, 70));
         notice.Banner = banner.gameObject;
         banner.gameObject.SetActive(false);
         Objects.DontDestroyOnLoad(canvas.gameObject);
@@ -75,11 +79,11 @@ public sealed class SaveFailureNotice : Component
 
         if (saveProblem != null)
         {
-            Show(NotSavingTitle, "Cash and progress will be lost when the game closes. " + saveProblem);
+            Show(NotSavingTitle, "Cash and progress last only until the game closes. " + saveProblem);
         }
         else if (loadProblem)
         {
-            Show(NotReadTitle, $"The save file {_prefs.LoadProblem}; it was kept aside and the game started from the beginning.");
+            Show(NotReadTitle, $"The save file {_prefs.LoadProblem}. It was kept aside and the game started from the beginning.");
         }
         else
         {
@@ -90,7 +94,25 @@ public sealed class SaveFailureNotice : Component
     private void Show(string title, string detail)
     {
         if (Title != null) Title.text = title;
-        if (Detail != null) Detail.text = detail.Length <= MaxDetailLength ? detail : detail[..(MaxDetailLength - 3)] + "...";
+        if (Detail != null) Detail.text = Wrap(detail, DetailLineLength, DetailLines);
         Banner!.SetActive(true);
+    }
+
+    /// <summary>Breaks <paramref name="text"/> at spaces into lines of about <paramref name="width"/> characters;
+    /// what does not fit in <paramref name="maxLines"/> is cut with an ellipsis (the log has it whole).</summary>
+    internal static string Wrap(string text, int width, int maxLines)
+    {
+        var lines = new List<string>();
+        int start = 0;
+        while (start < text.Length && lines.Count < maxLines)
+        {
+            if (text.Length - start <= width) { lines.Add(text[start..]); start = text.Length; break; }
+            int cut = text.LastIndexOf(' ', start + width, width);
+            if (cut <= start) cut = start + width; // one long word (a path): break inside it
+            lines.Add(text[start..cut]);
+            start = cut < text.Length && text[cut] == ' ' ? cut + 1 : cut;
+        }
+        if (start < text.Length) lines[^1] = lines[^1].TrimEnd() + "...";
+        return string.Join('\n', lines);
     }
 }
