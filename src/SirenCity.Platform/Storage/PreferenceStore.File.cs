@@ -118,7 +118,7 @@ public sealed partial class PreferenceStore
     private void Load()
     {
         var path = FilePath!;
-        FileKind kind;
+        FileKind kind = FileKind.Missing;
         string source = path;
         try
         {
@@ -131,9 +131,11 @@ public sealed partial class PreferenceStore
                 if (kind == FileKind.Missing) return; // a link to a file not written yet: the first save makes it
             }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside(path, $"is a link that cannot be followed ({e.Message})");
+            SetAside(path, kind == FileKind.SymbolicLink
+                ? $"is a link that cannot be followed ({e.Message})"
+                : $"cannot be looked at ({e.Message})");
             return;
         }
 
@@ -240,6 +242,18 @@ public sealed partial class PreferenceStore
     /// prefs.corrupt-&lt;timestamp&gt;.json beside it; null when that failed.
     /// </summary>
     private static string? MoveAside(string path)
+    {
+        try
+        {
+            return TryMoveAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // the folder cannot even be looked into
+        }
+    }
+
+    private static string? TryMoveAside(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
