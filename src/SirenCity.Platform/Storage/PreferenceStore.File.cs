@@ -164,7 +164,7 @@ public sealed partial class PreferenceStore
             // Saving over a file we could not read would destroy the player's progress: move it aside first.
             var kept = MoveAside(path);
             if (kept == null) KeepUntouched($"'{path}' could not be read and was left in place, so progress is not saved");
-            LoadProblem = $"could not be read ({e.Message})";
+            LoadProblem = Outcome($"could not be read ({e.Message})", kept);
             _log?.Error($"Could not read preferences from '{path}' ({e.Message}); "
                 + (kept != null ? $"kept it as '{kept}'" : "left it in place and will not save over it")
                 + " and started from defaults.");
@@ -185,7 +185,7 @@ public sealed partial class PreferenceStore
         {
             _values.Clear();
             var kept = MoveAside(path);
-            LoadProblem = "could not be read (damaged)";
+            LoadProblem = Outcome("could not be read (damaged)", kept);
             _log?.Error($"Preferences file '{path}' could not be read ({e.Message}); "
                 + (kept != null ? $"kept it as '{kept}'" : "could not move it aside")
                 + " and started from defaults.");
@@ -202,12 +202,15 @@ public sealed partial class PreferenceStore
     private void SetAside(string path, string reason)
     {
         var kept = MoveAside(path);
-        LoadProblem = reason;
+        LoadProblem = Outcome(reason, kept);
         if (kept == null) KeepUntouched($"'{path}' {reason} and could not be moved aside, so progress is not saved");
         _log?.Error($"Preferences file '{path}' {reason}; "
             + (kept != null ? $"moved it aside as '{kept}'" : "could not move it aside, so nothing will be saved this run")
             + " and started from defaults.");
     }
+
+    private static string Outcome(string reason, string? kept) =>
+        kept != null ? $"{reason}; it was kept as {Path.GetFileName(kept)}" : $"{reason}; it could not be moved aside";
 
     private void KeepUntouched(string problem)
     {

@@ -58,8 +58,9 @@ public sealed partial class PreferenceStore
     /// </summary>
     public string? SaveProblem { get; private set; }
 
-    /// <summary>What went wrong with the file found at start (the store then began from defaults); null when
-    /// it was read, or there was none.</summary>
+    /// <summary>What went wrong with the file found at start and where it went (the store then began from
+    /// defaults), e.g. "is a folder, not a file; it was kept as prefs.corrupt-….json"; null when it was read, or
+    /// there was none.</summary>
     public string? LoadProblem { get; private set; }
 
     public IReadOnlyCollection<string> Keys => _values.Keys;

@@ -29,9 +29,9 @@ public sealed class SaveFailureNotice : Component
     public const string NotReadTitle = "SAVED PROGRESS COULD NOT BE READ";
 
     // The strip sits between the title at the top left and the cash at the top right of the menu.
-    private static readonly Vector2 BannerSize = new(1000, 150);
+    private static readonly Vector2 BannerSize = new(1000, 175);
     private const int DetailLineLength = 72;
-    private const int DetailLines = 2;
+    private const int DetailLines = 3;
 
     /// <summary>The strip, shown only while there is something to say.</summary>
     public GameObject? Banner;
@@ -51,7 +51,7 @@ public sealed class SaveFailureNotice : Component
         var top = new Vector2(0.5f, 0f);
         var banner = UiKit.Box(canvas.transform, BannerName, Color.FromHex("#8E1119EE"), top, new Vector2(0, 20 + BannerSize.Y / 2), BannerSize);
         notice.Title = UiKit.Label(banner.transform, "SaveFailureTitle", "", 36, top, new Vector2(0, 34), new Vector2(BannerSize.X - 40, 44));
-        notice.Detail = UiKit.Label(banner.transform, "SaveFailureDetail", "", 24, top, new Vector2(0, 100), new Vector2(BannerSize.X - 40, 70));
+        notice.Detail = UiKit.Label(banner.transform, "SaveFailureDetail", "", 24, top, new Vector2(0, 112), new Vector2(BannerSize.X - 40, 100));
         notice.Banner = banner.gameObject;
         banner.gameObject.SetActive(false);
         Objects.DontDestroyOnLoad(canvas.gameObject);
@@ -83,7 +83,7 @@ public sealed class SaveFailureNotice : Component
         }
         else if (loadProblem)
         {
-            Show(NotReadTitle, $"The save file {_prefs.LoadProblem}. It was kept aside and the game started from the beginning.");
+            Show(NotReadTitle, $"The save file {_prefs.LoadProblem}. The game starts from the beginning.");
         }
         else
         {

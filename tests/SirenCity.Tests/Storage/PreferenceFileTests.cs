@@ -40,6 +40,7 @@ public sealed class PreferenceFileTests : IDisposable
         var aside = Assert.Single(Directory.GetFileSystemEntries(_dir.Path, "prefs.corrupt-*"));
         keptAsItWas(aside);
         Assert.True(_log.Contains(LogLevel.Error, Path.GetFileName(aside)));
+        Assert.Contains(Path.GetFileName(aside), store.LoadProblem); // the player's notice names where it went
 
         store.SetInt("Cash", 10);
         Assert.True(store.Save());
