@@ -107,11 +107,12 @@ public static class AdsManagerLayout
         panel.SetActive(false);
     }
 
-    /// <summary>A dim full-screen image that catches every click meant for the game below.</summary>
+    /// <summary>A dim full-screen modal panel that takes every click, key and gamepad press meant for the game below.</summary>
     private static GameObject FullScreenBlocker(GameObject parent, string name)
     {
         var panel = parent.CreateChild(name);
         panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<ModalPanel>();
         var image = panel.AddComponent<Image>();
         image.color = Dim;
         image.raycastTarget = true;
