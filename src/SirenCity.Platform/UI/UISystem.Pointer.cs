@@ -97,8 +97,9 @@ public sealed partial class UISystem
                 SetSelected(over);
                 over.PointerDown(CanvasPoint(over, pos));
             }
-            else
+            else if (top == null || _selected == null || !top.Contains(_selected))
             {
+                // A press beside the controls clears the selection, but a click on a panel's backdrop keeps its button for the keys.
                 SetSelected(null);
             }
         }
