@@ -157,13 +157,14 @@ public sealed partial class UISystem
     /// <summary>The control the focus ring is drawn on this frame, or null: a selected control that is shown and could be pressed now.</summary>
     public Selectable? FocusRingControl => _showSelection && _selected != null && IsNavigable(_selected) ? _selected : null;
 
-    /// <summary>The control drawn in its hover state this frame, or null: the control under the mouse, when it could be pressed.</summary>
+    /// <summary>The control drawn in its hover state this frame, or null: the control under the mouse, when it could be pressed (touch controls have none).</summary>
     public Selectable? HoverOutlineControl
     {
         get
         {
             var h = _hover;
-            if (h == null || _showSelection && h == _selected) return null;
+            // Touch controls have no hover on a touch screen, and a frame round a thumb stick only gets in the way.
+            if (h == null || (_showSelection && h == _selected) || InControlGroup(h)) return null;
             return IsNavigable(h) ? h : null;
         }
     }
