@@ -75,8 +75,15 @@ public sealed partial class UISystem
     /// <summary>Runs when the interface reads input: notes whether a panel takes it, and hands focus to a new top panel.</summary>
     private ModalPanel? BeginModalPass()
     {
-        var top = TopModal;
+        var top = SyncTopModal();
         _modalAtInputPass = top != null;
+        return top;
+    }
+
+    /// <summary>Hands focus to the top panel when it changed (also after this frame's clicks, which may have opened one).</summary>
+    private ModalPanel? SyncTopModal()
+    {
+        var top = TopModal;
         if (top == _lastTop) return top;
         _lastTop = top;
         if (top == null) return null;

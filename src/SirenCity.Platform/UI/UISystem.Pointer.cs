@@ -123,6 +123,7 @@ public sealed partial class UISystem
 
         TrackControlDevice(input, pressedNow);
         ProcessKeys(input, top);
+        SyncTopModal();
     }
 
     private static Vector2 CanvasPoint(Selectable s, Vector2 screen)

@@ -16,11 +16,14 @@ public sealed class ModalInputTests
     {
         using var game = new GameHost();
         game.WaitForScene(GameScenes.Garage, maxSeconds: 10);
+        var watch = game.Engine.UI.FindButton("WatchVideoButton")!;
         game.Press("WatchVideoButton");
-        // The click left WATCH VIDEO selected: the keys must not reach it through the video.
-        Assert.Equal("WatchVideoButton", game.Engine.UI.Selected?.gameObject.name);
+        // The loading panel took the focus from the button under it.
+        Assert.NotSame(watch, game.Engine.UI.Selected);
         game.Host.RunUntil(() => game.Find("AdCloseButton") != null, 600, "ad overlay shown");
         game.Host.RunFor(1);
+        // Even with the selection left on it (as a click used to leave it), Enter must not reach it through the video.
+        game.Engine.UI.SetSelected(watch);
         for (int i = 0; i < 3; i++)
         {
             Tap(game, KeyCode.Enter);
@@ -32,6 +35,20 @@ public sealed class ModalInputTests
         Assert.Null(game.Find("AdCloseButton"));
         Assert.Null(game.Find("LoadingAdPanel"));
         Assert.Equal(3000, DATASAVER.instance.Coins);
+    }
+
+    [Fact]
+    public void Escape_closes_the_no_internet_panel_like_its_back_button()
+    {
+        using var game = new GameHost(offline: true);
+        game.WaitForScene(GameScenes.Garage, maxSeconds: 10);
+        game.Press("WatchVideoButton");
+        Assert.NotNull(game.Find("NoInternetPanel"));
+        Assert.Equal("HideNoInternetButton", game.Engine.UI.Selected?.gameObject.name);
+        Tap(game, KeyCode.Escape);
+        Assert.Null(game.Find("NoInternetPanel"));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0, DATASAVER.instance.Coins);
     }
 
     [Fact]
