@@ -102,12 +102,15 @@ public sealed partial class UISystem
         return hit == null || ControlOf(hit) == s;
     }
 
-    /// <summary>False when the control is drawn fully transparent: its graphic, or an opacity group above it, is clear.</summary>
+    /// <summary>
+    /// False when the control is not drawn: its graphic is switched off, or an opacity group above it is clear. (A
+    /// clear graphic alone does not count: an invisible hit area over a label is still a visible control.)
+    /// </summary>
     private static bool IsVisible(Selectable s)
     {
         const float Clear = 0.01f;
         var g = s.targetGraphic;
-        if (g != null && (!g.isActiveAndEnabled || g.color.a <= Clear)) return false;
+        if (g != null && !g.isActiveAndEnabled) return false;
         float alpha = 1f;
         for (var t = s.transform; t != null; t = t.parent)
         {
