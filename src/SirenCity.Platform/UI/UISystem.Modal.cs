@@ -95,6 +95,8 @@ public sealed partial class UISystem
             c.pressed = false;
             c.PointerUp(false);
         }
+        // Typing into a field under the panel stops: the keys belong to the panel now.
+        if (_editing != null && !top.Contains(_editing)) _editing.DeactivateInputField();
         if (_selected == null || !top.Contains(_selected))
         {
             var first = top.defaultSelection;

@@ -122,6 +122,27 @@ public sealed class ModalPanelTests
         Assert.False(gas.IsHeldByPointer);
     }
 
+    [Fact]
+    public void Typing_stops_reaching_a_field_under_a_panel_that_opens()
+    {
+        using var host = Host();
+        var canvas = Canvas("Menu");
+        var fieldBox = Box(canvas, "Name", 600, 400, 600, 80);
+        var field = fieldBox.gameObject.AddComponent<InputField>();
+        field.textComponent = fieldBox.gameObject.CreateChild("Text").AddComponent<Text>();
+        field.text = "";
+        var popup = Canvas("Popup", sortingOrder: 5);
+        var modal = Box(popup, "Panel", 0, 0, 1920, 1080).gameObject.AddComponent<ModalPanel>();
+        modal.gameObject.SetActive(false);
+        field.ActivateInputField();
+        Type(host, "ab");
+        modal.gameObject.SetActive(true);
+        host.Step();
+        Type(host, "cd");
+        Assert.Equal("ab", field.text);
+        Assert.False(field.isFocused);
+    }
+
     public static TheoryData<string> RingCases => new() { "shown", "not interactable", "faded group", "covered", "under a modal panel" };
 
     [Theory]
