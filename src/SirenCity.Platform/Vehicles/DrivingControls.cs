@@ -161,21 +161,6 @@ public sealed class DrivingControls : Component
         car.nitrousInput = nitrousOutput;
     }
 
-    // Under a modal panel the player's keys, pad and screen reach nothing; holds made by code still count.
-    private void FeedCodeHoldsOnly(VehicleController car)
-    {
-        steerOutput = IsForced(DrivingControl.Left) ? -1f : IsForced(DrivingControl.Right) ? 1f : 0f;
-        throttleOutput = (IsForced(DrivingControl.Gas) ? 1f : 0f) - (IsForced(DrivingControl.Brake) ? 1f : 0f);
-        handbrakeOutput = IsForced(DrivingControl.Handbrake) ? 1f : 0f;
-        nitrousOutput = IsForced(DrivingControl.Nitrous);
-        _nitrousHeldBefore = false;
-        car.steer = steerOutput;
-        car.throttle = throttleOutput;
-        car.brake = 0f;
-        car.handbrake = handbrakeOutput;
-        car.nitrousInput = nitrousOutput;
-    }
-
     private static void LetGo(VehicleController? car)
     {
         if (car == null) return;
@@ -266,5 +251,20 @@ public sealed class DrivingControls : Component
             DrivingControl.Nitrous => input.GetGamepadButton(GamepadButton.East) || input.GetGamepadButton(GamepadButton.RightShoulder),
             _ => false,
         };
+    }
+
+    // Under a modal panel the player's keys, pad and screen reach nothing; holds made by code still count.
+    private void FeedCodeHoldsOnly(VehicleController car)
+    {
+        steerOutput = IsForced(DrivingControl.Left) ? -1f : IsForced(DrivingControl.Right) ? 1f : 0f;
+        throttleOutput = (IsForced(DrivingControl.Gas) ? 1f : 0f) - (IsForced(DrivingControl.Brake) ? 1f : 0f);
+        handbrakeOutput = IsForced(DrivingControl.Handbrake) ? 1f : 0f;
+        nitrousOutput = IsForced(DrivingControl.Nitrous);
+        _nitrousHeldBefore = false;
+        car.steer = steerOutput;
+        car.throttle = throttleOutput;
+        car.brake = 0f;
+        car.handbrake = handbrakeOutput;
+        car.nitrousInput = nitrousOutput;
     }
 }

@@ -24,10 +24,13 @@ public sealed class WorldPlaceholder : Component
 
     protected override void Update()
     {
-        var input = Engine.Current.Input;
         // While a panel is up it takes the keys; the pause panel resumes on Escape through its own cancel.
         if (Engine.Current.UI.GameInputBlocked) return;
-        if (input.GetButtonDown("Cancel") || input.GetGamepadButtonDown(GamepadButton.Start)) Pause();
+        var input = Engine.Current.Input;
+        if (input.GetButtonDown("Cancel") || input.GetGamepadButtonDown(GamepadButton.Start))
+        {
+            if (IsPaused) Resume(); else Pause();
+        }
     }
 
     /// <summary>Bound to the pause button: stops the world and shows the pause panel.</summary>
