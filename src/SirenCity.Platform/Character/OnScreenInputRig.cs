@@ -8,7 +8,8 @@ namespace SirenCity.Platform.Character;
 /// <summary>
 /// The on-foot touch controls: a move stick bottom left, a look stick and a jump button bottom right. The rig is
 /// switched off and on as a whole (<see cref="SetRigActive"/> hides its object), which the game does while the
-/// player drives; a hidden rig reads as no input.
+/// player drives; a hidden rig reads as no input. Its <see cref="OnScreenControlsGroup"/> keeps it clear while the
+/// player walks with the keys or a gamepad.
 /// </summary>
 public sealed class OnScreenInputRig : Component
 {
@@ -85,6 +86,7 @@ public sealed class OnScreenInputRig : Component
         go.transform.SetParent(canvas.transform, false);
         go.layer = Layers.UI;
         go.AddComponent<RectTransform>().Stretch();
+        go.AddComponent<OnScreenControlsGroup>();
         var rig = go.AddComponent<OnScreenInputRig>();
         rig.moveStick = OnScreenJoystick.Create(go.transform, MoveStickName, new Vector2(0f, 1f), new Vector2(StickMargin, -StickMargin), StickDiameter);
         rig.lookStick = OnScreenJoystick.Create(go.transform, LookStickName, new Vector2(1f, 1f), new Vector2(-StickMargin, -StickMargin), StickDiameter);

@@ -66,6 +66,13 @@ public sealed class ThirdPersonUserInput : Component
     protected internal override void Update()
     {
         var input = Engine.Current.Input;
+        if (Engine.Current.UI.GameInputBlocked)
+        {
+            // A modal panel takes the devices: the character stands and the camera stays put.
+            if (character != null) { character.moveInput = Vector2.Zero; character.run = false; }
+            _mouseKnown = false;
+            return;
+        }
         if (character != null) FeedCharacter(input);
         if (cameraRig != null) FeedCamera(input);
     }

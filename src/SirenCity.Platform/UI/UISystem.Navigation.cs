@@ -50,7 +50,7 @@ public sealed partial class UISystem
         if (_editing == field) _editing = null;
     }
 
-    private void ProcessKeys(InputSystem input)
+    private void ProcessKeys(InputSystem input, ModalPanel? top)
     {
         if (_editing != null)
         {
@@ -58,7 +58,9 @@ public sealed partial class UISystem
             _editing.ProcessKeys(input);
             return;
         }
-        if (!navigationEnabled) return;
+        if (TryCancel(top, input)) return;
+        // Under a modal panel nothing is driven by the arrows, so the panel's own buttons can always be reached.
+        if (!navigationEnabled && top == null) return;
         if (TryReadMove(input, out var dir))
         {
             _showSelection = true;
@@ -70,7 +72,8 @@ public sealed partial class UISystem
             }
         }
         bool submit = input.GetKeyDown(KeyCode.Enter) || input.GetGamepadButtonDown(GamepadButton.South);
-        if (submit && _selected != null && _selected.IsInteractable())
+        // Submit acts only on a control the pointer could press now: shown, not covered, inside the top modal panel.
+        if (submit && _selected != null && IsNavigable(_selected))
         {
             _showSelection = true;
             _selected.Submit();
@@ -88,14 +91,33 @@ public sealed partial class UISystem
     }
 
     /// <summary>
-    /// A control can be reached by navigation when it takes input and the pointer could reach it: the topmost
-    /// element at its centre belongs to it (or nothing is there), so controls under a modal panel are skipped.
+    /// A control can be reached by navigation (and submit, and shows the focus ring) when it takes input, can be
+    /// seen, lies inside the topmost modal panel if one is shown, and the pointer could reach it: the topmost
+    /// element at its centre belongs to it (or nothing is there), so covered controls are skipped.
     /// </summary>
     private bool IsNavigable(Selectable s)
     {
-        if (!s.IsInteractable() || !TryScreenRect(s, out var r)) return false;
+        if (!s.IsInteractable() || !IsReachable(s) || !IsVisible(s) || !TryScreenRect(s, out var r)) return false;
         var hit = HitTest(r.Center);
         return hit == null || ControlOf(hit) == s;
+    }
+
+    /// <summary>
+    /// False when the control is not drawn: its graphic is switched off, or an opacity group above it is clear. (A
+    /// clear graphic alone does not count: an invisible hit area over a label is still a visible control.)
+    /// </summary>
+    private static bool IsVisible(Selectable s)
+    {
+        const float Clear = 0.01f;
+        var g = s.targetGraphic;
+        if (g != null && !g.isActiveAndEnabled) return false;
+        float alpha = 1f;
+        for (var t = s.transform; t != null; t = t.parent)
+        {
+            var group = t.gameObject.GetComponent<CanvasGroup>();
+            if (group != null && group.isActiveAndEnabled) alpha *= group.alpha;
+        }
+        return alpha > Clear;
     }
 
     private Selectable? FirstNavigable()

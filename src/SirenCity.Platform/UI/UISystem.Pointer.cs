@@ -73,8 +73,11 @@ public sealed partial class UISystem
 
     internal void ProcessPointer(InputSystem input)
     {
+        var top = BeginModalPass();
         var pos = input.MousePosition;
         var over = ControlOf(HitTest(pos));
+        // Under a modal panel only its own controls take the pointer (a panel on a lower canvas included).
+        if (over != null && top != null && !top.Contains(over)) over = null;
         if (over != _hover)
         {
             if (_hover != null) _hover.hovered = false;
@@ -82,18 +85,21 @@ public sealed partial class UISystem
         }
         if (_hover != null) _hover.hovered = true;
 
+        Selectable? pressedNow = null;
         if (input.GetMouseButtonDown(0))
         {
             _showSelection = false;
             if (over != null && over.IsInteractable())
             {
+                pressedNow = over;
                 _pressedControl = over;
                 over.pressed = true;
                 SetSelected(over);
                 over.PointerDown(CanvasPoint(over, pos));
             }
-            else
+            else if (top == null || _selected == null || !top.Contains(_selected))
             {
+                // A press beside the controls clears the selection, but a click on a panel's backdrop keeps its button for the keys.
                 SetSelected(null);
             }
         }
@@ -115,7 +121,9 @@ public sealed partial class UISystem
             if (c.IsInteractable()) c.PointerUp(over == c);
         }
 
-        ProcessKeys(input);
+        TrackControlDevice(input, pressedNow);
+        ProcessKeys(input, top);
+        SyncTopModal();
     }
 
     private static Vector2 CanvasPoint(Selectable s, Vector2 screen)

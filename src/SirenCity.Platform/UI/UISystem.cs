@@ -13,7 +13,9 @@ namespace SirenCity.Platform.UI;
 public sealed partial class UISystem
 {
     private const float OutlineThickness = 3f;
+    private const float HoverThickness = 2f;
     private static readonly Color OutlineColor = new(1f, 0.8f, 0.1f);
+    private static readonly Color HoverColor = new(1f, 1f, 1f, 0.75f);
 
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = new();
@@ -101,6 +103,7 @@ public sealed partial class UISystem
         _clips.Clear();
         foreach (var canvas in _sorted)
             DrawTree(canvas.transform, new UIDrawContext(device, canvas.ScaleFactor, 1f));
+        DrawHoverOutline(device);
         DrawSelectionOutline(device);
     }
 
@@ -151,15 +154,40 @@ public sealed partial class UISystem
         device.PopClip();
     }
 
+    /// <summary>The control the focus ring is drawn on this frame, or null: a selected control that is shown and could be pressed now.</summary>
+    public Selectable? FocusRingControl => _showSelection && _selected != null && IsNavigable(_selected) ? _selected : null;
+
+    /// <summary>The control drawn in its hover state this frame, or null: the control under the mouse, when it could be pressed (touch controls have none).</summary>
+    public Selectable? HoverOutlineControl
+    {
+        get
+        {
+            var h = _hover;
+            // Touch controls have no hover on a touch screen, and a frame round a thumb stick only gets in the way.
+            if (h == null || (_showSelection && h == _selected) || InControlGroup(h)) return null;
+            return IsNavigable(h) ? h : null;
+        }
+    }
+
     private void DrawSelectionOutline(IGraphicsDevice device)
     {
-        if (!_showSelection || _selected == null || !_selected.isActiveAndEnabled) return;
-        if (!TryScreenRect(_selected, out var r)) return;
-        float k = OutlineThickness;
-        device.FillRect(new RectF(r.X - k, r.Y - k, r.Width + 2 * k, k), OutlineColor);
-        device.FillRect(new RectF(r.X - k, r.Bottom, r.Width + 2 * k, k), OutlineColor);
-        device.FillRect(new RectF(r.X - k, r.Y, k, r.Height), OutlineColor);
-        device.FillRect(new RectF(r.Right, r.Y, k, r.Height), OutlineColor);
+        var s = FocusRingControl;
+        if (s != null && TryScreenRect(s, out var r)) Frame(device, r, OutlineThickness, OutlineColor);
+    }
+
+    // The hover state: a thin light frame, so it reads on any button colour (the tint alone barely shows).
+    private void DrawHoverOutline(IGraphicsDevice device)
+    {
+        var h = HoverOutlineControl;
+        if (h != null && TryScreenRect(h, out var r)) Frame(device, r, HoverThickness, HoverColor);
+    }
+
+    private static void Frame(IGraphicsDevice device, RectF r, float k, Color color)
+    {
+        device.FillRect(new RectF(r.X - k, r.Y - k, r.Width + 2 * k, k), color);
+        device.FillRect(new RectF(r.X - k, r.Bottom, r.Width + 2 * k, k), color);
+        device.FillRect(new RectF(r.X - k, r.Y, k, r.Height), color);
+        device.FillRect(new RectF(r.Right, r.Y, k, r.Height), color);
     }
 
     /// <summary>The control's rectangle in window pixels.</summary>

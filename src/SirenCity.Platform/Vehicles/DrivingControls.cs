@@ -131,6 +131,7 @@ public sealed class DrivingControls : Component
         var car = fedVehicle;
         if (car != _fed) { LetGo(_fed); _fed = car; }
         if (car == null) return;
+        if (Engine.Current.UI.GameInputBlocked) { FeedCodeHoldsOnly(car); return; }
 
         float steer = ScreenSteer();
         float keys = KeyboardSteer();
@@ -250,5 +251,20 @@ public sealed class DrivingControls : Component
             DrivingControl.Nitrous => input.GetGamepadButton(GamepadButton.East) || input.GetGamepadButton(GamepadButton.RightShoulder),
             _ => false,
         };
+    }
+
+    // Under a modal panel the player's keys, pad and screen reach nothing; holds made by code still count.
+    private void FeedCodeHoldsOnly(VehicleController car)
+    {
+        steerOutput = IsForced(DrivingControl.Left) ? -1f : IsForced(DrivingControl.Right) ? 1f : 0f;
+        throttleOutput = (IsForced(DrivingControl.Gas) ? 1f : 0f) - (IsForced(DrivingControl.Brake) ? 1f : 0f);
+        handbrakeOutput = IsForced(DrivingControl.Handbrake) ? 1f : 0f;
+        nitrousOutput = IsForced(DrivingControl.Nitrous);
+        _nitrousHeldBefore = false;
+        car.steer = steerOutput;
+        car.throttle = throttleOutput;
+        car.brake = 0f;
+        car.handbrake = handbrakeOutput;
+        car.nitrousInput = nitrousOutput;
     }
 }

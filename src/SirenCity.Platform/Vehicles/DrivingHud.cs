@@ -8,13 +8,14 @@ namespace SirenCity.Platform.Vehicles;
 /// <summary>
 /// Builds the standard on-screen driving controls under a canvas: steering buttons and a steering wheel at
 /// the bottom left, gas, brake, handbrake and nitrous at the bottom right, and a <see cref="DrivingControls"/>
-/// wired to them on the canvas object. Objects are named so tests and layouts can find them.
+/// wired to them on the canvas object. The controls sit in one <see cref="OnScreenControlsGroup"/>, so they show
+/// only while the player drives with the mouse or a finger. Objects are named so tests and layouts can find them.
 /// </summary>
 public static class DrivingHud
 {
     public const string LeftName = "LeftBtn", RightName = "RightBtn", GasName = "GasBtn", BrakeName = "BrakeBtn",
         HandbrakeName = "HandBrakeBtn", NitrousName = "NosBtn", WheelName = "SteeringWheel",
-        ButtonGroupName = "SteerButtons", WheelGroupName = "SteerWheel";
+        ButtonGroupName = "SteerButtons", WheelGroupName = "SteerWheel", TouchControlsName = "TouchDrivingControls";
 
     private static readonly Vector2 BottomLeft = new(0f, 1f);
     private static readonly Vector2 BottomRight = new(1f, 1f);
@@ -22,8 +23,9 @@ public static class DrivingHud
     /// <summary>Builds the controls under <paramref name="canvas"/> and returns their <see cref="DrivingControls"/>.</summary>
     public static DrivingControls Build(Canvas canvas)
     {
-        var root = canvas.gameObject;
-        var controls = root.GetComponent<DrivingControls>() ?? root.AddComponent<DrivingControls>();
+        var controls = canvas.gameObject.GetComponent<DrivingControls>() ?? canvas.gameObject.AddComponent<DrivingControls>();
+        var root = Group(canvas.gameObject, TouchControlsName);
+        root.AddComponent<OnScreenControlsGroup>();
 
         var buttons = Group(root, ButtonGroupName);
         controls.buttonSteeringGroup = buttons;

@@ -17,6 +17,8 @@ public static class LoadingScreens
     {
         var canvas = UiKit.Canvas(name + "Canvas", sortingOrder: 50);
         var screen = UiKit.Panel(canvas.transform, name, Color.FromHex("#0A1020"));
+        // Nothing under the loading screen may be pressed, by the pointer or the keys, while it covers a change.
+        screen.gameObject.AddComponent<ModalPanel>();
         var root = screen.transform;
         UiKit.Label(root, "Title", "SIREN CITY", 90, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(1200, 120));
         var fill = UiKit.Bar(root, "Bar", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000, 26), UiKit.AccentBlue);
@@ -33,8 +35,11 @@ public static class LoadingScreens
         return fake;
     }
 
-    /// <summary>The two-panel wipe with the logo between the panels, open at start.</summary>
-    public static SimpleScreenFade Wipe(string name)
+    /// <summary>
+    /// The two-panel wipe with the logo between the panels, open at start, and <paramref name="caption"/> under the
+    /// logo while it is closed. The menu's opening wipe has none: the player may be coming home rather than setting out.
+    /// </summary>
+    public static SimpleScreenFade Wipe(string name, string? caption = null)
     {
         var canvas = UiKit.Canvas(name + "Canvas", sortingOrder: 40);
         var root = canvas.transform;
@@ -42,9 +47,13 @@ public static class LoadingScreens
         var left = UiKit.Box(root, "LeftPanel", Color.FromHex("#0D1B3D"), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var right = UiKit.Box(root, "RightPanel", Color.FromHex("#3D0D12"), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var logo = UiKit.Label(root, "WipeLogo", "SIREN CITY", 120, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 160));
-        var txt = UiKit.Label(root, "WipeText", "GET READY", 40, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(800, 60), color: UiKit.Gold);
         logo.gameObject.SetActive(false);
-        txt.gameObject.SetActive(false);
+        GameObject? txt = null;
+        if (caption != null)
+        {
+            txt = UiKit.Label(root, "WipeText", caption, 40, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(800, 60), color: UiKit.Gold).gameObject;
+            txt.SetActive(false);
+        }
 
         var wipe = new GameObject(name).AddComponent<SimpleScreenFade>();
         wipe.leftPanel = left.rectTransform;
@@ -56,7 +65,7 @@ public static class LoadingScreens
         wipe.rightStart = new Vector2(size.X / 2 + 1600, 0);
         wipe.speed = 3200;
         wipe.Logo = logo.gameObject;
-        wipe.txt = txt.gameObject;
+        wipe.txt = txt;
         return wipe;
     }
 }

@@ -49,16 +49,26 @@ public sealed class OpenWorldLayout : SceneLayout
         var controller = world.AddComponent<WorldPlaceholder>();
         controller.TimeScale = timeScale;
         controller.Fader = fader;
-        UiKit.Button(root, "PauseButton", "II", new Vector2(1, 0), new Vector2(-90, 90), new Vector2(110, 110), UiKit.ButtonColor, controller.Pause, 52);
-        UiKit.Button(root, "GarageButton", "GARAGE", new Vector2(0, 0), new Vector2(150, 90), new Vector2(240, 90), UiKit.ButtonColor, controller.Home, 36);
-        UiKit.Label(root, "Placeholder", "FREE ROAM", 34, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1200, 60),
+        var exit = world.AddComponent<WorldExit>();
+        exit.World = controller;
+        exit.Dialog = Dialogs.Confirm("LEAVE", "CANCEL");
+        var pauseButton = UiKit.Button(root, "PauseButton", "II", new Vector2(1, 0), new Vector2(-90, 90), new Vector2(110, 110), UiKit.ButtonColor, controller.Pause, 52);
+        var garageButton = UiKit.Button(root, "GarageButton", "GARAGE", new Vector2(0, 0), new Vector2(150, 90), new Vector2(240, 90), UiKit.ButtonColor, exit.Garage, 36);
+        var title = UiKit.Label(root, "Placeholder", "FREE ROAM", 34, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1200, 60),
             color: Color.White);
-        StreamingBar(root);
+        var streaming = StreamingBar(root);
+        // Markers keep clear of the HUD's own elements.
+        roam.markers!.Reserve(pauseButton, garageButton, title, streaming);
 
-        var pause = UiKit.Panel(root, "PausePanel", Color.FromHex("#05080FCC"));
+        // A canvas of its own, so the pause panel covers the driving controls too.
+        var pauseCanvas = UiKit.Canvas("PauseCanvas", sortingOrder: 20);
+        var pause = UiKit.Panel(pauseCanvas.transform, "PausePanel", Color.FromHex("#05080FCC"));
         UiKit.Label(pause.transform, "PausedTitle", "PAUSED", 110, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(900, 140));
-        UiKit.Button(pause.transform, "ResumeButton", "RESUME", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(420, 110), UiKit.AccentBlue, controller.Resume, 50);
-        UiKit.Button(pause.transform, "HomeButton", "HOME", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(420, 110), UiKit.ButtonColor, controller.Home, 50);
+        var resume = UiKit.Button(pause.transform, "ResumeButton", "RESUME", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(420, 110), UiKit.AccentBlue, controller.Resume, 50);
+        UiKit.Button(pause.transform, "HomeButton", "HOME", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(420, 110), UiKit.ButtonColor, exit.Home, 50);
+        var pauseModal = pause.gameObject.AddComponent<ModalPanel>();
+        pauseModal.onCancel.AddListener(controller.Resume);
+        pauseModal.defaultSelection = resume;
         pause.gameObject.SetActive(false);
         controller.PausePanel = pause.gameObject;
         controller.FakeLoading = LoadingScreens.FakeLoading("FakeLoading");
@@ -126,7 +136,9 @@ public sealed class OpenWorldLayout : SceneLayout
         view.gameObject.AddComponent<MinimapView>().minimap = minimap;
 
         var markers = UiKit.Rect(hud.transform, "HudMarkers").Stretch();
-        markers.gameObject.AddComponent<HudMarkerLayer>().distanceFrom = player.Character.transform;
+        var markerLayer = markers.gameObject.AddComponent<HudMarkerLayer>();
+        markerLayer.distanceFrom = player.Character.transform;
+        markerLayer.Reserve(view);
         var cruiser = cars[0].gameObject.AddComponent<HudMarker>();
         cruiser.color = UiKit.AccentBlue;
         foreach (var car in cars) car.gameObject.AddComponent<MinimapMarker>().color = UiKit.AccentBlue;
@@ -139,10 +151,22 @@ public sealed class OpenWorldLayout : SceneLayout
         roam.driveCamera = driveCamera;
         roam.controls = controls;
         roam.minimap = minimap;
+        roam.markers = markerLayer;
         roam.cars = cars;
-        UiKit.Label(hud.transform, "EnterHint", "E  -  GET IN / OUT", 30, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(600, 50),
+        var hint = UiKit.Label(hud.transform, "EnterHint", "E  -  GET IN / OUT", 30, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(600, 50),
             color: Color.FromHex("#DDE6F5"));
+        markerLayer.Reserve(hint);
+        ReserveControls(markerLayer, drivingCanvas.transform);
+        if (player.Rig != null) ReserveControls(markerLayer, player.Rig.transform);
         return roam;
+    }
+
+    // Every on-screen control under root, so markers never sit under a thumb.
+    private static void ReserveControls(HudMarkerLayer layer, Transform root)
+    {
+        var controls = new List<Selectable>();
+        root.gameObject.GetComponentsInChildren(controls, includeInactive: true);
+        foreach (var control in controls) layer.Reserve(control);
     }
 
     /// <summary>Civilian cars on the city's lanes, gathered around the player.</summary>
@@ -227,7 +251,7 @@ public sealed class OpenWorldLayout : SceneLayout
     }
 
     /// <summary>A thin bar at the bottom that fills once and hides itself while the world settles.</summary>
-    private static void StreamingBar(Transform root)
+    private static RectTransform StreamingBar(Transform root)
     {
         var holder = UiKit.Rect(root, "StreamingBar").Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(700, 60));
         UiKit.Label(holder.transform, "StreamingText", "STREAMING CITY...", 26, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(700, 30),
@@ -235,5 +259,6 @@ public sealed class OpenWorldLayout : SceneLayout
         var fill = UiKit.Bar(holder.transform, "StreamingFill", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(700, 14), UiKit.Gold);
         var scr = holder.gameObject.AddComponent<FakeLoadScr>();
         scr.FillBar = fill;
+        return holder;
     }
 }

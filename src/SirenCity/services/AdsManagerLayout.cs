@@ -92,7 +92,7 @@ public static class AdsManagerLayout
         Label(androidBox, "NoInternetTitle", "No Internet Connection", 64, new Vector2(0, -170), new Vector2(900, 90));
         Label(androidBox, "NoInternetMessage", "Please check your internet connection and try again.", 38, new Vector2(0, -60), new Vector2(900, 110));
         AddButton(androidBox, OpenWiFiSettingsButtonName, "Wi-Fi Settings", new Vector2(-220, 150), ads.OpenWiFiSettings);
-        AddButton(androidBox, HideNoInternetButtonName, "Back To Game", new Vector2(220, 150), ads.HideNoInternetPanel);
+        var back = AddButton(androidBox, HideNoInternetButtonName, "Back To Game", new Vector2(220, 150), ads.HideNoInternetPanel);
 
         var ios = panel.CreateChild("IOS_InternetConnection");
         ios.AddComponent<RectTransform>().Stretch();
@@ -101,17 +101,22 @@ public static class AdsManagerLayout
         Label(iosBox, "NoInternetMessage", "Please check your connection in Settings and try again.", 38, new Vector2(0, -60), new Vector2(900, 110));
         AddButton(iosBox, HideNoInternetButtonName, "Back To Game", new Vector2(0, 150), ads.HideNoInternetPanel);
 
+        // Escape (or the gamepad's back) is "Back To Game", which keys and the gamepad start on.
+        var modal = panel.GetComponent<ModalPanel>()!;
+        modal.onCancel.AddListener(ads.HideNoInternetPanel);
+        modal.defaultSelection = back;
         ads.NoInternetPanel = panel;
         ads.Android_InternetConnection = android;
         ads.IOS_InternetConnection = ios;
         panel.SetActive(false);
     }
 
-    /// <summary>A dim full-screen image that catches every click meant for the game below.</summary>
+    /// <summary>A dim full-screen modal panel that takes every click, key and gamepad press meant for the game below.</summary>
     private static GameObject FullScreenBlocker(GameObject parent, string name)
     {
         var panel = parent.CreateChild(name);
         panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<ModalPanel>();
         var image = panel.AddComponent<Image>();
         image.color = Dim;
         image.raycastTarget = true;
@@ -137,12 +142,14 @@ public static class AdsManagerLayout
         return text;
     }
 
-    private static void AddButton(GameObject parent, string name, string caption, Vector2 position, Action onClick)
+    private static Button AddButton(GameObject parent, string name, string caption, Vector2 position, Action onClick)
     {
         var go = parent.CreateChild(name);
         go.AddComponent<RectTransform>().Place(Centre, position, new Vector2(380, 110));
         go.AddComponent<Image>().color = ButtonColor;
-        go.AddComponent<Button>().onClick.AddListener(onClick);
+        var button = go.AddComponent<Button>();
+        button.onClick.AddListener(onClick);
         Label(go, name + "Label", caption, 40, Vector2.Zero, new Vector2(360, 100));
+        return button;
     }
 }

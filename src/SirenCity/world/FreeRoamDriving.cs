@@ -30,6 +30,9 @@ public sealed class FreeRoamDriving : Component
     public DrivingCamera? driveCamera;
     public DrivingControls? controls;
     public MinimapCamera? minimap;
+
+    /// <summary>The HUD markers, measured from whichever body the player controls (the car being driven has none).</summary>
+    public HudMarkerLayer? markers;
     public TrafficContainer? traffic;
     public Transform? trafficPoint;
     public List<VehicleController> cars = new();
@@ -49,7 +52,8 @@ public sealed class FreeRoamDriving : Component
     protected override void Update()
     {
         var input = Engine.Current.Input;
-        if (input.GetKeyDown(KeyCode.E) || input.GetGamepadButtonDown(GamepadButton.North)) ToggleCar();
+        bool blocked = Engine.Current.UI.GameInputBlocked;
+        if (!blocked && (input.GetKeyDown(KeyCode.E) || input.GetGamepadButtonDown(GamepadButton.North))) ToggleCar();
         var followed = driving != null ? driving.transform : character?.transform;
         if (trafficPoint != null && followed != null) trafficPoint.position = followed.position;
     }
@@ -118,5 +122,6 @@ public sealed class FreeRoamDriving : Component
         controls?.gameObject.SetActive(!onFoot);
         var followed = onFoot ? character?.transform : driving?.transform;
         if (minimap != null && followed != null) minimap.SetTarget(followed);
+        if (markers != null && followed != null) markers.distanceFrom = followed;
     }
 }

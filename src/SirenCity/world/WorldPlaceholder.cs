@@ -24,6 +24,8 @@ public sealed class WorldPlaceholder : Component
 
     protected override void Update()
     {
+        // While a panel is up it takes the keys; the pause panel resumes on Escape through its own cancel.
+        if (Engine.Current.UI.GameInputBlocked) return;
         var input = Engine.Current.Input;
         if (input.GetButtonDown("Cancel") || input.GetGamepadButtonDown(GamepadButton.Start))
         {

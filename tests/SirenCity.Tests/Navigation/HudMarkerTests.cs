@@ -100,6 +100,102 @@ public sealed class HudMarkerTests
         Assert.Empty(device.Triangles);
     }
 
+    public static TheoryData<string, Vector3, Vector2, Vector2, Vector2> Reserved => new()
+    {
+        // name, marker point, reserved element (anchor, position, size in canvas units, as the HUD places it)
+        { "the hint over a bottom edge arrow", new Vector3(0, 0, -50), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(600, 50) },
+        { "the title under a top edge arrow", new Vector3(0, 500, 10), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1200, 60) },
+        { "a box over a marker on screen", new Vector3(0, 0, 50), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300) },
+        { "a bar along the whole bottom edge", new Vector3(0, 0, -50), new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(1920, 180) },
+        { "a corner button beside a side arrow", new Vector3(200, 0, 50), new Vector2(1, 0.5f), new Vector2(-60, 10), new Vector2(120, 120) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reserved))]
+    public void Markers_and_their_distances_keep_clear_of_the_reserved_hud_elements(string _, Vector3 point, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        HudMarkerLayer? layer = null;
+        RectTransform? element = null;
+        using var host = Host(_ =>
+        {
+            MainCamera();
+            Marker("target", point);
+            var canvas = new GameObject("Hud").AddComponent<Canvas>();
+            var go = canvas.gameObject.CreateChild("Markers");
+            go.AddComponent<RectTransform>().Stretch();
+            layer = go.AddComponent<HudMarkerLayer>();
+            var e = canvas.gameObject.CreateChild("Element");
+            element = e.AddComponent<RectTransform>().Place(anchor, position, size);
+        });
+        var device = new SirenCity.Tests.UI.RecordingDevice();
+
+        // Without the reservation the marker lands on the element: the case is real.
+        device.Draw(host.Engine);
+        Assert.Equal(1, layer!.LastDrawnCount);
+        var free = layer.LastDrawnBounds[0];
+        var r = element!.GetCanvasRect();
+        float k = element.GetComponentInParent<Canvas>()!.ScaleFactor;
+        var reserved = new RectF(r.X * k, r.Y * k, r.Width * k, r.Height * k);
+        Assert.True(Overlap(free, reserved), $"{free} should overlap {reserved} before it is reserved");
+
+        layer.Reserve(element);
+        device.Draw(host.Engine);
+        Assert.Equal(1, layer.LastDrawnCount);
+        var kept = layer.LastDrawnBounds[0];
+        Assert.False(Overlap(kept, reserved), $"{kept} overlaps {reserved}");
+        Assert.True(kept.X >= 0 && kept.Y >= 0 && kept.Right <= 1280 && kept.Bottom <= 720, $"{kept} leaves the screen");
+
+        // A hidden element leaves its place to the marker again.
+        element.gameObject.SetActive(false);
+        device.Draw(host.Engine);
+        Assert.Equal(free, layer.LastDrawnBounds[0]);
+    }
+
+    [Fact]
+    public void A_marker_with_no_room_left_is_not_drawn_rather_than_drawn_over_the_hud()
+    {
+        HudMarkerLayer? layer = null;
+        using var host = Host(_ =>
+        {
+            MainCamera();
+            Marker("target", new Vector3(0, 0, 50));
+            var canvas = new GameObject("Hud").AddComponent<Canvas>();
+            var go = canvas.gameObject.CreateChild("Markers");
+            go.AddComponent<RectTransform>().Stretch();
+            layer = go.AddComponent<HudMarkerLayer>();
+            layer.Reserve(canvas.gameObject.CreateChild("Cover").AddComponent<RectTransform>().Stretch());
+        });
+        new SirenCity.Tests.UI.RecordingDevice().Draw(host.Engine);
+        Assert.Equal(0, layer!.LastDrawnCount);
+    }
+
+    [Fact]
+    public void A_marker_on_the_body_distances_are_measured_from_is_not_drawn()
+    {
+        HudMarker? car = null;
+        HudMarkerLayer? layer = null;
+        using var host = Host(_ =>
+        {
+            MainCamera();
+            car = Marker("car", new Vector3(0, 0, 30));
+            Marker("other", new Vector3(0, 0, 80));
+            var canvas = new GameObject("Hud").AddComponent<Canvas>();
+            var go = canvas.gameObject.CreateChild("Markers");
+            go.AddComponent<RectTransform>().Stretch();
+            layer = go.AddComponent<HudMarkerLayer>();
+        });
+        var device = new RecordingGraphicsDevice();
+        foreach (var body in new[] { car!.transform, car.gameObject.CreateChild("Seat").transform })
+        {
+            layer!.distanceFrom = body;
+            host.Engine.Rendering.Render(device);
+            Assert.Equal(1, layer.LastDrawnCount);
+            Assert.Equal(new[] { "50 m" }, device.Texts);
+        }
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && a.Right > b.X && a.Y < b.Bottom && a.Bottom > b.Y;
+
     private static HudMarker Marker(string name, Vector3 position)
     {
         var go = new GameObject(name);

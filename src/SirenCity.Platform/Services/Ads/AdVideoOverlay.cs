@@ -9,7 +9,8 @@ namespace SirenCity.Platform.Services.Ads;
 
 /// <summary>
 /// The full-screen "video" of a simulated ad network: a dark screen over everything with the network's name,
-/// a real-time countdown and a close button. It survives scene loads and catches every click while shown.
+/// a real-time countdown and a close button. It survives scene loads and, as a modal panel, takes every click,
+/// key and gamepad press while shown.
 /// </summary>
 public sealed class AdVideoOverlay : Component
 {
@@ -36,6 +37,7 @@ public sealed class AdVideoOverlay : Component
         Objects.DontDestroyOnLoad(root);
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;
+        root.AddComponent<ModalPanel>();
 
         var background = root.CreateChild("AdBackground");
         background.AddComponent<RectTransform>().Stretch();
