@@ -265,6 +265,7 @@ public sealed partial class VehicleController : Component
         if (rb == null) return;
         float dt = Time.fixedDeltaTime;
         if (dt <= 0f) return;
+        if (Rest(rb, dt)) return;
         UpdateGearAndPedals();
         UpdateEngine(dt);
         UpdateSteering(dt);

@@ -173,6 +173,9 @@ public sealed partial class VehicleWheel
         return radians < 0 ? radians + TwoPi : radians;
     }
 
-    private bool CastGround(Vector3 origin, Vector3 direction, float length, out RaycastHit hit) =>
-        VehiclePhysics.RaycastIgnoring(_body!, origin, direction, length, layerMask, out hit);
+    private bool CastGround(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
+    {
+        groundRayCount++;
+        return VehiclePhysics.RaycastIgnoring(_body!, origin, direction, length, layerMask, out hit);
+    }
 }

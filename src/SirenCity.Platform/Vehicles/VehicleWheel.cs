@@ -106,6 +106,9 @@ public sealed partial class VehicleWheel : Component
     /// <summary>The most forward force the tyre could take in the last step before slipping, newtons.</summary>
     public float gripLimit => _lastGripLimit;
 
+    /// <summary>Ground rays this wheel has cast; a sleeping car's wheels cast none.</summary>
+    public int groundRayCount { get; private set; }
+
     /// <summary>The rigid body this wheel pushes, once found.</summary>
     public Rigidbody? attachedRigidbody => _body;
 
