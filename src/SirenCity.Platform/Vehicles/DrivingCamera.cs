@@ -177,6 +177,8 @@ public sealed class DrivingCamera : Component
 
     protected internal override void OnEnable() => _snap = true;
 
+    protected internal override void OnDestroy() => Unsubscribe();
+
     protected internal override void LateUpdate()
     {
         var t = _targetTransform;
