@@ -278,8 +278,9 @@ public sealed class DrivingCamera : Component
         var d = to - from;
         float len = d.Length();
         if (len < 1e-4f) return to;
-        float radius = LensRadius();
         var self = _target?.rigidBody;
+        // The lens sphere must fit at the point looked at, inside the car, even with the car against a wall.
+        float radius = MathF.Min(LensRadius(), FitRadius());
         float needed = MathF.Min(len, minimumDistance);
 
         // The lowest climb that leaves the boom its minimum length; the steepest one when none does.
@@ -306,8 +307,14 @@ public sealed class DrivingCamera : Component
     private float Clearance(Rigidbody? self, Vector3 from, Vector3 dir, float len, float radius)
     {
         if (!VehiclePhysics.SphereCastIgnoring(self, from, radius, dir, len, collisionMask, out var hit)) return len;
+        if (hit.distance > 1e-3f || radius <= ThinRadius) return MathF.Max(0f, hit.distance);
+        // The lens-sized sphere does not even fit where the camera looks (the car scrapes along a wall): a thin
+        // one still finds how far the boom reaches, rather than folding the camera into the car.
+        if (!VehiclePhysics.SphereCastIgnoring(self, from, ThinRadius, dir, len, collisionMask, out hit)) return len;
         return MathF.Max(0f, hit.distance);
     }
+
+    private const float ThinRadius = 0.2f;
 
     // The boom turned up about its own horizontal side axis by lift degrees.
     private static Vector3 Boom(Vector3 dir, float liftDegrees)
@@ -317,6 +324,15 @@ public sealed class DrivingCamera : Component
         if (side.LengthSquared() < 1e-6f) return dir;
         side = Vector3.Normalize(side);
         return Vector3.Normalize(Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(side, -liftDegrees * Mathf.Deg2Rad)));
+    }
+
+    // Most of half the car's width: a sphere that starts at the point looked at still fits beside a wall.
+    private float FitRadius()
+    {
+        var box = _target?.GetComponent<BoxCollider>();
+        if (box == null) return float.PositiveInfinity;
+        float half = MathF.Min(box.size.X, box.size.Z) * 0.5f * MathF.Abs(_target!.transform.lossyScale.X);
+        return MathF.Max(ThinRadius, half * 0.9f);
     }
 
     // The sphere that holds the corners of the near plane, so nothing closer than it can be cut open by the lens.

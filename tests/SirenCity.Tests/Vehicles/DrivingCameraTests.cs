@@ -146,13 +146,14 @@ public sealed class DrivingCameraTests
         Assert.Equal(frozen, cam.transform.position);
     }
 
-    public enum Obstacle { WallAtTheBumper, BuildingCorner, PassingCar, ReversingIntoAWall }
+    public enum Obstacle { WallAtTheBumper, BuildingCorner, PassingCar, ReversingIntoAWall, WallAlongsideWithWideView }
 
     [Theory]
     [InlineData(Obstacle.WallAtTheBumper)]
     [InlineData(Obstacle.BuildingCorner)]
     [InlineData(Obstacle.PassingCar)]
     [InlineData(Obstacle.ReversingIntoAWall)]
+    [InlineData(Obstacle.WallAlongsideWithWideView)]
     public void The_camera_keeps_the_car_in_view_and_never_looks_from_inside_anything(Obstacle obstacle)
     {
         using var world = new DrivingWorld();
@@ -175,8 +176,13 @@ public sealed class DrivingCameraTests
             case Obstacle.ReversingIntoAWall:
                 Box("Wall", new Vector3(0, 4f, -9f), new Vector3(20f, 8f, 1f));
                 break;
+            case Obstacle.WallAlongsideWithWideView:
+                // Touching the car's side, seen through the wide lens of a nitrous boost.
+                Box("Wall", new Vector3(1.5f, 4f, 0), new Vector3(1.2f, 8f, 60f));
+                break;
         }
         var cam = Camera(car);
+        if (obstacle == Obstacle.WallAlongsideWithWideView) cam.minimumFOV = cam.maximumFOV = cam.nitrousMaximumFOV;
         var lens = cam.GetComponent<Camera>()!;
         lens.nearClipPlane = 0.5f;
         float closest = float.MaxValue, highestLift = 0f;
