@@ -95,7 +95,8 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private bool SweepPre(IDynamicTreeProxy proxy) => Accept(proxy, out _);
+    private bool SweepPre(IDynamicTreeProxy proxy) =>
+        Accept(proxy, out var c) && (_queryIgnore == null || c.attachedRigidbody != _queryIgnore);
 
     private static bool SweepPost(DynamicTree.SweepCastResult result) => true;
 
@@ -163,7 +164,18 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The nearest collider a sphere of <paramref name="radius"/> meets when moved from <paramref name="origin"/> along <paramref name="direction"/>.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.Everything, bool hitTriggers = false)
+        int layerMask = Layers.Everything, bool hitTriggers = false) =>
+        SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, hitTriggers, ignore: null);
+
+    /// <summary>A sphere cast that passes through the colliders of <paramref name="ignore"/> (a camera casting out of its own car).</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, Rigidbody? ignore)
+    {
+        _queryIgnore = ignore;
+        try { return SphereCastCore(origin, radius, direction, out hit, maxDistance, layerMask, hitTriggers); }
+        finally { _queryIgnore = null; }
+    }
+
+    private bool SphereCastCore(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers)
     {
         hit = default;
         if (!BeginQuery(direction, maxDistance, layerMask, hitTriggers, out var dir)) return false;

@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
     private JVector _queryOrigin, _queryDirection;
     private float _queryMax;
     private List<RaycastHit>? _queryResults;
+    private Rigidbody? _queryIgnore;
 
     private readonly TriangleEdgeCollisionFilter _edgeFilter = new();
     private Vector3 _gravity = new(0f, -9.81f, 0f);

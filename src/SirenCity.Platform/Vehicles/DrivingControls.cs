@@ -2,6 +2,7 @@ using SirenCity.Platform.Core;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Timing;
 using SirenCity.Platform.UI;
 
 namespace SirenCity.Platform.Vehicles;
@@ -58,6 +59,18 @@ public sealed class DrivingControls : Component
     /// <summary>Stick and trigger dead zone.</summary>
     public float gamepadDeadZone = 0.15f;
 
+    /// <summary>Seconds the keys and steering buttons take to turn from straight to their full lock, and back.</summary>
+    public float digitalSteerRiseTime = 0.3f;
+    public float digitalSteerReturnTime = 0.15f;
+
+    /// <summary>
+    /// Sideways acceleration (m/s²) that the keys' full lock asks for at speed: their lock narrows as the car
+    /// goes faster so that holding a key turns about as hard as the tyres grip, not into a slide.
+    /// </summary>
+    public float digitalSteerLateralAcceleration = 9f;
+
+    private float _digitalSteer;
+
     /// <summary>How the screen steers (shared by every driving HUD: it is the settings' scheme).</summary>
     public ControlScheme controlScheme
     {
@@ -106,6 +119,7 @@ public sealed class DrivingControls : Component
             ButtonOf((DrivingControl)i)?.Release();
         }
         steeringWheel?.SetAngle(0f);
+        _digitalSteer = 0f;
     }
 
     /// <summary>True while the player (not code) holds the control: by pointer, keyboard or gamepad.</summary>
@@ -121,6 +135,7 @@ public sealed class DrivingControls : Component
 
     protected internal override void OnDisable()
     {
+        _digitalSteer = 0f;
         LetGo(_fed);
         _fed = null;
     }
@@ -133,15 +148,19 @@ public sealed class DrivingControls : Component
         if (car == null) return;
         if (Engine.Current.UI.GameInputBlocked) { FeedCodeHoldsOnly(car); return; }
 
+        // The wheel, tilt and the stick steer in proportion; the keys and the left/right buttons are on or off,
+        // so they ease in and out and narrow with speed. Code holds steer at full lock at once.
         float steer = ScreenSteer();
         float keys = KeyboardSteer();
-        if (keys != 0f) steer = keys;
         float stick = StickSteer();
-        if (stick != 0f) steer = stick;
         bool left = IsPressedOnScreen(DrivingControl.Left), right = IsPressedOnScreen(DrivingControl.Right);
+        float digital = keys;
+        if (digital == 0f && stick == 0f && controlScheme == ControlScheme.Buttons) digital = (right ? 1f : 0f) - (left ? 1f : 0f);
+        RampDigitalSteer(digital, Time.deltaTime);
+        if (_digitalSteer != 0f) steer = _digitalSteer * DigitalSteerScale(car);
+        if (stick != 0f) steer = stick;
         if (IsForced(DrivingControl.Left)) steer = -1f;
         else if (IsForced(DrivingControl.Right)) steer = 1f;
-        else if (controlScheme == ControlScheme.Buttons && (left || right) && keys == 0f && stick == 0f) steer = (right ? 1f : 0f) - (left ? 1f : 0f);
 
         float gas = Pedal(DrivingControl.Gas, GamepadAxis.RightTrigger);
         float brake = Pedal(DrivingControl.Brake, GamepadAxis.LeftTrigger);
@@ -159,6 +178,37 @@ public sealed class DrivingControls : Component
         car.brake = 0f;
         car.handbrake = handbrakeOutput;
         car.nitrousInput = nitrousOutput;
+    }
+
+    private void RampDigitalSteer(float target, float dt)
+    {
+        // Turning further out is the slow way; letting go, or turning back towards the middle, is the quick way.
+        float rise = digitalSteerRiseTime > 0f ? dt / digitalSteerRiseTime : 2f;
+        float fall = digitalSteerReturnTime > 0f ? dt / digitalSteerReturnTime : 2f;
+        float s = _digitalSteer;
+        if (s != 0f && MathF.Sign(target) != MathF.Sign(s))
+        {
+            float back = Mathf.MoveTowards(s, 0f, fall);
+            if (back != 0f || target == 0f) { _digitalSteer = back; return; }
+            // Reached the middle within this frame: the rest of it turns the other way.
+            s = 0f;
+            rise *= 1f - MathF.Abs(_digitalSteer) / fall;
+        }
+        _digitalSteer = MathF.Abs(target) > MathF.Abs(s) ? Mathf.MoveTowards(s, target, rise) : Mathf.MoveTowards(s, target, fall);
+    }
+
+    /// <summary>
+    /// The share of the car's steering lock that the keys' full lock gives at its current speed: all of it
+    /// slowly, then only the angle that turns at <see cref="digitalSteerLateralAcceleration"/>.
+    /// </summary>
+    public float DigitalSteerScale(VehicleController car)
+    {
+        float v = MathF.Abs(car.forwardSpeed);
+        float limit = car.currentSteerLimit;
+        float wheelbase = car.wheelbase;
+        if (v < 1f || limit <= 0f || wheelbase <= 0f || digitalSteerLateralAcceleration <= 0f) return 1f;
+        float angle = MathF.Atan(digitalSteerLateralAcceleration * wheelbase / (v * v)) * Mathf.Rad2Deg;
+        return Mathf.Clamp01(angle / limit);
     }
 
     private static void LetGo(VehicleController? car)

@@ -6,6 +6,9 @@ namespace SirenCity.Platform.Vehicles;
 
 public sealed partial class VehicleController
 {
+    // Forward speed (m/s) below which the handbrake holds the front wheels too.
+    private const float HandbrakeSlideSpeed = 2f;
+
     private float _steerSmoothed;
     private float _wheelbase = -1f;
     private float _track;
@@ -56,6 +59,9 @@ public sealed partial class VehicleController
         int driven = 0;
         foreach (var w in wheels) if (IsDriven(w)) driven++;
         bool handbrakeOn = handbrake > 0.5f;
+        // Pulled while rolling forward, the handbrake locks the rear wheels only (the slide a turn is thrown
+        // with); standing or rolling backwards it is a parking brake and holds all four.
+        bool handbrakeAll = handbrakeOn && forwardSpeed < HandbrakeSlideSpeed;
         var b = _behavior;
         for (int i = 0; i < 4; i++)
         {
@@ -73,10 +79,11 @@ public sealed partial class VehicleController
             }
             brakeT += brakeInput * maxBrakeTorque * 2f * (front ? brakeBias : 1f - brakeBias);
             if (b.abs && w.isGrounded && w.gripLimit > 0f) brakeT = MathF.Min(brakeT, w.gripLimit * w.radius * 0.98f);
-            if (!front && handbrakeOn)
+            if (handbrakeOn)
             {
-                brakeT = MathF.Max(brakeT, handbrakeTorque);
+                // The handbrake declutches: no wheel drives against it.
                 motor = 0f;
+                if (!front || handbrakeAll) brakeT = MathF.Max(brakeT, handbrakeTorque);
             }
             w.motorTorque = motor;
             w.brakeTorque = brakeT;

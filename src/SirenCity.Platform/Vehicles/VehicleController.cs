@@ -143,6 +143,16 @@ public sealed partial class VehicleController : Component
     /// <summary>Steering lock allowed at the current speed, degrees.</summary>
     public float currentSteerLimit => SteerLimitAt(speedKmh);
 
+    /// <summary>Distance between the front and rear axles, metres (0 until all four wheels are wired).</summary>
+    public float wheelbase
+    {
+        get
+        {
+            MeasureAxles();
+            return _wheelbase;
+        }
+    }
+
     /// <summary>Relative speed of the last collision, m/s.</summary>
     public float lastCollisionSpeed { get; private set; }
 
@@ -255,6 +265,7 @@ public sealed partial class VehicleController : Component
         if (rb == null) return;
         float dt = Time.fixedDeltaTime;
         if (dt <= 0f) return;
+        if (Rest(rb, dt)) return;
         UpdateGearAndPedals();
         UpdateEngine(dt);
         UpdateSteering(dt);

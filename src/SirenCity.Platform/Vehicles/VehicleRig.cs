@@ -23,6 +23,9 @@ public sealed class VehicleDimensions
     public float wheelRadius = 0.34f;
     public float suspensionDistance = 0.25f;
 
+    /// <summary>How much of a hit's speed the body gives back (0 none, 1 all).</summary>
+    public float bounciness = 0.25f;
+
     /// <summary>Centre of mass in the car's frame.</summary>
     public Vector3 centerOfMass = new(0f, 0.38f, 0.05f);
 }
@@ -70,6 +73,8 @@ public static class VehicleRig
         var box = car.GetComponent<BoxCollider>() ?? car.AddComponent<BoxCollider>();
         box.size = dims.bodySize;
         box.center = dims.bodyCenter;
+        // A hard hit throws the car back a little instead of stopping it dead against the wall.
+        box.bounciness = dims.bounciness;
 
         // Rest sag of the springs under a quarter of the weight, so the origin sits on the ground.
         float sag = dims.mass * 0.25f * 9.81f / VehicleWheel.DefaultSuspensionSpring;

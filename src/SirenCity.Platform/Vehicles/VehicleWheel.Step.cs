@@ -28,6 +28,7 @@ public sealed partial class VehicleWheel
             _compression = 0f;
             _lastGripLimit = 0f;
             _hit = default;
+            _anchored = false;
             SpinFree(dt);
             return;
         }
@@ -62,11 +63,35 @@ public sealed partial class VehicleWheel
         float vLong = Vector3.Dot(pointVelocity, fwd);
         float vLat = Vector3.Dot(pointVelocity, side);
 
+        // The pull along the ground on this wheel's share of the car: gravity, and the part of the spring's push
+        // that leans along the ground while the body tilts on its springs. A tyre that grips at rest must cancel
+        // it as well as the current speed, or a braked car creeps down a slope by g·sin(slope)·step every step.
+        var g = body.useGravity ? PhysicsWorld.Current.gravity : Vector3.Zero;
+        float gLong = Vector3.Dot(g, fwd) + Vector3.Dot(up, fwd) * load / shareMass;
+        float gLat = Vector3.Dot(g, side) + Vector3.Dot(up, side) * load / shareMass;
+        bool slow = MathF.Abs(vLong) < HoldSpeed;
+        bool braked = brakeTorque > 0f;
+
+        // Nearly standing, the tyre also springs back to where it came to rest, so what the step leaves over
+        // (the other wheels' pulls, the body turning) does not add up to a creep. A rolling tyre follows along.
+        float holdLong = 0f, holdLat = 0f;
+        if (slow && MathF.Abs(vLat) < HoldSpeed && groundBody == null)
+        {
+            if (!_anchored) { _anchor = ground.point; _anchored = true; }
+            var offset = ground.point - _anchor;
+            float offLong = Vector3.Dot(offset, fwd);
+            if (!braked) { _anchor += fwd * offLong; offLong = 0f; }
+            float k = shareMass * HoldStiffness;
+            holdLong = -offLong * k;
+            holdLat = -Vector3.Dot(offset, side) * k;
+        }
+        else _anchored = false;
+
         // Forward: the motor pushes; the brake (and rolling resistance) acts like a clamp that can at most stop
         // the tyre's rolling within this step, so it never pushes the car backwards.
         float drive = motorTorque / radius;
         float brakeMax = MathF.Max(0f, brakeTorque) / radius + rollingResistance * gripLoad;
-        float stopForce = -vLong * shareMass / dt;
+        float stopForce = -(vLong / dt + gLong) * shareMass + holdLong;
         float brake = Mathf.Clamp(stopForce - drive, -brakeMax, brakeMax);
         float longDemand = drive + brake;
         float longLimit = gripLoad * forwardFriction.Peak * forwardGrip;
@@ -83,11 +108,15 @@ public sealed partial class VehicleWheel
         }
 
         // Sideways: against the side slip, as much as the curve allows at this slip angle, but never more than
-        // what stops the side slip in this step (that keeps a slow or parked car from shaking).
+        // what stops the side slip (and gravity's sideways pull) in this step, which keeps a slow or parked car
+        // from shaking. Nearly standing, the slip angle means nothing and the tyre grips statically.
         float slipAngle = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), MinSlipSpeed)) * Mathf.Rad2Deg;
-        float latLimit = gripLoad * sidewaysFriction.Evaluate(slipAngle) * sidewaysGrip;
+        float latLimit = gripLoad * sidewaysGrip * (slow && MathF.Abs(vLat) < HoldSpeed ? sidewaysFriction.Peak : sidewaysFriction.Evaluate(slipAngle));
         if (forwardSlip > 0f) latLimit = MathF.Min(latLimit, gripLoad * sidewaysFriction.Sliding * sidewaysGrip * (1f - 0.5f * forwardSlip));
-        float latForce = Mathf.Clamp(-vLat * shareMass / dt, -latLimit, latLimit);
+        float latWanted = -(vLat / dt + gLat) * shareMass + holdLat;
+        float latForce = Mathf.Clamp(latWanted, -latLimit, latLimit);
+        // A tyre pushed past its grip slides, and holds again from wherever it stops.
+        if (latForce != latWanted || (braked && MathF.Abs(brake) >= brakeMax) || forwardSlip > 0f) _anchored = false;
 
         // Both directions share one grip budget.
         float budget = gripLoad * MathF.Max(forwardFriction.Peak * forwardGrip, sidewaysFriction.Peak * sidewaysGrip);
@@ -144,6 +173,9 @@ public sealed partial class VehicleWheel
         return radians < 0 ? radians + TwoPi : radians;
     }
 
-    private bool CastGround(Vector3 origin, Vector3 direction, float length, out RaycastHit hit) =>
-        VehiclePhysics.RaycastIgnoring(_body!, origin, direction, length, layerMask, out hit);
+    private bool CastGround(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
+    {
+        groundRayCount++;
+        return VehiclePhysics.RaycastIgnoring(_body!, origin, direction, length, layerMask, out hit);
+    }
 }

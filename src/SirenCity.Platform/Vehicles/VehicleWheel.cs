@@ -22,6 +22,12 @@ public sealed partial class VehicleWheel : Component
     private const float FreeSpinDecay = 0.6f;
     private const float MaxWheelSpinRadPerSec = 400f;
 
+    // Below this speed over the ground (m/s) a tyre holds by static grip instead of by its slip curve.
+    private const float HoldSpeed = 0.5f;
+
+    // Stiffness of that hold per kilogram of the wheel's share of the car, (2π · 2 Hz)².
+    private const float HoldStiffness = 158f;
+
     /// <summary>Tyre radius, metres.</summary>
     public float radius = 0.34f;
 
@@ -80,6 +86,8 @@ public sealed partial class VehicleWheel : Component
     private float _angularVelocity;
     private float _spinAngle;
     private float _lastGripLimit;
+    private Vector3 _anchor;
+    private bool _anchored;
 
     internal VehicleController? owner;
 
@@ -97,6 +105,9 @@ public sealed partial class VehicleWheel : Component
 
     /// <summary>The most forward force the tyre could take in the last step before slipping, newtons.</summary>
     public float gripLimit => _lastGripLimit;
+
+    /// <summary>Ground rays this wheel has cast; a sleeping car's wheels cast none.</summary>
+    public int groundRayCount { get; private set; }
 
     /// <summary>The rigid body this wheel pushes, once found.</summary>
     public Rigidbody? attachedRigidbody => _body;

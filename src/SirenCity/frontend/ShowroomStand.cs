@@ -14,6 +14,10 @@ public sealed class ShowroomStand : Component
 
     protected override void Start() => siren?.TurnSirenOn();
 
-    protected override void Update() =>
+    protected override void Update()
+    {
+        // A stand that does not turn leaves the transform alone: touching it would keep a parked car's body awake.
+        if (degreesPerSecond == 0f) return;
         transform.Rotate(new System.Numerics.Vector3(0, degreesPerSecond * Time.unscaledDeltaTime, 0));
+    }
 }

@@ -230,6 +230,7 @@ public sealed class OpenWorldLayout : SceneLayout
         controller.rearRightWheel!.visual = car.RearRight.transform;
         controller.handbrake = 1;
         controller.BrakeLightsChanged += car.Lamps.SetBrake;
+        CarImpactSound.Add(controller);
         return controller;
     }
 

@@ -2,6 +2,7 @@ using SirenCity.Platform.Core;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
+using SirenCity.vehicle.models;
 
 namespace SirenCity.vehicle;
 
@@ -42,6 +43,13 @@ public sealed class LightEmission : Component
     /// <summary>The flares of <see cref="Lightflares"/>.</summary>
     public LensFlare?[] cachedFlares = Array.Empty<LensFlare?>();
 
+    /// <summary>
+    /// The car's lamp switch, when it has one. The rear lamps have one master at a time: while the brake light
+    /// is lit it holds them steady, and the pulse leaves them alone; once it goes out the pulse takes them on
+    /// from the colour the brake light left.
+    /// </summary>
+    public CarLamps? Lamps;
+
     protected override void Start()
     {
         if (Body != null) bodyMaterials = Body.materials;
@@ -60,7 +68,7 @@ public sealed class LightEmission : Component
     protected override void Update()
     {
         lerpTime = Mathf.Clamp(lerpTime + Time.deltaTime * LerpRate, 0f, 1f);
-        UpdateLight(BackLightIndex);
+        if (Lamps == null || !Lamps.braking) UpdateLight(BackLightIndex);
         UpdateLight(FrontLightIndex);
         if (lerpTime >= HalfPulseEnd)
         {

@@ -146,6 +146,89 @@ public sealed class DrivingCameraTests
         Assert.Equal(frozen, cam.transform.position);
     }
 
+    public enum Obstacle { WallAtTheBumper, BuildingCorner, PassingCar, ReversingIntoAWall, WallAlongsideWithWideView }
+
+    [Theory]
+    [InlineData(Obstacle.WallAtTheBumper)]
+    [InlineData(Obstacle.BuildingCorner)]
+    [InlineData(Obstacle.PassingCar)]
+    [InlineData(Obstacle.ReversingIntoAWall)]
+    [InlineData(Obstacle.WallAlongsideWithWideView)]
+    public void The_camera_keeps_the_car_in_view_and_never_looks_from_inside_anything(Obstacle obstacle)
+    {
+        using var world = new DrivingWorld();
+        var car = world.Car();
+        Rigidbody? passer = null;
+        switch (obstacle)
+        {
+            case Obstacle.WallAtTheBumper:
+                Box("Wall", new Vector3(0, 4f, -2.8f), new Vector3(20f, 8f, 1f));
+                break;
+            case Obstacle.BuildingCorner:
+                // Its corner stands just beside the line from the car to the camera.
+                Box("Building", new Vector3(1.85f, 6f, -5.5f), new Vector3(3f, 12f, 3f));
+                break;
+            case Obstacle.PassingCar:
+                // A van crossing behind the car, as tall as the camera stands.
+                passer = Box("Traffic", new Vector3(-12f, 1.5f, -6.5f), new Vector3(2f, 3f, 5f)).AddComponent<Rigidbody>();
+                passer.isKinematic = true;
+                break;
+            case Obstacle.ReversingIntoAWall:
+                Box("Wall", new Vector3(0, 4f, -9f), new Vector3(20f, 8f, 1f));
+                break;
+            case Obstacle.WallAlongsideWithWideView:
+                // Touching the car's side, seen through the wide lens of a nitrous boost.
+                Box("Wall", new Vector3(1.5f, 4f, 0), new Vector3(1.2f, 8f, 60f));
+                break;
+        }
+        var cam = Camera(car);
+        if (obstacle == Obstacle.WallAlongsideWithWideView) cam.minimumFOV = cam.maximumFOV = cam.nitrousMaximumFOV;
+        var lens = cam.GetComponent<Camera>()!;
+        lens.nearClipPlane = 0.5f;
+        float closest = float.MaxValue, highestLift = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            if (passer != null) passer.MovePosition(new Vector3(-12f + i * 0.15f, 1.5f, -6.5f));
+            car.throttle = obstacle == Obstacle.ReversingIntoAWall ? -1f : 0f;
+            world.Host.Step();
+            if (i < 2) continue;
+            var look = car.transform.position + Vector3.UnitY * cam.lookHeight;
+            closest = MathF.Min(closest, Vector3.Distance(cam.transform.position, look));
+            highestLift = MathF.Max(highestLift, cam.liftAngle);
+            AssertLensClear(cam, lens, i);
+            var toCar = Vector3.Normalize(look - cam.transform.position);
+            float offAxis = MathF.Acos(Math.Clamp(Vector3.Dot(toCar, cam.transform.forward), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(offAxis < lens.fieldOfView * 0.4f, $"frame {i}: the car is {offAxis:F0} degrees off the middle of the view");
+        }
+        _out.WriteLine($"{obstacle}: closest {closest:F2} m to the car, lifted up to {highestLift:F0} degrees, car at z {car.transform.position.Z:F1}");
+        Assert.True(closest > cam.minimumDistance - 0.3f, $"the camera came down to {closest:F2} m from the car");
+        if (obstacle is Obstacle.WallAtTheBumper or Obstacle.ReversingIntoAWall) Assert.True(highestLift > 10f, "it climbed over the car");
+    }
+
+    private static GameObject Box(string name, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        go.AddComponent<BoxCollider>().size = size;
+        return go;
+    }
+
+    // The near plane's corners and middle lie outside every collider, the car's own included.
+    private static void AssertLensClear(DrivingCamera cam, Camera lens, int frame)
+    {
+        var t = cam.transform;
+        float near = lens.nearClipPlane;
+        float halfH = near * MathF.Tan(lens.fieldOfView * 0.5f * MathF.PI / 180f);
+        float halfW = halfH * 16f / 9f;
+        var centre = t.position + t.forward * near;
+        var found = new List<Collider>();
+        foreach (var (x, y) in new[] { (0f, 0f), (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var p = centre + t.right * (x * halfW) + t.up * (y * halfH);
+            Assert.True(Physics.OverlapSphere(p, 0.01f, found) == 0, $"frame {frame}: the lens is inside {(found.Count > 0 ? found[0].gameObject.name : "")}");
+        }
+    }
+
     [Fact]
     public void A_wall_behind_the_car_pulls_the_camera_in_front_of_it()
     {

@@ -8,6 +8,10 @@ namespace SirenCity.Tests.Vehicles;
 
 public sealed class DrivingControlsTests
 {
+    private readonly Xunit.Abstractions.ITestOutputHelper _out;
+
+    public DrivingControlsTests(Xunit.Abstractions.ITestOutputHelper output) => _out = output;
+
     private static (DrivingWorld World, VehicleController Car, DrivingControls Controls) Setup(ControlScheme scheme = ControlScheme.Buttons)
     {
         var world = new DrivingWorld(frameTime: 1f / 50f);
@@ -123,11 +127,122 @@ public sealed class DrivingControlsTests
         var (world, car, _) = Setup();
         using var __ = world;
         State(world).Keys[(int)key] = true;
-        world.Host.Step();
+        world.Run(0.5f); // past the keys' steering ease-in
         Assert.Equal(throttle, car.throttle);
         Assert.Equal(steer, car.steer);
         Assert.Equal(handbrake, car.handbrake);
         Assert.Equal(nitrous, car.nitrousInput);
+    }
+
+    [Fact]
+    public void Keyboard_steering_eases_in_and_out_and_turning_back_is_quicker()
+    {
+        var (world, car, controls) = Setup();
+        using var _ = world;
+        var keys = State(world).Keys;
+        keys[(int)KeyCode.D] = true;
+        var rising = new List<float>();
+        for (int i = 0; i < 20; i++) { world.Host.Step(); rising.Add(car.steer); }
+        float frame = world.Host.FrameTime;
+        Assert.Equal(frame / controls.digitalSteerRiseTime, rising[0], 3);
+        Assert.True(rising.Zip(rising.Skip(1)).All(p => p.Second >= p.First), "it only grows while held");
+        int full = rising.FindIndex(v => v >= 1f);
+        Assert.InRange((full + 1) * frame, controls.digitalSteerRiseTime - 0.001f, controls.digitalSteerRiseTime + frame + 0.001f);
+
+        // Straight across to the other side: back to the middle at the quick rate, then out at the slow one.
+        keys[(int)KeyCode.D] = false;
+        keys[(int)KeyCode.A] = true;
+        float toMiddle = world.SecondsUntil(() => car.steer <= 0f, 1f);
+        float toLeft = world.SecondsUntil(() => car.steer <= -1f, 1f);
+        Assert.InRange(toMiddle, controls.digitalSteerReturnTime - frame, controls.digitalSteerReturnTime + frame);
+        Assert.InRange(toLeft, controls.digitalSteerRiseTime - frame, controls.digitalSteerRiseTime + frame);
+
+        keys[(int)KeyCode.A] = false;
+        Assert.InRange(world.SecondsUntil(() => car.steer == 0f, 1f), controls.digitalSteerReturnTime - frame, controls.digitalSteerReturnTime + frame);
+
+        // A short tap only nudges the wheel.
+        keys[(int)KeyCode.D] = true;
+        float peak = 0f;
+        for (int i = 0; i < 12; i++)
+        {
+            if (i == 2) keys[(int)KeyCode.D] = false;
+            world.Host.Step();
+            peak = MathF.Max(peak, car.steer);
+        }
+        Assert.InRange(peak, 0.05f, 0.2f);
+        Assert.Equal(0f, car.steer);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(30f, 0.5f, 1f)]
+    [InlineData(80f, 0.1f, 0.3f)]
+    [InlineData(150f, 0.05f, 0.2f)]
+    public void The_keys_full_lock_narrows_with_speed_and_the_stick_stays_proportional(float kmh, float lowest, float highest)
+    {
+        var (world, car, controls) = Setup();
+        using var _ = world;
+        var s = State(world);
+        s.Keys[(int)KeyCode.D] = true;
+        for (int i = 0; i < 30; i++)
+        {
+            car.rigidBody!.velocity = car.transform.forward * (kmh / 3.6f);
+            car.rigidBody.angularVelocity = System.Numerics.Vector3.Zero;
+            world.Host.Step();
+        }
+        float key = car.steer;
+        float angle = key * car.currentSteerLimit;
+        float lateral = MathF.Pow(kmh / 3.6f, 2) * MathF.Tan(angle * MathF.PI / 180f) / car.wheelbase;
+        Assert.InRange(key, lowest, highest);
+        if (kmh >= 80f) Assert.InRange(lateral, 0.9f * controls.digitalSteerLateralAcceleration, 1.1f * controls.digitalSteerLateralAcceleration);
+
+        s.Keys[(int)KeyCode.D] = false;
+        s.GamepadConnected = true;
+        s.GamepadAxes[(int)GamepadAxis.LeftX] = 0.6f;
+        world.Host.Step();
+        Assert.Equal(0.6f, car.steer);
+    }
+
+    [Fact]
+    public void A_keyboard_driver_holds_a_lane_at_80_kmh()
+    {
+        var (world, car, controls) = Setup();
+        using var __ = world;
+        var keys = State(world).Keys;
+        car.rigidBody!.velocity = new System.Numerics.Vector3(0, 0, 80f / 3.6f);
+        car.transform.position += new System.Numerics.Vector3(1.5f, 0, 0); // start off the lane's middle (x = 0)
+        float worst = 0f, slowest = float.MaxValue;
+        int presses = 0, held = 0;
+        float yawPeak = 0f;
+        bool wasPressing = false;
+        for (int i = 0; i < 15 * 50; i++)
+        {
+            // A player steers for a heading that brings the car gently back to the middle, allowing for the
+            // turn already under way, and taps the keys whenever the car drifts off it.
+            var p = car.transform.position;
+            float drift = car.rigidBody.velocity.X + car.rigidBody.angularVelocity.Y * car.forwardSpeed * 0.3f;
+            float wanted = Math.Clamp(-0.8f * p.X, -1.5f, 1.5f);
+            bool left = drift > wanted + 0.2f, right = drift < wanted - 0.2f;
+            // Nobody taps a key for less than a tenth of a second.
+            if (held > 0) { held--; left = keys[(int)KeyCode.A]; right = keys[(int)KeyCode.D]; }
+            else if ((left || right) && !wasPressing) { presses++; held = 5; }
+            keys[(int)KeyCode.A] = left;
+            keys[(int)KeyCode.D] = right;
+            keys[(int)KeyCode.W] = car.speedKmh < 80f;
+            wasPressing = left || right;
+            world.Host.Step();
+            if (i >= 5 * 50)
+            {
+                worst = MathF.Max(worst, MathF.Abs(car.transform.position.X));
+                slowest = MathF.Min(slowest, car.speedKmh);
+                yawPeak = MathF.Max(yawPeak, MathF.Abs(car.rigidBody.angularVelocity.Y));
+            }
+        }
+        _out.WriteLine($"widest {worst:F2} m off the middle after 5 s, slowest {slowest:F0} km/h, {presses} presses, yaw rate up to {yawPeak:F2} rad/s");
+        Assert.True(worst < 0.6f, $"wandered {worst:F2} m");
+        Assert.True(yawPeak < 0.12f, "a tap corrects the heading gently instead of jerking the car round");
+        Assert.True(slowest > 70f, "no slide scrubbed the speed off");
+        Assert.True(MathF.Abs(car.transform.forward.X) < 0.1f, "still heading along the lane");
     }
 
     [Fact]
@@ -186,9 +301,11 @@ public sealed class DrivingControlsTests
         world.Host.Step();
         s.MouseButtons[0] = true;
         world.Host.Step();
+        Assert.InRange(car.steer, -0.5f, -0.01f); // the button eases in
+        world.Run(0.4f);
         Assert.Equal(-1f, car.steer);
         s.MouseButtons[0] = false;
-        world.Host.Step();
+        world.Run(0.2f);
         Assert.Equal(0f, car.steer);
 
         controls.controlScheme = ControlScheme.SteeringWheel;

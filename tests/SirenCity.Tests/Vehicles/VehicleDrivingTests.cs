@@ -118,6 +118,76 @@ public sealed class VehicleDrivingTests
         Assert.Equal(4, car.groundedWheelCount);
     }
 
+    public enum Hold { Handbrake, Parked, FootBrake, Nothing }
+
+    [Theory]
+    [InlineData(10f, 0f, Hold.Handbrake)]
+    [InlineData(15f, 0f, Hold.Handbrake)]
+    [InlineData(15f, 180f, Hold.Handbrake)]
+    [InlineData(15f, 0f, Hold.Parked)]
+    [InlineData(15f, 90f, Hold.Parked)]
+    [InlineData(15f, 0f, Hold.FootBrake)]
+    public void A_held_car_stands_still_on_a_slope(float degrees, float yaw, Hold hold)
+    {
+        using var world = new DrivingWorld();
+        var car = OnSlope(world, degrees, yaw, hold);
+        world.Run(2f);
+        var start = car.transform.position;
+        world.Run(10f);
+        float moved = Vector3.Distance(start, car.transform.position);
+        _out.WriteLine($"{degrees} degrees, heading {yaw}, {hold}: moved {moved * 1000f:F1} mm in 10 s");
+        Assert.Equal(4, car.groundedWheelCount);
+        Assert.True(moved < 0.02f, $"crept {moved:F3} m");
+    }
+
+    [Fact]
+    public void A_car_left_free_on_a_slope_rolls_down_it()
+    {
+        using var world = new DrivingWorld();
+        var car = OnSlope(world, 10f, 0f, Hold.Nothing);
+        world.Run(2f);
+        var start = car.transform.position;
+        world.Run(3f);
+        _out.WriteLine($"rolled {start.Z - car.transform.position.Z:F2} m down");
+        Assert.True(start.Z - car.transform.position.Z > 3f, "static grip holds only a braked tyre along its rolling direction");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_handbrake_stops_a_car_reversing_at_40_kmh_within_a_few_metres(bool reverseHeld)
+    {
+        using var world = new DrivingWorld();
+        var car = world.Car();
+        car.throttle = -1f;
+        Assert.False(float.IsNaN(world.SecondsUntil(() => car.speedKmh > 39f, 20f)), "the car reached its reverse top speed");
+        var start = car.transform.position;
+        car.handbrake = 1f;
+        if (!reverseHeld) car.throttle = 0f;
+        float t = world.SecondsUntil(() => car.speedKmh < 0.5f, 10f);
+        float d = Vector3.Distance(start, car.transform.position);
+        _out.WriteLine($"reverse held {reverseHeld}: stopped in {t:F2} s over {d:F2} m");
+        Assert.InRange(d, 2f, 8f);
+        world.Run(2f);
+        Assert.True(car.speedKmh < 0.5f, "and it stays stopped with the gas held");
+    }
+
+    // A car standing on a long ramp of the given slope, heading yaw degrees from straight up it, held as asked.
+    private static VehicleController OnSlope(DrivingWorld world, float degrees, float yaw, Hold hold)
+    {
+        world.Ramp(startZ: -40f, degrees: degrees, length: 80f, width: 20f);
+        float y = MathF.Tan(degrees * MathF.PI / 180f) * 40f;
+        var car = world.Car(new Vector3(0, y + 0.3f, 0), yaw, settle: false);
+        switch (hold)
+        {
+            case Hold.Handbrake: car.handbrake = 1f; break;
+            case Hold.Parked: car.handbrake = 1f; car.StopEngine(); break;
+            case Hold.FootBrake: car.brake = 1f; break;
+            case Hold.Nothing: car.StopEngine(); break;
+        }
+        return car;
+    }
+
     private static float CircleRadius(Vector3 p1, Vector3 p2, Vector3 p3)
     {
         float a = Vector2.Distance(new(p1.X, p1.Z), new(p2.X, p2.Z));

@@ -95,6 +95,39 @@ public sealed class CarModelTests
     }
 
     [Fact]
+    public void On_a_police_car_the_brake_light_holds_the_rear_lamps_steady_and_the_pulse_has_them_otherwise()
+    {
+        PoliceCarModel.Parts? parts = null;
+        using var host = Start(("OpenWorld", _ => parts = PoliceCarModel.Build("Cruiser")));
+        host.Step(5);
+        var lamps = parts!.Car!.Lamps;
+        var tail = parts.Body.sharedMaterials[PoliceCarModel.TailLightSubMesh];
+        var head = parts.Body.sharedMaterials[PoliceCarModel.HeadLightSubMesh];
+
+        lamps.SetBrake(true);
+        var tails = new HashSet<Color>();
+        var heads = new HashSet<Color>();
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            tails.Add(tail.emissionColor);
+            heads.Add(head.emissionColor);
+        }
+        Assert.Equal(new[] { lamps.BrakeLightsOn }, tails);
+        Assert.True(heads.Count > 10, "the front lamps keep pulsing");
+
+        lamps.SetBrake(false);
+        tails.Clear();
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            tails.Add(tail.emissionColor);
+        }
+        Assert.True(tails.Count > 10, "released, the rear lamps pulse again");
+        Assert.DoesNotContain(lamps.BrakeLightsOn, tails);
+    }
+
+    [Fact]
     public void Police_cruiser_parts_wire_the_pulse_to_the_body_and_the_siren_to_the_light_bar()
     {
         PoliceCarModel.Parts? parts = null;

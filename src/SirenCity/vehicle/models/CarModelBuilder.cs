@@ -74,6 +74,7 @@ public static class CarModelBuilder
             pulse.Body = body;
             pulse.FrontLightIndex = HeadLightSubMesh;
             pulse.BackLightIndex = TailLightSubMesh;
+            pulse.Lamps = lamps;
             pulse.MaxBrightnessOfLightFlares = 0.6f;
             pulse.Lightflares = new GameObject?[] { flares[0].gameObject, flares[1].gameObject };
         }
