@@ -74,7 +74,8 @@ public abstract class Collider : Component
         if (!ReferenceEquals(_idHolder, this))
         {
             _idHolder = this;
-            id = ++s_nextId;
+            // Tests run worlds on several threads at once; no two colliders may share an id.
+            id = Interlocked.Increment(ref s_nextId);
             owner = null;
             staticBody = null;
         }

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
     private readonly List<PhysicsBody> _statics = new();
     private readonly List<Collider> _pending = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<long> _scratchKeys = new(256);
 
     private Dictionary<long, TriggerPair> _triggersNow = new();
     private Dictionary<long, TriggerPair> _triggersPrev = new();
@@ -160,7 +161,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
 
     private readonly record struct TriggerPair(Collider trigger, Collider other, int missed = 0);
 
-    private readonly record struct ContactPair(Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity, int missed = 0);
+    private readonly record struct ContactPair(Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity, float penetration, int missed = 0);
 
     private sealed class HitComparer : IComparer<RaycastHit>
     {
