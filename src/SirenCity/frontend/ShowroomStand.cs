@@ -14,6 +14,11 @@ public sealed class ShowroomStand : Component
 
     protected override void Start() => siren?.TurnSirenOn();
 
-    protected override void Update() =>
+    protected override void Update()
+    {
+        // A stand that does not turn leaves the transform alone: writing it, even unchanged, moves a car's body
+        // back to its drawn pose, and a car standing on a still stand in the city could not be driven away.
+        if (degreesPerSecond == 0f) return;
         transform.Rotate(new System.Numerics.Vector3(0, degreesPerSecond * Time.unscaledDeltaTime, 0));
+    }
 }
