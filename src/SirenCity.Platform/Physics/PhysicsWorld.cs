@@ -71,6 +71,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
         _world = new World();
         _world.Gravity = JVector.Zero;
         _world.AllowDeactivation = true;
+        // The library's default solver takes contacts in an order that varies from run to run (bodies resting
+        // on a triangle mesh end a few centimetres apart in two processes); this one solves them in a fixed
+        // order, for a few per cent more step time.
+        _world.SolveMode = SolveMode.Deterministic;
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new ContactFilter(this);
         _world.DynamicTree.Filter = PairFilter;
