@@ -74,8 +74,7 @@ public abstract class Collider : Component
         if (!ReferenceEquals(_idHolder, this))
         {
             _idHolder = this;
-            // Tests run worlds on several threads at once; no two colliders may share an id.
-            id = Interlocked.Increment(ref s_nextId);
+            id = ++s_nextId;
             owner = null;
             staticBody = null;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -177,20 +178,24 @@ public sealed partial class PhysicsWorld
         if (ca.isTrigger || cb.isTrigger)
         {
             // Contacts are also made a little before touching; a trigger counts only real overlap.
-            if (penetration >= 0f && !_triggersNow.ContainsKey(key))
-                _triggersNow[key] = Overlap(ca, cb);
+            if (penetration >= 0f)
+            {
+                ref var overlap = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggersNow, key, out bool seen);
+                if (!seen) overlap = Overlap(ca, cb);
+            }
             return false;
         }
         // The pair counts as touching even when the edge filter below drops this contact: a body rolling across
         // a mesh seam is still on the mesh. Of the contacts a pair makes in one step (one per mesh triangle it
         // touches) the deepest is the one reported, whatever order the engine found them in.
         var point = ((Vector3)pointA + (Vector3)pointB) * 0.5f;
-        if (!_contactsNow.TryGetValue(key, out var known) || Beats(penetration, point, known))
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_contactsNow, key, out bool known);
+        if (!known || Beats(penetration, point, pair))
         {
             var rel = PointVelocity(sb, point) - PointVelocity(sa, point);
             var n = (Vector3)normal;
             // Store the pair in key order: a has the smaller id, normal points from a to b, rel = vb - va.
-            _contactsNow[key] = ca.id < cb.id
+            pair = ca.id < cb.id
                 ? new ContactPair(ca, cb, point, n, rel, penetration)
                 : new ContactPair(cb, ca, point, -n, -rel, penetration);
         }

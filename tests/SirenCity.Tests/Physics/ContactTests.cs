@@ -154,6 +154,24 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void Contacts_that_begin_in_one_step_are_reported_in_the_order_the_colliders_were_made()
+    {
+        // Where the balls stand says nothing about the order the engine finds them in; the order of the messages
+        // must not depend on that (a receiver that changes the world would make runs differ).
+        int[] xs = { 7, -3, 11, 0, -9, 4, -6, 9, 2, -1, 5, -11 };
+        ContactRecorder? floorLog = null;
+        using var host = Host(_ =>
+        {
+            floorLog = new GameObject("ground").AddComponent<MeshCollider>().gameObject.AddComponent<ContactRecorder>();
+            floorLog.GetComponent<MeshCollider>()!.mesh = Grid(30, 1f);
+            for (int i = 0; i < xs.Length; i++) Ball(new Vector3(xs[i] + 0.3f, 2f, (i % 3) * 2f), name: "ball" + i);
+        });
+        host.RunFor(1.5f);
+        var expected = Enumerable.Range(0, xs.Length).Select(i => "collide ball" + i).ToArray();
+        Assert.Equal(expected, floorLog!.Events);
+    }
+
+    [Fact]
     public void A_ball_rolling_across_many_mesh_triangles_touches_the_ground_once()
     {
         ContactRecorder? log = null;
