@@ -86,8 +86,10 @@ internal static class PhysicsFacadeBench
         int steps = block * blocks;
         double f = Median(facadeTimes), r = Median(rawTimes);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench: physics-facade ms_per_step={f:0.0000} raw_ms_per_step={r:0.0000} ratio={f / r:0.00} alloc_bytes_per_step={allocated / steps} steps={steps} warmup_steps={warmup} contacts_begun={counter.Count - contactsBefore} bodies={Balls + Crates}"));
+            $"bench: physics-facade ms_per_step={f:0.0000} raw_ms_per_step={r:0.0000} ratio={f / r:0.00} alloc_bytes_per_step={allocated / steps} steps={steps} warmup_steps={warmup} contacts_begun={counter.Count - contactsBefore} balls_on_ground={OnGround(balls)}/{Balls}"));
     }
+
+    private static int OnGround(List<Rigidbody> balls) => balls.Count(b => b.position.Y > -1f);
 
     private static double Median(List<double> times)
     {
@@ -99,17 +101,20 @@ internal static class PhysicsFacadeBench
 
     private static Vector3 CrateStart(int i) => new((i % 4) * 3f - 4.5f, 0.26f, (i / 4) * 3f + 8f);
 
-    // Every so often each ball is thrown up again, the same way in both worlds.
+    // Every so often each ball is thrown straight up again, the same way in both worlds (straight, so that the
+    // balls stay over the ground however long the bench runs).
+    private static readonly Vector3 Throw = new(0f, 4f, 0f);
+
     private static void Relaunch(List<Rigidbody> balls)
     {
-        for (int i = 0; i < balls.Count; i++) balls[i].velocity = new Vector3(0.3f, 4f, -0.2f);
+        for (int i = 0; i < balls.Count; i++) balls[i].velocity = Throw;
     }
 
     private static void Relaunch(List<RigidBody> balls)
     {
         for (int i = 0; i < balls.Count; i++)
         {
-            balls[i].Velocity = new JVector(0.3f, 4f, -0.2f);
+            balls[i].Velocity = Throw;
             balls[i].SetActivationState(true);
         }
     }
