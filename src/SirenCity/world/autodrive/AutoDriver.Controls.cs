@@ -9,7 +9,7 @@ namespace SirenCity.world.autodrive;
 // target speed, and backing off when stuck.
 public sealed partial class AutoDriver
 {
-    private const float SteerBand = 0.04f;
+    private const float SteerBand = 0.02f;
     private const float OffRouteMetres = 12f;
     private const float TrafficProbeRadius = 0.8f;
     private const float ParkedCarClearance = 2.4f;
