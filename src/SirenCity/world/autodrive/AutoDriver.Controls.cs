@@ -39,7 +39,7 @@ public sealed partial class AutoDriver
         float speed = car.forwardSpeed;
         if (_reversing)
         {
-            BackOff(controls, car, position, forward, speed, dt);
+            BackOff(controls, position, forward, speed, dt);
             return;
         }
 
@@ -95,7 +95,7 @@ public sealed partial class AutoDriver
         }
     }
 
-    private void BackOff(DrivingControls controls, VehicleController car, Vector3 position, Vector3 forward, float speed, float dt)
+    private void BackOff(DrivingControls controls, Vector3 position, Vector3 forward, float speed, float dt)
     {
         _reverseTime += dt;
         Hold(controls, gas: false, brake: true, handbrake: false, steer: _reverseSteer);
