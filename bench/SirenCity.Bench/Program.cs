@@ -3,7 +3,7 @@ using System.Globalization;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Vehicles;
-using SirenCity.world;
+using SirenCity.world.autodrive;
 using SirenCity.scenes;
 
 namespace SirenCity.Bench;
@@ -16,7 +16,11 @@ namespace SirenCity.Bench;
 /// </summary>
 public static class Program
 {
-    private sealed record Case(string Label, string Scene, int Warmup, int Frames, Action<HeadlessHost>? Setup = null);
+    /// <summary>
+    /// A scene to measure. <c>Evidence</c>, when given, is called as measuring starts and again when it ends; the
+    /// second call's text goes at the end of the line (what shows the scenario really happened).
+    /// </summary>
+    private sealed record Case(string Label, string Scene, int Warmup, int Frames, Action<HeadlessHost>? Setup = null, Func<string>? Evidence = null);
 
     public static int Main(string[] args)
     {
@@ -27,9 +31,12 @@ public static class Program
             new Case("splash", GameScenes.Splash, 60, Math.Min(frames, 300)),
             new Case("menu", GameScenes.Garage, 240, frames),
             new Case("openworld", GameScenes.OpenWorld, 240, frames),
-            new Case("openworld-drive", GameScenes.OpenWorld, 300, frames, DriveAmongTraffic),
+            new Case("openworld-drive", GameScenes.OpenWorld, 300, frames, DriveAmongTraffic, DriveEvidence),
         };
+        // "physics-facade" as the second argument measures only that line.
+        if (args.Length > 1 && args[1] == "physics-facade") { PhysicsFacadeBench.Run(frames); return 0; }
         foreach (var c in cases) Run(c);
+        PhysicsFacadeBench.Run(frames);
         return 0;
     }
 
@@ -45,6 +52,7 @@ public static class Program
         long allocated = 0;
         int drawCalls = 0, triangles = 0;
         var sw = new Stopwatch();
+        c.Evidence?.Invoke();
         for (int i = 0; i < c.Frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -60,16 +68,27 @@ public static class Program
         double median = times[times.Length / 2];
         double p99 = times[Math.Min(times.Length - 1, (int)Math.Ceiling(times.Length * 0.99) - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench: {c.Label} frames={c.Frames} median_ms={median:0.000} p99_ms={p99:0.000} alloc_bytes_per_frame={allocated / c.Frames} draw_calls={drawCalls} triangles={triangles}"));
+            $"bench: {c.Label} frames={c.Frames} median_ms={median:0.000} p99_ms={p99:0.000} alloc_bytes_per_frame={allocated / c.Frames} draw_calls={drawCalls} triangles={triangles}{c.Evidence?.Invoke()}"));
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    /// <summary>Puts the player in a parked car with the gas held down, among the city's traffic.</summary>
+    private static AutoDriver? s_driver;
+    private static double s_driveMetres, s_driveSeconds;
+
+    /// <summary>The scripted driver takes the player's car along the road graph among the city's traffic.</summary>
     private static void DriveAmongTraffic(HeadlessHost host)
     {
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>() ?? throw new InvalidOperationException("The open world has no free-roam player.");
-        roam.EnterCar(roam.cars[^1]);
-        roam.controls!.SetPressed(DrivingControl.Gas, true);
-        roam.controls.SetPressed(DrivingControl.Right, true);
+        s_driver = new GameObject(AutoDrive.ObjectName).AddComponent<AutoDriver>();
+    }
+
+    /// <summary>Distance and average speed of the drive over the measured frames, so a car that got stuck shows.</summary>
+    private static string DriveEvidence()
+    {
+        var d = s_driver ?? throw new InvalidOperationException("The drive has no driver.");
+        double metres = d.metresDriven - s_driveMetres, seconds = d.secondsDriven - s_driveSeconds;
+        s_driveMetres = d.metresDriven;
+        s_driveSeconds = d.secondsDriven;
+        double kmh = seconds > 0 ? metres / seconds * 3.6 : 0;
+        return string.Create(CultureInfo.InvariantCulture, $" avg_kmh={kmh:0.0} km={metres / 1000:0.000}");
     }
 }

@@ -12,6 +12,8 @@ public sealed class CommandLine
     public string? SceneName { get; private set; }
     public int Seed { get; private set; } = 12345;
     public bool Offline { get; private set; }
+    public bool AutoDrive { get; private set; }
+    public bool PrintStateHash { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public const string Usage = """
@@ -24,6 +26,8 @@ public sealed class CommandLine
           --scene NAME        start in the scene NAME (for testing), e.g. Garage or OpenWorld
           --seed N            seed of the game's random source (default 12345)
           --offline           report the network as unreachable
+          --autodrive         in OpenWorld, start in the car and let a scripted driver follow the roads
+          --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
           --help              show this text
         """;
 
@@ -38,6 +42,8 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--offline": c.Offline = true; break;
+                case "--autodrive": c.AutoDrive = true; break;
+                case "--state-hash": c.PrintStateHash = true; break;
                 case "--help" or "-h" or "-?": c.ShowHelp = true; break;
                 case "--frames":
                     c.Frames = ParseInt(a, Value(args, ref i, a));

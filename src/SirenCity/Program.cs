@@ -2,6 +2,7 @@ using SirenCity.Platform.Backends.Raylib;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Services;
 using SirenCity.scenes;
+using SirenCity.world.autodrive;
 
 namespace SirenCity;
 
@@ -88,8 +89,10 @@ public static class Program
         try
         {
             engine.Log.Info($"Siren City {engine.Options.Version} starting ({(line.Headless ? "headless" : "window")}), data in '{engine.Options.DataDir}'.");
+            if (line.AutoDrive) AutoDrive.Attach(engine);
             GameScenes.Start(engine, line.SceneName);
             loop();
+            ReportRun(engine, line);
             engine.Log.Info("Siren City closed.");
             return 0;
         }
@@ -98,5 +101,17 @@ public static class Program
             engine.Log.Error($"Unhandled exception: {e}");
             return Crashed;
         }
+    }
+
+    /// <summary>What --autodrive and --state-hash print once the last frame has run.</summary>
+    private static void ReportRun(Engine engine, CommandLine line)
+    {
+        if (line.AutoDrive)
+        {
+            string summary = AutoDrive.Current()?.Summary() ?? "autodrive: no driver (the run never reached OpenWorld)";
+            engine.Log.Info(summary);
+            Console.WriteLine(summary);
+        }
+        if (line.PrintStateHash) Console.WriteLine($"state-hash: {StateHash.Format(StateHash.Of(engine))}");
     }
 }

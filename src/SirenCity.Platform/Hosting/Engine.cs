@@ -1,4 +1,5 @@
 using SirenCity.Platform.Audio;
+using SirenCity.Platform.Core;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
@@ -45,7 +46,7 @@ public sealed class Engine : IDisposable
         }
         Clock = new Clock();
         Scheduler = new Scheduler(Clock);
-        Random = new Random(options.Seed);
+        Random = new SeededRandom(options.Seed);
         Network = new NetworkStatus { ForceOffline = options.ForceOffline };
         s_current = this;
         Input = new InputSystem();
@@ -77,7 +78,7 @@ public sealed class Engine : IDisposable
     public NetworkStatus Network { get; }
 
     /// <summary>The one random source of the simulation; seeded from the options.</summary>
-    public Random Random { get; }
+    public SeededRandom Random { get; }
 
     /// <summary>True once something asked the application to quit.</summary>
     public bool QuitRequested { get; private set; }

@@ -3,8 +3,11 @@ using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Physics;
 
-/// <summary>What the physics step reports about a contact between two bodies.</summary>
-public sealed class Collision
+/// <summary>
+/// What the physics step reports about a contact between two bodies. A value: reporting a contact allocates
+/// nothing, and a receiver may keep the report as long as it likes.
+/// </summary>
+public readonly struct Collision
 {
     /// <summary>A contact report as seen from one of the two objects.</summary>
     public Collision(GameObject other, Collider? collider, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
@@ -31,7 +34,7 @@ public sealed class Collision
     /// <summary>Velocity of the other body relative to this one at the contact, just before it was resolved.</summary>
     public Vector3 relativeVelocity { get; }
 
-    /// <summary>World point of the first contact.</summary>
+    /// <summary>World point of the deepest contact of the step the two first touched.</summary>
     public Vector3 point { get; }
 
     /// <summary>Contact normal, pointing from the other body towards this one.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -24,10 +25,21 @@ public sealed partial class PhysicsWorld
     private const int TriggerGraceSteps = 1;
     private const int ContactGraceSteps = 5;
 
+    /// <summary>The overlap of two colliders of which at least one is a trigger; of two triggers, the older is the trigger.</summary>
+    private static TriggerPair Overlap(Collider a, Collider b)
+    {
+        bool aIsTrigger = a.isTrigger && (!b.isTrigger || a.id < b.id);
+        return aIsTrigger ? new TriggerPair(a, b) : new TriggerPair(b, a);
+    }
+
     private static bool Gone(Collider c) => c.owner == null || !c.IsAlive;
 
+    // Messages go out in the order of the pairs' keys (the colliders' ids, which follow creation order), never in
+    // the order the engine happened to find the pairs: that order is the broad phase's, and shifts with the ids
+    // the physics library hands out, so a receiver that changes the world would make runs split.
     private void DispatchTriggers()
     {
+        _scratchKeys.Clear();
         foreach (var kv in _triggersPrev)
         {
             var p = kv.Value;
@@ -38,13 +50,24 @@ public sealed partial class PhysicsWorld
                 if (PairAsleep(p.trigger, p.other)) { _triggersNow[kv.Key] = p with { missed = 0 }; continue; }
                 if (p.missed < TriggerGraceSteps) { _triggersNow[kv.Key] = p with { missed = p.missed + 1 }; continue; }
             }
+            _scratchKeys.Add(kv.Key);
+        }
+        _scratchKeys.Sort();
+        for (int i = 0; i < _scratchKeys.Count; i++)
+        {
+            var p = _triggersPrev[_scratchKeys[i]];
             SendTrigger(p.trigger, p.other, enter: false);
         }
+        _scratchKeys.Clear();
         foreach (var kv in _triggersNow)
+            if (!_triggersPrev.ContainsKey(kv.Key)) _scratchKeys.Add(kv.Key);
+        _scratchKeys.Sort();
+        for (int i = 0; i < _scratchKeys.Count; i++)
         {
-            if (_triggersPrev.ContainsKey(kv.Key)) continue;
-            SendTrigger(kv.Value.trigger, kv.Value.other, enter: true);
+            var p = _triggersNow[_scratchKeys[i]];
+            SendTrigger(p.trigger, p.other, enter: true);
         }
+        _scratchKeys.Clear();
     }
 
     private static void SendTrigger(Collider trigger, Collider other, bool enter)
@@ -80,13 +103,17 @@ public sealed partial class PhysicsWorld
             if (PairAsleep(p.a, p.b)) _contactsNow[kv.Key] = p with { missed = 0 };
             else if (p.missed < ContactGraceSteps) _contactsNow[kv.Key] = p with { missed = p.missed + 1 };
         }
+        _scratchKeys.Clear();
         foreach (var kv in _contactsNow)
+            if (!_contactsPrev.ContainsKey(kv.Key)) _scratchKeys.Add(kv.Key);
+        _scratchKeys.Sort();
+        for (int i = 0; i < _scratchKeys.Count; i++)
         {
-            if (_contactsPrev.ContainsKey(kv.Key)) continue;
-            var p = kv.Value;
+            var p = _contactsNow[_scratchKeys[i]];
             SendCollision(p.a, p.b, p.relativeVelocity, p.point, -p.normal);
             SendCollision(p.b, p.a, -p.relativeVelocity, p.point, p.normal);
         }
+        _scratchKeys.Clear();
     }
 
     /// <summary>Tells <paramref name="self"/>'s objects that they touched <paramref name="other"/>.</summary>
@@ -95,11 +122,11 @@ public sealed partial class PhysicsWorld
         var target = self.BodyObject;
         if (!target.IsAlive || !target.activeInHierarchy) return;
         var collision = new Collision(other.gameObject, other, otherRelativeVelocity, point, normalTowardsSelf);
-        SendCollisionTo(target, collision);
-        if (self.gameObject != target) SendCollisionTo(self.gameObject, collision);
+        SendCollisionTo(target, in collision);
+        if (self.gameObject != target) SendCollisionTo(self.gameObject, in collision);
     }
 
-    private static void SendCollisionTo(GameObject go, Collision collision)
+    private static void SendCollisionTo(GameObject go, in Collision collision)
     {
         if (!go.IsAlive || !go.activeInHierarchy) return;
         var list = go.components;
@@ -151,22 +178,38 @@ public sealed partial class PhysicsWorld
         if (ca.isTrigger || cb.isTrigger)
         {
             // Contacts are also made a little before touching; a trigger counts only real overlap.
-            if (penetration >= 0f && !_triggersNow.ContainsKey(key))
-                _triggersNow[key] = ca.isTrigger ? new TriggerPair(ca, cb) : new TriggerPair(cb, ca);
+            if (penetration >= 0f)
+            {
+                ref var overlap = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggersNow, key, out bool seen);
+                if (!seen) overlap = Overlap(ca, cb);
+            }
             return false;
         }
         // The pair counts as touching even when the edge filter below drops this contact: a body rolling across
-        // a mesh seam is still on the mesh.
-        if (!_contactsNow.ContainsKey(key))
+        // a mesh seam is still on the mesh. Of the contacts a pair makes in one step (one per mesh triangle it
+        // touches) the deepest is the one reported, whatever order the engine found them in.
+        var point = ((Vector3)pointA + (Vector3)pointB) * 0.5f;
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_contactsNow, key, out bool known);
+        if (!known || Beats(penetration, point, pair))
         {
-            var point = ((Vector3)pointA + (Vector3)pointB) * 0.5f;
             var rel = PointVelocity(sb, point) - PointVelocity(sa, point);
             var n = (Vector3)normal;
             // Store the pair in key order: a has the smaller id, normal points from a to b, rel = vb - va.
-            _contactsNow[key] = ca.id < cb.id
-                ? new ContactPair(ca, cb, point, n, rel)
-                : new ContactPair(cb, ca, point, -n, -rel);
+            pair = ca.id < cb.id
+                ? new ContactPair(ca, cb, point, n, rel, penetration)
+                : new ContactPair(cb, ca, point, -n, -rel, penetration);
         }
         return _edgeFilter.Filter(sa, sb, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+
+    /// <summary>True when a contact of <paramref name="penetration"/> at <paramref name="point"/> is reported instead of the one kept.</summary>
+    private static bool Beats(float penetration, Vector3 point, in ContactPair known)
+    {
+        if (penetration != known.penetration) return penetration > known.penetration;
+        // Equal depth (a body lying flat on two triangles): the lowest point in x, then y, then z, so the
+        // choice never depends on the order the contacts came in.
+        if (point.X != known.point.X) return point.X < known.point.X;
+        if (point.Y != known.point.Y) return point.Y < known.point.Y;
+        return point.Z < known.point.Z;
     }
 }

@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld
                 JQuaternion oa = pb.body.Orientation, oo = ob.Orientation;
                 JVector pa = pb.body.Position, po = ob.Position;
                 if (!NarrowPhase.Overlap(s, o, oa, oo, pa, po)) continue;
-                _triggersNow[key] = cs.isTrigger ? new TriggerPair(cs, co) : new TriggerPair(co, cs);
+                _triggersNow[key] = Overlap(cs, co);
             }
         }
         _queryHits.Clear();

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
     private readonly List<PhysicsBody> _statics = new();
     private readonly List<Collider> _pending = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<long> _scratchKeys = new(256);
 
     private Dictionary<long, TriggerPair> _triggersNow = new();
     private Dictionary<long, TriggerPair> _triggersPrev = new();
@@ -71,6 +72,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
         _world = new World();
         _world.Gravity = JVector.Zero;
         _world.AllowDeactivation = true;
+        // The library's default solver takes contacts in an order that varies from run to run (bodies resting
+        // on a triangle mesh end a few centimetres apart in two processes); this one solves them in a fixed
+        // order, for a few per cent more step time.
+        _world.SolveMode = SolveMode.Deterministic;
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new ContactFilter(this);
         _world.DynamicTree.Filter = PairFilter;
@@ -161,7 +166,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
 
     private readonly record struct TriggerPair(Collider trigger, Collider other, int missed = 0);
 
-    private readonly record struct ContactPair(Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity, int missed = 0);
+    private readonly record struct ContactPair(Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity, float penetration, int missed = 0);
 
     private sealed class HitComparer : IComparer<RaycastHit>
     {

@@ -16,7 +16,8 @@ public sealed class ShowroomStand : Component
 
     protected override void Update()
     {
-        // A stand that does not turn leaves the transform alone: touching it would keep a parked car's body awake.
+        // A stand that does not turn leaves the transform alone: writing it, even unchanged, moves a car's body
+        // back to its drawn pose (a car on a still stand in the city could not be driven away) and keeps it awake.
         if (degreesPerSecond == 0f) return;
         transform.Rotate(new System.Numerics.Vector3(0, degreesPerSecond * Time.unscaledDeltaTime, 0));
     }

@@ -80,4 +80,55 @@ public sealed class AllocationTests
         // allocated per step or per contact would show in hundreds of frames.
         Assert.True(framesThatAllocated <= 2 && allocated <= 512, $"{allocated} bytes in {framesThatAllocated} of 800 frames");
     }
+
+    /// <summary>Counts the contacts its object hears, keeping nothing.</summary>
+    private sealed class ContactCounter : Component
+    {
+        public int Count;
+
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.gameObject != null) Count++;
+        }
+    }
+
+    [Fact]
+    public void Contacts_that_begin_every_few_steps_are_reported_without_allocating()
+    {
+        var balls = new List<Rigidbody>();
+        ContactCounter? floor = null;
+        using var host = Host(_ =>
+        {
+            var ground = new GameObject("ground").AddComponent<MeshCollider>();
+            ground.mesh = Grid(20, 1f);
+            floor = ground.gameObject.AddComponent<ContactCounter>();
+            for (int i = 0; i < 8; i++)
+            {
+                var ball = Ball(new Vector3(i * 2f - 7f, 0.6f, 0), radius: 0.4f, name: "ball" + i);
+                ball.gameObject.AddComponent<ContactCounter>();
+                balls.Add(ball);
+            }
+        });
+        int frame = 0;
+        void Frame()
+        {
+            // Each ball is thrown up in turn, so contacts end and begin again all the time.
+            var b = balls[frame++ % balls.Count];
+            if (frame % 10 == 0) b.velocity = new Vector3(0, 4f, 0);
+            host.Step();
+        }
+        for (int i = 0; i < 1000; i++) Frame();
+        int before = floor!.Count;
+        long allocated = 0;
+        for (int i = 0; i < 1000; i++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+        int reported = floor.Count - before;
+        Assert.True(reported >= 50, $"only {reported} contacts began");
+        Assert.Equal(floor.Count, balls.Sum(b => b.GetComponent<ContactCounter>()!.Count)); // both sides hear each one
+        Assert.Equal(0, allocated);
+    }
 }

@@ -154,6 +154,32 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void Contacts_and_overlaps_that_begin_in_one_step_are_reported_in_the_order_the_colliders_were_made()
+    {
+        // Where the balls stand says nothing about the order the engine finds them in; the order of the messages
+        // must not depend on that (a receiver that changes the world would make runs differ).
+        int[] xs = { 7, -3, 11, 0, -9, 4, -6, 9, 2, -1, 5, -11 };
+        ContactRecorder? floorLog = null, zoneLog = null;
+        using var host = Host(_ =>
+        {
+            var ground = new GameObject("ground").AddComponent<MeshCollider>();
+            ground.mesh = Grid(30, 1f);
+            floorLog = ground.gameObject.AddComponent<ContactRecorder>();
+            var zone = new GameObject("zone");
+            zone.transform.position = new Vector3(0, 1f, 2f);
+            var box = zone.AddComponent<BoxCollider>();
+            box.size = new Vector3(30f, 0.5f, 10f);
+            box.isTrigger = true;
+            zoneLog = zone.AddComponent<ContactRecorder>();
+            for (int i = 0; i < xs.Length; i++) Ball(new Vector3(xs[i] + 0.3f, 2f, (i % 3) * 2f), name: "ball" + i);
+        });
+        host.RunFor(1.5f);
+        Assert.Equal(Enumerable.Range(0, xs.Length).Select(i => "collide ball" + i), floorLog!.Events);
+        var enters = zoneLog!.Events.Where(e => e.StartsWith("enter", StringComparison.Ordinal)).Select(e => e.Split(' ')[1]);
+        Assert.Equal(Enumerable.Range(0, xs.Length).Select(i => "ball" + i), enters);
+    }
+
+    [Fact]
     public void A_ball_rolling_across_many_mesh_triangles_touches_the_ground_once()
     {
         ContactRecorder? log = null;

@@ -1,0 +1,143 @@
+using System.Numerics;
+using SirenCity.Platform.Hosting;
+using SirenCity.Platform.Physics;
+using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Services;
+using SirenCity.Platform.Traffic;
+using SirenCity.Platform.Vehicles;
+
+namespace SirenCity.world.autodrive;
+
+/// <summary>
+/// A scripted driver for the player's car: it gets into the first car at the spawn and follows the city's
+/// traffic lanes at a town speed, picking a way at every intersection from the engine's random source. It
+/// drives only through the driving controls a player uses (gas, brake, left, right held by code), so the car
+/// behaves exactly as it would under a player's hands. It waits behind traffic, drives round what does
+/// not move on, and, when the car is stuck against something, backs off for a moment and finds its lane again. Bots, benchmarks and the repeatability
+/// check drive with it.
+/// </summary>
+public sealed partial class AutoDriver : Component
+{
+    /// <summary>The free-roam hook whose player gets into a car; found in the scene when unset.</summary>
+    public FreeRoamDriving? roam;
+
+    /// <summary>Speed on open road, km/h (lanes and curves with a lower limit are driven slower).</summary>
+    public float cruiseKmh = 50f;
+
+    /// <summary>Deceleration planned for upcoming curves and traffic, m/s².</summary>
+    public float planDeceleration = 3f;
+
+    /// <summary>How far ahead along the route the car aims: a base distance plus a time at the current speed.</summary>
+    public float lookAheadMetres = 5f;
+    public float lookAheadSeconds = 0.45f;
+
+    /// <summary>Gap the car keeps to the traffic car in front when stopped behind it, metres.</summary>
+    public float stopGap = 3.5f;
+
+    /// <summary>Seconds at a standstill, gas held, before the car counts as stuck and backs off.</summary>
+    public float stuckSeconds = 1.5f;
+
+    /// <summary>Seconds it backs off for.</summary>
+    public float reverseSeconds = 1.4f;
+
+    /// <summary>Seconds it waits behind something that does not move on before it drives round it.</summary>
+    public float patienceSeconds = 4f;
+
+    private RoadNetwork? _network;
+    private VehicleController? _car;
+    private DrivingControls? _controls;
+    private Vector3 _lastPosition;
+    private float _halfLength = 2.3f;
+    private float _wheelbase = 2.7f;
+
+    /// <summary>The car being driven, once the driver got in.</summary>
+    public VehicleController? car => _car;
+
+    /// <summary>Ground distance the car covered since the driver got in, metres.</summary>
+    public double metresDriven { get; private set; }
+
+    /// <summary>World seconds since the driver got in.</summary>
+    public double secondsDriven { get; private set; }
+
+    /// <summary>Average speed since the driver got in, km/h.</summary>
+    public double averageKmh => secondsDriven > 0 ? metresDriven / secondsDriven * 3.6 : 0;
+
+    /// <summary>Intersections the car drove through.</summary>
+    public int turnsTaken { get; private set; }
+
+    /// <summary>Times the car was stuck and backed off.</summary>
+    public int reversals { get; private set; }
+
+    /// <summary>Collisions of the car's body, and how many of them were with mesh colliders (the city's ground, ramps and bridges).</summary>
+    public int hits { get; private set; }
+    public int meshHits { get; private set; }
+
+    protected override void Start()
+    {
+        roam ??= Objects.FindObjectOfType<FreeRoamDriving>();
+        if (roam == null) Log.Warning("AutoDriver: the scene has no free-roam player; nothing to drive.");
+        _network = roam?.traffic?.network;
+        if (roam != null && _network == null) Log.Warning("AutoDriver: the scene has no road network; nothing to follow.");
+    }
+
+    protected override void Update()
+    {
+        if (roam == null || _network == null) return;
+        if (_car == null && !GetIn()) return;
+        var car = _car!;
+        if (roam.driving != car) return; // the player got out: leave the car alone
+        float dt = Platform.Timing.Time.deltaTime;
+        if (dt <= 0f) return;
+        var rb = car.rigidBody;
+        var position = rb?.position ?? car.transform.position;
+        var step = position - _lastPosition;
+        step.Y = 0f;
+        metresDriven += step.Length();
+        secondsDriven += dt;
+        _lastPosition = position;
+
+        Drive(car, position, dt);
+    }
+
+    /// <summary>Puts the player into the first car of the spawn's row and finds the lane to start on.</summary>
+    private bool GetIn()
+    {
+        if (roam!.cars.Count == 0) return false;
+        var car = roam.driving ?? roam.cars[0];
+        if (roam.driving == null) roam.EnterCar(car);
+        if (roam.driving != car) return false;
+        _car = car;
+        _controls = roam.controls;
+        car.Collided += CountHit;
+        var box = car.GetComponent<BoxCollider>();
+        if (box != null) _halfLength = box.size.Z * 0.5f;
+        if (car.frontLeftWheel != null && car.rearLeftWheel != null)
+            _wheelbase = MathF.Max(1f, car.frontLeftWheel.transform.localPosition.Z - car.rearLeftWheel.transform.localPosition.Z);
+        _lastPosition = car.rigidBody?.position ?? car.transform.position;
+        Acquire(_lastPosition, Forward(car));
+        Log.Info($"AutoDriver: driving '{car.gameObject.name}' from {Describe()}.");
+        return true;
+    }
+
+    private void CountHit(VehicleController car, Collision collision)
+    {
+        hits++;
+        if (collision.collider is MeshCollider) meshHits++;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_car != null) _car.Collided -= CountHit;
+    }
+
+    private static Vector3 Forward(VehicleController car)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, car.rigidBody?.rotation ?? car.transform.rotation);
+        f.Y = 0f;
+        return f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
+    }
+
+    /// <summary>One line for the end of a run: distance, average speed, intersections and reversals.</summary>
+    public string Summary() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"autodrive: km={metresDriven / 1000:0.000} avg_kmh={averageKmh:0.0} turns={turnsTaken} reversals={reversals} hits={hits} mesh_hits={meshHits}");
+}
