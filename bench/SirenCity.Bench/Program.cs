@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Traffic;
 using SirenCity.Platform.Vehicles;
 using SirenCity.world;
 using SirenCity.scenes;
@@ -28,6 +29,7 @@ public static class Program
             new Case("menu", GameScenes.Garage, 240, frames),
             new Case("openworld", GameScenes.OpenWorld, 240, frames),
             new Case("openworld-drive", GameScenes.OpenWorld, 300, frames, DriveAmongTraffic),
+            new Case("openworld-traffic100", GameScenes.OpenWorld, 300, frames, DriveAmongHeavyTraffic),
         };
         foreach (var c in cases) Run(c);
         return 0;
@@ -60,7 +62,7 @@ public static class Program
         double median = times[times.Length / 2];
         double p99 = times[Math.Min(times.Length - 1, (int)Math.Ceiling(times.Length * 0.99) - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench: {c.Label} frames={c.Frames} median_ms={median:0.000} p99_ms={p99:0.000} alloc_bytes_per_frame={allocated / c.Frames} draw_calls={drawCalls} triangles={triangles}"));
+            $"bench: {c.Label} frames={c.Frames} median_ms={median:0.000} p99_ms={p99:0.000} alloc_bytes_per_frame={allocated / c.Frames} draw_calls={drawCalls} triangles={triangles}{TrafficNote()}"));
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
@@ -71,5 +73,26 @@ public static class Program
         roam.EnterCar(roam.cars[^1]);
         roam.controls!.SetPressed(DrivingControl.Gas, true);
         roam.controls.SetPressed(DrivingControl.Right, true);
+    }
+
+    /// <summary>The same drive with a hundred traffic cars around the player; the line says how many drove.</summary>
+    private static void DriveAmongHeavyTraffic(HeadlessHost host)
+    {
+        var spawner = Objects.FindObjectOfType<TrafficSpawner>() ?? throw new InvalidOperationException("The open world has no traffic.");
+        spawner.maxCount = HeavyTraffic;
+        spawner.maxSpawnsPerFrame = HeavyTraffic;
+        spawner.spawnAttemptsPerFrame = HeavyTraffic * 4;
+        spawner.minSpawnDistance = 20f;
+        spawner.spawnClearance = 8f;
+        DriveAmongTraffic(host);
+    }
+
+    private const int HeavyTraffic = 100;
+
+    /// <summary>How many traffic cars drove at the end of the run, as evidence for the traffic scenarios.</summary>
+    private static string TrafficNote()
+    {
+        var spawner = Objects.FindObjectOfType<TrafficSpawner>();
+        return spawner == null ? "" : string.Create(CultureInfo.InvariantCulture, $" traffic_cars={spawner.ActiveCount}");
     }
 }

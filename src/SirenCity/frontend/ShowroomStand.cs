@@ -14,6 +14,10 @@ public sealed class ShowroomStand : Component
 
     protected override void Start() => siren?.TurnSirenOn();
 
-    protected override void Update() =>
-        transform.Rotate(new System.Numerics.Vector3(0, degreesPerSecond * Time.unscaledDeltaTime, 0));
+    // A stand that does not turn leaves the transform alone: touching it every frame would hold a drivable car
+    // parked on it in place (its body is put back at the transform's pose each step).
+    protected override void Update()
+    {
+        if (degreesPerSecond != 0f) transform.Rotate(new System.Numerics.Vector3(0, degreesPerSecond * Time.unscaledDeltaTime, 0));
+    }
 }

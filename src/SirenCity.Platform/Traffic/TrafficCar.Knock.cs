@@ -1,0 +1,75 @@
+using System.Numerics;
+using SirenCity.Platform.Physics;
+
+namespace SirenCity.Platform.Traffic;
+
+// A hard hit takes a car off its path: its body turns dynamic, the crash pushes and spins it, and once it has
+// come to rest the container puts it back on a lane it stands on, or the spawner takes it away out of sight.
+public sealed partial class TrafficCar
+{
+    private Rigidbody? _body;
+    private bool _bodyLooked;
+    private float _bodyMass, _bodyDrag, _bodyAngularDrag;
+    private bool _bodyGravity;
+
+    internal float restTime;
+    internal float knockedTime;
+    internal int knockedSlot = -1;
+
+    /// <summary>True while a hit has the car under the physics instead of on its path.</summary>
+    public bool IsKnocked => knockedSlot >= 0;
+
+    /// <summary>The car's own rigid body (on its root object), if it has one.</summary>
+    public Rigidbody? Body
+    {
+        get
+        {
+            if (!_bodyLooked)
+            {
+                _body = GetComponent<Rigidbody>();
+                _bodyLooked = true;
+            }
+            return _body;
+        }
+    }
+
+    /// <summary>Velocity the car moves with: along its path while it drives, the body's while knocked.</summary>
+    public Vector3 Velocity => IsKnocked && Body != null ? Body.velocity : _lastDirection * speed;
+
+    /// <summary>Hands the body to the physics: dynamic, with a car's mass, moving as the car moved.</summary>
+    internal bool MakeDynamic(float mass, float drag, float angularDrag)
+    {
+        var rb = Body;
+        if (rb == null || !rb.enabled) return false;
+        var v = _lastDirection * speed;
+        _bodyMass = rb.mass;
+        _bodyDrag = rb.drag;
+        _bodyAngularDrag = rb.angularDrag;
+        _bodyGravity = rb.useGravity;
+        rb.mass = mass;
+        rb.drag = drag;
+        rb.angularDrag = angularDrag;
+        rb.useGravity = true;
+        rb.isKinematic = false;
+        rb.velocity = v;
+        rb.angularVelocity = Vector3.Zero;
+        speed = 0f;
+        restTime = 0f;
+        knockedTime = 0f;
+        return true;
+    }
+
+    /// <summary>Takes the body back from the physics: kinematic and still, with the settings it had before.</summary>
+    internal void MakeKinematic()
+    {
+        var rb = Body;
+        if (rb == null || rb.isKinematic) return;
+        rb.velocity = Vector3.Zero;
+        rb.angularVelocity = Vector3.Zero;
+        rb.isKinematic = true;
+        rb.mass = _bodyMass > 0f ? _bodyMass : 1f;
+        rb.drag = _bodyDrag;
+        rb.angularDrag = _bodyAngularDrag;
+        rb.useGravity = _bodyGravity;
+    }
+}
