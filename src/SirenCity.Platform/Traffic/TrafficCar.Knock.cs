@@ -12,6 +12,13 @@ public sealed partial class TrafficCar
     private float _bodyMass, _bodyDrag, _bodyAngularDrag;
     private bool _bodyGravity;
 
+    /// <summary>While knocked, the bottom of the box collider on the car's root sits this high above its origin (the road under its wheels), metres.</summary>
+    public float knockedBoxBottom = 0f;
+
+    private BoxCollider? _box;
+    private Vector3 _boxSize, _boxCenter;
+    private bool _boxLowered;
+
     internal float restTime;
     internal float knockedTime;
     internal int knockedSlot = -1;
@@ -54,6 +61,7 @@ public sealed partial class TrafficCar
         rb.velocity = v;
         rb.angularVelocity = Vector3.Zero;
         speed = 0f;
+        LowerBox();
         restTime = 0f;
         knockedTime = 0f;
         return true;
@@ -71,5 +79,30 @@ public sealed partial class TrafficCar
         rb.drag = _bodyDrag;
         rb.angularDrag = _bodyAngularDrag;
         rb.useGravity = _bodyGravity;
+        RaiseBox();
+    }
+
+    // While it drives, the box stays clear of the road, so the broad phase does not pair it with the road's
+    // triangles; a car under the physics rests on it, so it reaches down to the road then.
+    private void LowerBox()
+    {
+        _box ??= GetComponent<BoxCollider>();
+        if (_box == null || _boxLowered) return;
+        _boxSize = _box.size;
+        _boxCenter = _box.center;
+        float top = _boxCenter.Y + _boxSize.Y * 0.5f;
+        float bottom = _boxCenter.Y - _boxSize.Y * 0.5f;
+        if (bottom <= knockedBoxBottom || top <= knockedBoxBottom) return;
+        _box.size = new Vector3(_boxSize.X, top - knockedBoxBottom, _boxSize.Z);
+        _box.center = new Vector3(_boxCenter.X, (top + knockedBoxBottom) * 0.5f, _boxCenter.Z);
+        _boxLowered = true;
+    }
+
+    private void RaiseBox()
+    {
+        if (_box == null || !_boxLowered) return;
+        _box.size = _boxSize;
+        _box.center = _boxCenter;
+        _boxLowered = false;
     }
 }

@@ -49,7 +49,7 @@ public sealed partial class TrafficContainer
             int size = Math.Max(index + 1, buckets.Length * 2);
             int old = buckets.Length;
             Array.Resize(ref buckets, size);
-            for (int i = old; i < size; i++) buckets[i] = new List<TrafficCar>(8);
+            for (int i = old; i < size; i++) buckets[i] = new List<TrafficCar>(0);
         }
         return buckets[index];
     }
@@ -61,12 +61,34 @@ public sealed partial class TrafficContainer
         if (i >= 0) list.RemoveAt(i);
     }
 
-    /// <summary>Sizes the lists for the network once, so no list grows while the cars drive.</summary>
+    // Cars stand bumper to bumper at no less than this many metres apart.
+    private const float CarSpacing = 5f;
+
+    /// <summary>
+    /// Sizes the lists for the network once, each for as many cars as its path can hold, so no list grows while
+    /// the cars drive.
+    /// </summary>
     private void SizeIndex()
     {
         var roads = network;
-        if (roads == null) return;
+        if (roads == null || _sizedFor == roads) return;
+        _sizedFor = roads;
         if (_onPath.Length < roads.PathCount) Bucket(ref _onPath, roads.PathCount - 1);
         if (_holding.Length < roads.Nodes.Count) Bucket(ref _holding, roads.Nodes.Count - 1);
+        for (int i = 0; i < roads.Lanes.Count; i++) Reserve(roads.Lanes[i]);
+        for (int i = 0; i < roads.Connections.Count; i++) Reserve(roads.Connections[i]);
+        for (int i = 0; i < roads.Nodes.Count; i++)
+        {
+            var list = _holding[roads.Nodes[i].Index];
+            list.Capacity = Math.Max(list.Capacity, roads.Nodes[i].Connections.Count + 1);
+        }
     }
+
+    private void Reserve(RoadPath path)
+    {
+        var list = _onPath[path.PathIndex];
+        list.Capacity = Math.Max(list.Capacity, (int)(path.Length / CarSpacing) + 4);
+    }
+
+    private RoadNetwork? _sizedFor;
 }

@@ -13,9 +13,6 @@ public static class CityTraffic
     /// <summary>Physics layer of the traffic cars; they never collide with each other (their driving keeps them apart).</summary>
     public const int TrafficLayer = 11;
 
-    /// <summary>Height of the bottom of a traffic car's collision box above the road, metres.</summary>
-    public const float GroundClearance = 0.08f;
-
     /// <summary>Car models that drive as civilian traffic (no police cars).</summary>
     public static readonly int[] TrafficModels = { 1, 2, 3, 4, 5, 6, 7 };
 
@@ -52,9 +49,9 @@ public static class CityTraffic
             root.layer = TrafficLayer;
             root.AddComponent<Rigidbody>().isKinematic = true;
             var box = root.AddComponent<BoxCollider>();
-            // Down to just above the road: a car knocked loose by a crash rests on this box, wheels on the ground.
-            box.size = new Vector3(model.Width, model.RoofHeight - GroundClearance, model.Length);
-            box.center = new Vector3(0, (model.RoofHeight + GroundClearance) / 2, 0);
+            // Clear of the road while it drives; a car knocked loose reaches down to the road (TrafficCar lowers it).
+            box.size = new Vector3(model.Width, model.RoofHeight - model.RideHeight, model.Length);
+            box.center = new Vector3(0, (model.RoofHeight + model.RideHeight) / 2, 0);
             list.Add(root);
         }
         return list;

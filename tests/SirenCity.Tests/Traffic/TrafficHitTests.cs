@@ -19,11 +19,11 @@ public sealed class TrafficHitTests
                 var ground = new GameObject("Ground");
                 ground.transform.position = new Vector3(0, -0.5f, RoadLength / 2);
                 ground.AddComponent<BoxCollider>().size = new Vector3(200, 1, RoadLength + 100);
-                // Traffic cars as the game makes them: a kinematic body and a box down to just above the road.
+                // Traffic cars as the game makes them: a kinematic body and a box from the axles to the roof.
                 f.Template.AddComponent<Rigidbody>().isKinematic = true;
                 var box = f.Template.AddComponent<BoxCollider>();
-                box.size = new Vector3(1.9f, 1.4f, 4.5f);
-                box.center = new Vector3(0, 0.8f, 0);
+                box.size = new Vector3(1.9f, 1.2f, 4.5f);
+                box.center = new Vector3(0, 0.9f, 0);
 
                 var ram = new GameObject("Ram");
                 var rb = ram.AddComponent<Rigidbody>();
@@ -72,6 +72,10 @@ public sealed class TrafficHitTests
         Assert.True(pushed > 2f, $"the struck car moved only {pushed:0.00} m");
         Assert.True(crash.Ram.velocity.Length() < 13f, "the ram kept its speed as if it hit nothing");
 
+        // It came to rest on the road (its box reaches down while it is loose), not sunk into it.
+        crash.Fx.Host.RunFor(1.5f);
+        Assert.InRange(car.transform.position.Y, -0.05f, 0.1f);
+
         // Once the ram has backed off, the car at rest on its lane drives on.
         crash.Ram.gameObject.SetActive(false);
         crash.Fx.Host.RunUntil(() => !car.IsKnocked, 600, "the car drives on");
@@ -79,6 +83,7 @@ public sealed class TrafficHitTests
         Assert.Same(crash.Lane, car.CurrentPath);
         Assert.True(car.IsDriving);
         Assert.Empty(crash.Fx.Container.KnockedCars);
+        Assert.Equal(1.2f, car.GetComponent<BoxCollider>()!.size.Y, 4);
     }
 
     [Fact]
