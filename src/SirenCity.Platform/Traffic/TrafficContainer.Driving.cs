@@ -103,7 +103,7 @@ public sealed partial class TrafficContainer
         car.StopReason = reason;
         car.StoppedTime = v < 0.05f ? car.StoppedTime + dt : 0f;
         path.Sample(d, out var p, out var dir);
-        car.ApplyPose(p, dir, dt);
+        car.ApplyPose(p, dir, dt, WheelsSeen(p));
     }
 
     private static void Constrain(TrafficCar car, float v, float gap, float leaderSpeed, TrafficStopReason why,

@@ -24,7 +24,15 @@ public sealed partial class TrafficContainer : Component
     /// <summary>How far ahead along its path a car looks for the car in front, metres.</summary>
     public float lookAhead = 60f;
 
+    /// <summary>Wheels turn and steer only on cars this close to <see cref="viewPoint"/>, metres; farther off they are too small to see.</summary>
+    public float wheelAnimationDistance = 90f;
+
+    /// <summary>Where the player looks from (the spawner's point sets it); null animates every car's wheels.</summary>
+    public Transform? viewPoint;
+
     private const float ObstacleHeightTolerance = 3f;
+    private Vector3 _viewAt;
+    private bool _hasView;
 
     private readonly List<TrafficCar> _active = new(64);
     private readonly List<Obstacle> _obstacles = new(8);
@@ -193,10 +201,37 @@ public sealed partial class TrafficContainer : Component
         if (dt <= 0f) return;
         for (int i = _active.Count - 1; i >= 0; i--)
             if (!_active[i].IsAlive) Forget(_active[i]);
+        TakeObstaclePoses();
+        _hasView = viewPoint != null && viewPoint.gameObject.IsAlive;
+        if (_hasView) _viewAt = viewPoint!.position;
         for (int i = 0; i < _active.Count; i++)
         {
             var car = _active[i];
             if (car.IsKnocked) Tumble(car, dt); else Drive(car, dt);
+        }
+    }
+
+    // Where each obstacle stands this frame, read once for all cars; an obstacle that is gone or hidden is skipped.
+    private ObstaclePose[] _obstaclePoses = Array.Empty<ObstaclePose>();
+
+    private struct ObstaclePose
+    {
+        public bool Present;
+        public Vector3 Position, Forward;
+    }
+
+    private void TakeObstaclePoses()
+    {
+        if (_obstaclePoses.Length < _obstacles.Count) _obstaclePoses = new ObstaclePose[Math.Max(8, _obstacles.Count * 2)];
+        for (int i = 0; i < _obstacles.Count; i++)
+        {
+            var t = _obstacles[i].Transform;
+            var go = t.gameObject;
+            ref var pose = ref _obstaclePoses[i];
+            pose.Present = go.IsAlive && go.activeInHierarchy;
+            if (!pose.Present) continue;
+            pose.Position = t.position;
+            pose.Forward = _obstacles[i].Round ? Vector3.UnitZ : t.forward;
         }
     }
 
@@ -208,19 +243,31 @@ public sealed partial class TrafficContainer : Component
 
     private void Release(TrafficCar car) => SetReserved(car, null);
 
+    /// <summary>True when the car is near enough to the viewer for its wheels to be seen turning.</summary>
+    private bool WheelsSeen(Vector3 at)
+    {
+        if (!_hasView) return true;
+        float dx = at.X - _viewAt.X, dz = at.Z - _viewAt.Z;
+        return dx * dx + dz * dz < wheelAnimationDistance * wheelAnimationDistance;
+    }
+
     private bool DefaultObstacleQuery(TrafficCar car, Vector3 origin, Vector3 direction, float range, out float distance)
     {
         distance = float.MaxValue;
         float halfWidth = car.width * 0.5f;
         var flatDir = Vector3.Normalize(new Vector3(direction.X, 0f, direction.Z));
-        for (int i = 0; i < _obstacles.Count; i++)
+        int n = Math.Min(_obstacles.Count, _obstaclePoses.Length);
+        for (int i = 0; i < n; i++)
         {
+            ref readonly var pose = ref _obstaclePoses[i];
+            if (!pose.Present) continue;
             var o = _obstacles[i];
-            var go = o.Transform.gameObject;
-            if (!go.IsAlive || !go.activeInHierarchy) continue;
-            var t = o.Transform;
-            if (o.Round) Ahead(origin, flatDir, range, halfWidth, t.position, Vector3.UnitZ, o.HalfLength, o.HalfLength, true, ref distance);
-            else Ahead(origin, flatDir, range, halfWidth, t.position, t.forward, o.HalfLength, o.HalfWidth, false, ref distance);
+            // Out of reach of the probe whatever its shape.
+            float reach = range + o.Radius + halfWidth;
+            float dx = pose.Position.X - origin.X, dz = pose.Position.Z - origin.Z;
+            if (dx * dx + dz * dz > reach * reach) continue;
+            if (o.Round) Ahead(origin, flatDir, range, halfWidth, pose.Position, Vector3.UnitZ, o.HalfLength, o.HalfLength, true, ref distance);
+            else Ahead(origin, flatDir, range, halfWidth, pose.Position, pose.Forward, o.HalfLength, o.HalfWidth, false, ref distance);
         }
         return distance < float.MaxValue;
     }

@@ -69,6 +69,7 @@ public sealed class TrafficSpawner : Component
                         ?? TrafficContainer.Create(network);
         }
         if (container.network == null) container.network = network;
+        if (container.viewPoint == null) container.viewPoint = transform;
     }
 
     protected internal override void Update()
