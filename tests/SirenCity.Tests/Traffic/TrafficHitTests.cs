@@ -140,4 +140,18 @@ public sealed class TrafficHitTests
         float gap = Vector3.Dot(car.transform.position - follower.transform.position, crash.Lane.Direction);
         Assert.InRange(gap, 4.5f, 15f);
     }
+
+    // Two 4.5 x 1.9 m cars; the first at the origin facing +z.
+    [Theory]
+    [InlineData(2.9f, 0f, 0f, 1f)]      // side by side, 1 m apart
+    [InlineData(0f, 6.5f, 0f, 2f)]      // nose to tail, 2 m apart
+    [InlineData(0f, 4f, 0f, -0.5f)]     // overlapping by half a metre
+    [InlineData(4.2f, 0f, 90f, 1f)]     // T-bone: the second's nose 1 m from the first's side
+    [InlineData(-4.2f, 1f, 90f, 1f)]    // the same from the other side, a little forward
+    public void Footprint_gap_between_two_cars(float x, float z, float yaw, float expected)
+    {
+        var forwardB = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
+        float gap = TrafficContainer.FootprintGap(Vector3.Zero, Vector3.UnitZ, 2.25f, 0.95f, new Vector3(x, 0, z), forwardB, 2.25f, 0.95f);
+        Assert.Equal(expected, gap, 3);
+    }
 }
