@@ -43,6 +43,31 @@ public sealed partial class TrafficCar
     /// <summary>Velocity the car moves with: along its path while it drives, the body's while knocked.</summary>
     public Vector3 Velocity => IsKnocked && Body != null ? Body.velocity : _lastDirection * speed;
 
+    // A car that drives on after a crash starts from where it came to rest and eases onto its lane, rather than
+    // jumping there: the offset from the lane shrinks to nothing over BlendTime.
+    private const float BlendTime = 1f;
+    private Vector3 _blendOffset;
+    private float _blendYaw, _blendLeft;
+
+    /// <summary>Starts easing from <paramref name="from"/> (facing <paramref name="fromForward"/>) onto the path pose given next.</summary>
+    internal void BlendFrom(Vector3 from, Vector3 fromForward, Vector3 onPath, Vector3 pathDirection)
+    {
+        _blendOffset = from - onPath;
+        float cross = pathDirection.Z * fromForward.X - pathDirection.X * fromForward.Z;
+        float dot = pathDirection.X * fromForward.X + pathDirection.Z * fromForward.Z;
+        _blendYaw = MathF.Atan2(cross, dot);
+        _blendLeft = BlendTime;
+    }
+
+    private void Blend(ref Vector3 position, ref Vector3 direction, float dt)
+    {
+        _blendLeft = MathF.Max(0f, _blendLeft - dt);
+        float k = _blendLeft / BlendTime;
+        k = k * k * (3f - 2f * k);
+        position += _blendOffset * k;
+        direction = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _blendYaw * k));
+    }
+
     /// <summary>Hands the body to the physics: dynamic, with a car's mass, moving as the car moved.</summary>
     internal bool MakeDynamic(float mass, float drag, float angularDrag)
     {

@@ -105,6 +105,7 @@ public sealed partial class TrafficCar : Component
     /// </summary>
     internal void ApplyPose(Vector3 position, Vector3 direction, float dt, bool animateWheels = true)
     {
+        if (_blendLeft > 0f) Blend(ref position, ref direction, dt);
         var rotation = Rotations.LookRotation(direction);
         var rb = Body;
         if (dt > 0f && rb != null && rb.isKinematic && rb.enabled) rb.MoveKinematic(position, rotation);
@@ -130,6 +131,7 @@ public sealed partial class TrafficCar : Component
 
     internal void ResetMotion(Vector3 direction)
     {
+        _blendLeft = 0f;
         _lastDirection = direction;
         _steer = 0f;
         StoppedTime = 0f;

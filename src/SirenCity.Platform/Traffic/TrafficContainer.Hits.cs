@@ -193,6 +193,7 @@ public sealed partial class TrafficContainer
         car.speed = 0f;
         car.NextConnection = ChooseNext(lane);
         car.ResetMotion(lane.Direction);
+        car.BlendFrom(p, t.forward, on, lane.Direction);
         car.ApplyPose(on, lane.Direction, 0f);
         return true;
     }

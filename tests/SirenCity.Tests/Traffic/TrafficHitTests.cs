@@ -41,12 +41,13 @@ public sealed class TrafficHitTests
         public RoadLane Lane { get; }
 
         /// <summary>Puts the ram on the lane's line, <paramref name="behind"/> metres behind a standing car, moving at <paramref name="speed"/>.</summary>
-        public TrafficCar RearEnd(float behind, float speed)
+        public TrafficCar RearEnd(float behind, float speed, float aside = 0f)
         {
             var car = Fx.AddCar(Lane, 100f);
             // Nothing ahead may drive off: the car stands and waits for the hit.
             car.maxAcceleration = 0.001f;
-            var at = car.transform.position - Lane.Direction * behind + new Vector3(0, 0.75f, 0);
+            var right = new Vector3(Lane.Direction.Z, 0, -Lane.Direction.X);
+            var at = car.transform.position - Lane.Direction * behind + right * aside + new Vector3(0, 0.75f, 0);
             Ram.position = at;
             Ram.rotation = car.transform.rotation;
             Ram.velocity = Lane.Direction * speed;
@@ -60,7 +61,8 @@ public sealed class TrafficHitTests
     public void A_hard_hit_knocks_the_struck_car_loose_and_pushes_it_then_it_drives_on()
     {
         using var crash = new Crash();
-        var car = crash.RearEnd(7f, 14f);
+        // Off-centre, so the struck car is also turned and shoved aside a little.
+        var car = crash.RearEnd(7f, 14f, 0.8f);
         var before = car.transform.position;
         crash.Fx.Host.RunUntil(() => car.IsKnocked, 120, "the struck car is knocked loose");
         Assert.False(car.Body!.isKinematic);
@@ -78,7 +80,15 @@ public sealed class TrafficHitTests
 
         // Once the ram has backed off, the car at rest on its lane drives on.
         crash.Ram.gameObject.SetActive(false);
-        crash.Fx.Host.RunUntil(() => !car.IsKnocked, 600, "the car drives on");
+        var last = car.transform.position;
+        for (int i = 0; i < 600 && car.IsKnocked; i++)
+        {
+            last = car.transform.position;
+            crash.Fx.Host.Step();
+        }
+        Assert.False(car.IsKnocked, "the car drives on");
+        // It drives on from where it stopped, easing onto the lane instead of jumping there.
+        Assert.True(Vector3.Distance(last, car.transform.position) < 0.05f, $"the car jumped {Vector3.Distance(last, car.transform.position):0.00} m");
         Assert.True(car.Body!.isKinematic);
         Assert.Same(crash.Lane, car.CurrentPath);
         Assert.True(car.IsDriving);
