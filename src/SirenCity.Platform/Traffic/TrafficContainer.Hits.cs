@@ -94,11 +94,21 @@ public sealed partial class TrafficContainer
                 if (d.LengthSquared() > reach * reach) continue;
                 // Closing, not parting: the obstacle moves towards the car.
                 if (Vector3.Dot(rel, d) <= 0f) continue;
-                float gap = ob.Round
-                    ? d.Length() - ob.HalfLength - MathF.Min(halfL, halfW)
-                    : FootprintGap(pp, pf, ob.HalfLength, ob.HalfWidth, cp, car.transform.forward, halfL, halfW);
-                float closing = Vector3.Dot(rel, Vector3.Normalize(d));
-                if (gap > MathF.Max(closing, 0f) * horizon + HitMargin) continue;
+                // The gap left after the horizon, moving as they move now.
+                float later, closing;
+                if (ob.Round)
+                {
+                    closing = Vector3.Dot(rel, Vector3.Normalize(d));
+                    later = d.Length() - ob.HalfLength - MathF.Min(halfL, halfW) - closing * horizon;
+                }
+                else
+                {
+                    // Footprints meet only if they overlap along every axis then, so a car sliding past another
+                    // close by does not count.
+                    later = FootprintGapAfter(pp, pf, ob.HalfLength, ob.HalfWidth, cp, car.transform.forward, halfL, halfW,
+                        new Vector2(rel.X, rel.Z), horizon, out closing);
+                }
+                if (later > HitMargin) continue;
                 if (closing < knockSpeed * 0.5f) continue; // a glancing scrape
                 Knock(car);
             }
@@ -109,19 +119,63 @@ public sealed partial class TrafficContainer
     /// Distance between two rectangles on the ground (each a centre, a forward and half extents), as the widest
     /// gap along their four axes: exact when they lie side by side or end to end, a little short at a corner.
     /// </summary>
-    internal static float FootprintGap(Vector3 ca, Vector3 fa, float hla, float hwa, Vector3 cb, Vector3 fb, float hlb, float hwb)
+    internal static float FootprintGap(Vector3 ca, Vector3 fa, float hla, float hwa, Vector3 cb, Vector3 fb, float hlb, float hwb) =>
+        FootprintGap(ca, fa, hla, hwa, cb, fb, hlb, hwb, out _);
+
+    /// <summary>The same, with the axis of that widest gap (on the ground, x and z) pointing from the first to the second.</summary>
+    internal static float FootprintGap(Vector3 ca, Vector3 fa, float hla, float hwa, Vector3 cb, Vector3 fb, float hlb, float hwb, out Vector2 axis)
     {
         var a = Flat(fa);
         var b = Flat(fb);
         var ra = new Vector2(a.Y, -a.X);
         var rb = new Vector2(b.Y, -b.X);
         var d = new Vector2(cb.X - ca.X, cb.Z - ca.Z);
-        float gap = float.MinValue;
-        gap = MathF.Max(gap, AxisGap(a, d, a, ra, hla, hwa, b, rb, hlb, hwb));
-        gap = MathF.Max(gap, AxisGap(ra, d, a, ra, hla, hwa, b, rb, hlb, hwb));
-        gap = MathF.Max(gap, AxisGap(b, d, a, ra, hla, hwa, b, rb, hlb, hwb));
-        gap = MathF.Max(gap, AxisGap(rb, d, a, ra, hla, hwa, b, rb, hlb, hwb));
+        float gap = AxisGap(a, d, a, ra, hla, hwa, b, rb, hlb, hwb);
+        axis = a;
+        Widest(ra, d, a, ra, hla, hwa, b, rb, hlb, hwb, ref gap, ref axis);
+        Widest(b, d, a, ra, hla, hwa, b, rb, hlb, hwb, ref gap, ref axis);
+        Widest(rb, d, a, ra, hla, hwa, b, rb, hlb, hwb, ref gap, ref axis);
+        if (Vector2.Dot(axis, d) < 0f) axis = -axis;
         return gap;
+    }
+
+    /// <summary>
+    /// The widest gap between two footprints after <paramref name="time"/> seconds, the first moving at
+    /// <paramref name="velocity"/> relative to the second; <paramref name="closing"/> is the speed at which the
+    /// gap along that axis closes (the side they would meet on).
+    /// </summary>
+    internal static float FootprintGapAfter(Vector3 ca, Vector3 fa, float hla, float hwa, Vector3 cb, Vector3 fb, float hlb, float hwb,
+        Vector2 velocity, float time, out float closing)
+    {
+        var a = Flat(fa);
+        var b = Flat(fb);
+        var ra = new Vector2(a.Y, -a.X);
+        var rb = new Vector2(b.Y, -b.X);
+        var d = new Vector2(cb.X - ca.X, cb.Z - ca.Z);
+        float widest = float.MinValue;
+        closing = 0f;
+        Later(a, d, a, ra, hla, hwa, b, rb, hlb, hwb, velocity, time, ref widest, ref closing);
+        Later(ra, d, a, ra, hla, hwa, b, rb, hlb, hwb, velocity, time, ref widest, ref closing);
+        Later(b, d, a, ra, hla, hwa, b, rb, hlb, hwb, velocity, time, ref widest, ref closing);
+        Later(rb, d, a, ra, hla, hwa, b, rb, hlb, hwb, velocity, time, ref widest, ref closing);
+        return widest;
+    }
+
+    private static void Later(Vector2 axis, Vector2 d, Vector2 a, Vector2 ra, float hla, float hwa, Vector2 b, Vector2 rb, float hlb, float hwb,
+        Vector2 velocity, float time, ref float widest, ref float closing)
+    {
+        if (Vector2.Dot(axis, d) < 0f) axis = -axis;
+        float now = AxisGap(axis, d, a, ra, hla, hwa, b, rb, hlb, hwb);
+        float speed = Vector2.Dot(velocity, axis);
+        float later = now - speed * time;
+        if (later > widest) { widest = later; closing = speed; }
+    }
+
+    private static void Widest(Vector2 candidate, Vector2 d, Vector2 a, Vector2 ra, float hla, float hwa, Vector2 b, Vector2 rb, float hlb, float hwb,
+        ref float gap, ref Vector2 axis)
+    {
+        float g = AxisGap(candidate, d, a, ra, hla, hwa, b, rb, hlb, hwb);
+        if (g > gap) { gap = g; axis = candidate; }
     }
 
     private static float AxisGap(Vector2 axis, Vector2 d, Vector2 a, Vector2 ra, float hla, float hwa, Vector2 b, Vector2 rb, float hlb, float hwb)

@@ -117,6 +117,22 @@ public sealed class TrafficHitTests
     }
 
     [Fact]
+    public void A_fast_car_passing_close_alongside_does_not_knock_it()
+    {
+        using var crash = new Crash();
+        // 2.2 m between centres: 30 cm between the sides.
+        var car = crash.RearEnd(10f, 15f, 2.2f);
+        bool everKnocked = false;
+        for (int i = 0; i < 90; i++)
+        {
+            crash.Fx.Host.Step();
+            everKnocked |= car.IsKnocked;
+        }
+        Assert.True(Vector3.Dot(crash.Ram.position - car.transform.position, crash.Lane.Direction) > 5f, "the ram got past");
+        Assert.False(everKnocked);
+    }
+
+    [Fact]
     public void A_knocked_car_that_cannot_drive_on_is_taken_away_out_of_sight()
     {
         TrafficSpawner? spawner = null;
@@ -153,15 +169,17 @@ public sealed class TrafficHitTests
 
     // Two 4.5 x 1.9 m cars; the first at the origin facing +z.
     [Theory]
-    [InlineData(2.9f, 0f, 0f, 1f)]      // side by side, 1 m apart
-    [InlineData(0f, 6.5f, 0f, 2f)]      // nose to tail, 2 m apart
-    [InlineData(0f, 4f, 0f, -0.5f)]     // overlapping by half a metre
-    [InlineData(4.2f, 0f, 90f, 1f)]     // T-bone: the second's nose 1 m from the first's side
-    [InlineData(-4.2f, 1f, 90f, 1f)]    // the same from the other side, a little forward
-    public void Footprint_gap_between_two_cars(float x, float z, float yaw, float expected)
+    [InlineData(2.9f, 0f, 0f, 1f, 1f, 0f)]      // side by side, 1 m apart
+    [InlineData(0f, 6.5f, 0f, 2f, 0f, 1f)]      // nose to tail, 2 m apart
+    [InlineData(0f, 4f, 0f, -0.5f, 0f, 1f)]     // overlapping by half a metre
+    [InlineData(4.2f, 0f, 90f, 1f, 1f, 0f)]     // T-bone: the second's nose 1 m from the first's side
+    [InlineData(-4.2f, 1f, 90f, 1f, -1f, 0f)]   // the same from the other side, a little forward
+    public void Footprint_gap_between_two_cars(float x, float z, float yaw, float expected, float axisX, float axisZ)
     {
         var forwardB = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
-        float gap = TrafficContainer.FootprintGap(Vector3.Zero, Vector3.UnitZ, 2.25f, 0.95f, new Vector3(x, 0, z), forwardB, 2.25f, 0.95f);
+        float gap = TrafficContainer.FootprintGap(Vector3.Zero, Vector3.UnitZ, 2.25f, 0.95f, new Vector3(x, 0, z), forwardB, 2.25f, 0.95f, out var axis);
         Assert.Equal(expected, gap, 3);
+        Assert.Equal(axisX, MathF.Abs(axis.X) < 1e-3f ? 0f : axis.X, 3);
+        Assert.Equal(axisZ, MathF.Abs(axis.Y) < 1e-3f ? 0f : axis.Y, 3);
     }
 }
