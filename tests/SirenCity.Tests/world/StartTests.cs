@@ -36,6 +36,30 @@ public sealed class StartTests
         }
     }
 
+    [Fact]
+    public void Traffic_drives_past_the_parked_cars_without_stopping_for_them()
+    {
+        using var game = new GameHost(GameScenes.OpenWorld);
+        game.WaitForScene(GameScenes.OpenWorld);
+        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
+        var box = Objects.FindObjectOfType<TrafficContainer>()!;
+        int near = 0;
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            game.Host.Step();
+            foreach (var car in box.ActiveCars)
+            {
+                var p = car.transform.position;
+                bool beside = roam.cars.Any(c => Vector3.Distance(c.transform.position, p) < 15f);
+                if (!beside) continue;
+                near++;
+                Assert.NotEqual(TrafficStopReason.Obstacle, car.StopReason);
+            }
+        }
+        // Traffic did come by the parked cars (the start row stands on a street with traffic).
+        Assert.True(near > 100, $"only {near} car-frames near a parked car");
+    }
+
     // Smallest distance from the lane's line to a corner or the middle of a side of the car's footprint.
     private static float Clearance(RoadLane lane, Transform car, Vector3 half)
     {
