@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Traffic;
 using SirenCity.Platform.Vehicles;
 using SirenCity.world.autodrive;
 using SirenCity.scenes;
@@ -32,6 +33,7 @@ public static class Program
             new Case("menu", GameScenes.Garage, 240, frames),
             new Case("openworld", GameScenes.OpenWorld, 240, frames),
             new Case("openworld-drive", GameScenes.OpenWorld, 300, frames, DriveAmongTraffic, DriveEvidence),
+            new Case("openworld-traffic100", GameScenes.OpenWorld, 300, frames, DriveAmongHeavyTraffic, DriveEvidence),
         };
         // "physics-facade" as the second argument measures only that line.
         if (args.Length > 1 && args[1] == "physics-facade") { PhysicsFacadeBench.Run(frames); return 0; }
@@ -68,7 +70,7 @@ public static class Program
         double median = times[times.Length / 2];
         double p99 = times[Math.Min(times.Length - 1, (int)Math.Ceiling(times.Length * 0.99) - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench: {c.Label} frames={c.Frames} median_ms={median:0.000} p99_ms={p99:0.000} alloc_bytes_per_frame={allocated / c.Frames} draw_calls={drawCalls} triangles={triangles}{c.Evidence?.Invoke()}"));
+            $"bench: {c.Label} frames={c.Frames} median_ms={median:0.000} p99_ms={p99:0.000} alloc_bytes_per_frame={allocated / c.Frames} draw_calls={drawCalls} triangles={triangles}{c.Evidence?.Invoke()}{TrafficNote()}"));
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
@@ -90,5 +92,26 @@ public static class Program
         s_driveSeconds = d.secondsDriven;
         double kmh = seconds > 0 ? metres / seconds * 3.6 : 0;
         return string.Create(CultureInfo.InvariantCulture, $" avg_kmh={kmh:0.0} km={metres / 1000:0.000}");
+    }
+
+    /// <summary>The same drive with a hundred traffic cars around the player; the line says how many drove.</summary>
+    private static void DriveAmongHeavyTraffic(HeadlessHost host)
+    {
+        var spawner = Objects.FindObjectOfType<TrafficSpawner>() ?? throw new InvalidOperationException("The open world has no traffic.");
+        spawner.maxCount = HeavyTraffic;
+        spawner.maxSpawnsPerFrame = HeavyTraffic;
+        spawner.spawnAttemptsPerFrame = HeavyTraffic * 4;
+        spawner.minSpawnDistance = 20f;
+        spawner.spawnClearance = 8f;
+        DriveAmongTraffic(host);
+    }
+
+    private const int HeavyTraffic = 100;
+
+    /// <summary>How many traffic cars drove at the end of the run, as evidence for the traffic scenarios.</summary>
+    private static string TrafficNote()
+    {
+        var spawner = Objects.FindObjectOfType<TrafficSpawner>();
+        return spawner == null ? "" : string.Create(CultureInfo.InvariantCulture, $" traffic_cars={spawner.ActiveCount}");
     }
 }

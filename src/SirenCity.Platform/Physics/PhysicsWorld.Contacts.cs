@@ -150,12 +150,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Which overlapping proxies become candidate pairs. Static colliders never touch each other; a town's
-    /// buildings standing on its ground would otherwise fill the pair set right after loading.
+    /// Which overlapping proxies become candidate pairs. Only pairs with a dynamic body can touch: static colliders
+    /// never touch each other (a town's buildings standing on its ground would otherwise fill the pair set right
+    /// after loading), and a kinematic body moving over the road would pair with every road triangle its swept
+    /// bounds reach (triggers among those are found separately, see FindKinematicTriggers).
     /// </summary>
     private static bool PairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static })
+        if (a is RigidBodyShape { RigidBody.MotionType: not MotionType.Dynamic } && b is RigidBodyShape { RigidBody.MotionType: not MotionType.Dynamic })
             return false;
         return World.DefaultDynamicTreeFilter(a, b);
     }

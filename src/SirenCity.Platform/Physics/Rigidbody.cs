@@ -219,6 +219,25 @@ public sealed class Rigidbody : Component
         hasMoveRotation = true;
     }
 
+    /// <summary>
+    /// For a kinematic body moved by code every frame: places the object's transform at the pose now and sweeps
+    /// the body there in the next step (as <see cref="MovePosition"/> and <see cref="MoveRotation"/>), so the body
+    /// moves with a velocity that pushes what it meets, at the cost of one bounds update per step instead of a
+    /// teleport. A body that is not kinematic, or whose object someone else moved since the last step, is placed
+    /// at the transform's pose as usual.
+    /// </summary>
+    public void MoveKinematic(Vector3 position, Quaternion rotation)
+    {
+        var t = transform;
+        var pb = body;
+        bool inStep = _isKinematic && pb != null && t.Version == pb.seenVersion;
+        t.SetPositionAndRotation(position, rotation);
+        if (!inStep) return;
+        MovePosition(position);
+        MoveRotation(rotation);
+        pb!.seenVersion = t.Version;
+    }
+
     protected internal override void OnEnable()
     {
         // A copy made from a template shares the template's fields, including its body.

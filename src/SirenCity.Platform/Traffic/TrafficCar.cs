@@ -99,10 +99,18 @@ public sealed partial class TrafficCar : Component
         }
     }
 
-    internal void ApplyPose(Vector3 position, Vector3 direction, float dt)
+    /// <summary>
+    /// Puts the car at a pose on its path. While it drives (<paramref name="dt"/> above zero) a kinematic body is
+    /// swept there in the next physics step; a fresh placement (dt zero) puts the body there at once.
+    /// </summary>
+    internal void ApplyPose(Vector3 position, Vector3 direction, float dt, bool animateWheels = true)
     {
-        transform.SetPositionAndRotation(position, Rotations.LookRotation(direction));
-        if (_wheels.Length == 0) { _lastDirection = direction; return; }
+        if (_blendLeft > 0f) Blend(ref position, ref direction, dt);
+        var rotation = Rotations.LookRotation(direction);
+        var rb = Body;
+        if (dt > 0f && rb != null && rb.isKinematic && rb.enabled) rb.MoveKinematic(position, rotation);
+        else transform.SetPositionAndRotation(position, rotation);
+        if (_wheels.Length == 0 || !animateWheels) { _lastDirection = direction; return; }
 
         float targetSteer = 0f;
         if (dt > 0f && speed > 0.2f)
@@ -123,6 +131,7 @@ public sealed partial class TrafficCar : Component
 
     internal void ResetMotion(Vector3 direction)
     {
+        _blendLeft = 0f;
         _lastDirection = direction;
         _steer = 0f;
         StoppedTime = 0f;

@@ -37,7 +37,7 @@ public sealed partial class TrafficContainer
                 float askAt = v * car.timeHeadway + v * v / (2f * b) + car.length + ReserveMargin;
                 if (car.reserved != next && toStopLine < askAt)
                 {
-                    if (car.reserved != null && car.reserved.To != lane) car.reserved = null;
+                    if (car.reserved != null && car.reserved.To != lane) SetReserved(car, null);
                     if (!TryReserve(car, next))
                         Constrain(car, v, toStopLine - StopLineClearance, 0f, TrafficStopReason.Intersection, ref worstTerm, ref freeDistance, ref reason);
                 }
@@ -47,7 +47,7 @@ public sealed partial class TrafficContainer
                 Constrain(car, v, toStopLine - StopLineClearance, 0f, TrafficStopReason.DeadEnd, ref worstTerm, ref freeDistance, ref reason);
             }
             // The rear has left the intersection: others may cross again.
-            if (car.reserved != null && car.reserved.To == lane && d - half > StopLineClearance && car.reserved != next) car.reserved = null;
+            if (car.reserved != null && car.reserved.To == lane && d - half > StopLineClearance && car.reserved != next) SetReserved(car, null);
         }
 
         if (FindLeader(car, out float gap, out float leaderSpeed))
@@ -60,6 +60,8 @@ public sealed partial class TrafficContainer
         bool blocked = obstacleQuery != null
             ? obstacleQuery(car, origin, forward, range, out float obstacleDistance)
             : DefaultObstacleQuery(car, origin, forward, range, out obstacleDistance);
+        if (_knocked.Count > 0 && KnockedAhead(car, origin, forward, range, out float wreckDistance))
+            Constrain(car, v, wreckDistance, 0f, TrafficStopReason.Obstacle, ref worstTerm, ref freeDistance, ref reason);
         if (blocked)
             Constrain(car, v, obstacleDistance, 0f, TrafficStopReason.Obstacle, ref worstTerm, ref freeDistance, ref reason);
 
@@ -95,13 +97,13 @@ public sealed partial class TrafficContainer
             d = over;
         }
 
-        car.CurrentPath = path;
+        SetPath(car, path);
         car.PathDistance = d;
         car.speed = v;
         car.StopReason = reason;
         car.StoppedTime = v < 0.05f ? car.StoppedTime + dt : 0f;
         path.Sample(d, out var p, out var dir);
-        car.ApplyPose(p, dir, dt);
+        car.ApplyPose(p, dir, dt, WheelsSeen(p));
     }
 
     private static void Constrain(TrafficCar car, float v, float gap, float leaderSpeed, TrafficStopReason why,
@@ -123,25 +125,34 @@ public sealed partial class TrafficContainer
 
     private bool TryReserve(TrafficCar car, LaneConnection next)
     {
-        var node = next.Node;
-        for (int i = 0; i < _active.Count; i++)
-        {
-            var other = _active[i];
-            if (other == car || other.reserved == null || other.reserved.Node != node) continue;
-            if (node.Conflicts(next, other.reserved)) return false;
-        }
-        // Only enter when the lane beyond has room, so nobody stops inside the intersection.
-        float need = car.length + car.minimumGap;
-        for (int i = 0; i < _active.Count; i++)
-        {
-            var other = _active[i];
-            if (other != car && other.CurrentPath == next.To && other.PathDistance - other.length * 0.5f < need) return false;
-        }
-        car.reserved = next;
+        if (!CanReserve(car, next)) return false;
+        SetReserved(car, next);
         return true;
     }
 
-    private bool FindLeader(TrafficCar car, out float bestGap, out float leaderSpeed)
+    /// <summary>True when no car holds a crossing curve at <paramref name="next"/>'s intersection and the lane beyond has room.</summary>
+    internal bool CanReserve(TrafficCar car, LaneConnection next)
+    {
+        var holders = CarsHolding(next.Node);
+        for (int i = 0; i < holders.Count; i++)
+        {
+            var other = holders[i];
+            if (other == car) continue;
+            if (next.Node.Conflicts(next, other.reserved!)) return false;
+        }
+        // Only enter when the lane beyond has room, so nobody stops inside the intersection.
+        float need = car.length + car.minimumGap;
+        var beyond = CarsOn(next.To);
+        for (int i = 0; i < beyond.Count; i++)
+        {
+            var other = beyond[i];
+            if (other != car && other.PathDistance - other.length * 0.5f < need) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The bumper gap to the nearest car ahead along the car's way, and that car's speed.</summary>
+    internal bool FindLeader(TrafficCar car, out float bestGap, out float leaderSpeed)
     {
         bestGap = float.MaxValue;
         leaderSpeed = 0f;
@@ -152,12 +163,58 @@ public sealed partial class TrafficContainer
         LaneConnection? c1 = lane != null ? car.NextConnection : null;
         RoadLane? l2 = lane != null ? c1?.To : conn!.To;
         float toL2 = lane != null ? (c1 != null ? lane.Length - d0 + c1.Length : float.MaxValue) : conn!.Length - d0;
-        Vector3 pos = default;
-        bool havePos = false;
 
-        for (int i = 0; i < _active.Count; i++)
+        // The only places a car ahead can be: this path, the lane after the next curve, and the curves out of
+        // this lane (or out of the lane this curve came from).
+        var search = new LeaderSearch(car, p0, d0, lane, conn, c1, l2, toL2);
+        Consider(ref search, CarsOn(p0));
+        if (l2 != null && l2 != p0) Consider(ref search, CarsOn(l2));
+        var fromLane = lane ?? conn!.From;
+        var outs = fromLane.connections;
+        for (int i = 0; i < outs.Count; i++)
+            if (outs[i] != p0) Consider(ref search, CarsOn(outs[i]));
+        bestGap = search.bestGap;
+        leaderSpeed = search.leaderSpeed;
+        return bestGap < float.MaxValue;
+    }
+
+    private struct LeaderSearch
+    {
+        public LeaderSearch(TrafficCar car, RoadPath p0, float d0, RoadLane? lane, LaneConnection? conn, LaneConnection? c1, RoadLane? l2, float toL2)
         {
-            var other = _active[i];
+            this.car = car; this.p0 = p0; this.d0 = d0; this.lane = lane; this.conn = conn; this.c1 = c1; this.l2 = l2; this.toL2 = toL2;
+            bestGap = float.MaxValue;
+            leaderSpeed = 0f;
+            pos = default;
+            havePos = false;
+        }
+
+        public readonly TrafficCar car;
+        public readonly RoadPath p0;
+        public readonly float d0;
+        public readonly RoadLane? lane;
+        public readonly LaneConnection? conn;
+        public readonly LaneConnection? c1;
+        public readonly RoadLane? l2;
+        public readonly float toL2;
+        public float bestGap, leaderSpeed;
+        public Vector3 pos;
+        public bool havePos;
+    }
+
+    private void Consider(ref LeaderSearch s, List<TrafficCar> cars)
+    {
+        var car = s.car;
+        var p0 = s.p0;
+        float d0 = s.d0;
+        var lane = s.lane;
+        var conn = s.conn;
+        var c1 = s.c1;
+        var l2 = s.l2;
+        float toL2 = s.toL2;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var other = cars[i];
             if (other == car) continue;
             var q = other.CurrentPath;
             float dq = other.PathDistance;
@@ -177,8 +234,8 @@ public sealed partial class TrafficContainer
                 else
                 {
                     // A car that took another way out of the same lane: it is ahead until the curves part.
-                    if (!havePos) { pos = car.transform.position; havePos = true; }
-                    along = Vector3.Distance(pos, other.transform.position);
+                    if (!s.havePos) { s.pos = car.transform.position; s.havePos = true; }
+                    along = Vector3.Distance(s.pos, other.transform.position);
                     if (along > (car.length + other.length) * 0.5f + car.minimumGap + SiblingSlack) continue;
                 }
             }
@@ -186,12 +243,11 @@ public sealed partial class TrafficContainer
 
             if (along > lookAhead) continue;
             float gap = along - (car.length + other.length) * 0.5f;
-            if (gap < bestGap)
+            if (gap < s.bestGap)
             {
-                bestGap = gap;
-                leaderSpeed = other.speed;
+                s.bestGap = gap;
+                s.leaderSpeed = other.speed;
             }
         }
-        return bestGap < float.MaxValue;
     }
 }

@@ -31,6 +31,8 @@ public sealed class TrafficSpawner : Component
     public float spawnClearance = 14f;
     /// <summary>A car that stood this long out of view is recycled, which also clears rare jams.</summary>
     public float stuckRecycleTime = 25f;
+    /// <summary>A car knocked off its path that has stood this long out of view is taken away, seconds.</summary>
+    public float knockedRecycleTime = 4f;
     public float minSpeedFactor = 0.8f;
     public float maxSpeedFactor = 1.05f;
     public int spawnAttemptsPerFrame = 6;
@@ -67,6 +69,7 @@ public sealed class TrafficSpawner : Component
                         ?? TrafficContainer.Create(network);
         }
         if (container.network == null) container.network = network;
+        if (container.viewPoint == null) container.viewPoint = transform;
     }
 
     protected internal override void Update()
@@ -113,7 +116,8 @@ public sealed class TrafficSpawner : Component
             var car = cars[i];
             var p = car.transform.position;
             bool far = FlatDistanceSquared(p, centre) > limit;
-            bool stuck = car.StoppedTime > stuckRecycleTime && !InView(camera, p);
+            float limit2 = car.IsKnocked ? knockedRecycleTime : stuckRecycleTime;
+            bool stuck = car.StoppedTime > limit2 && !InView(camera, p);
             if (far || stuck) box.Remove(car);
         }
         // The maximum may have been lowered: the farthest cars go first.

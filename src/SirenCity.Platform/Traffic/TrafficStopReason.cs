@@ -13,4 +13,6 @@ public enum TrafficStopReason
     Obstacle = 3,
     /// <summary>Its lane leads nowhere.</summary>
     DeadEnd = 4,
+    /// <summary>Knocked off its path by a hit: the physics moves it until it drives on or is taken away.</summary>
+    Knocked = 5,
 }

@@ -30,14 +30,17 @@ public static class OpenWorldCity
     /// <summary>The showcase row and the opening view are at the spawn point nearest this place (downtown).</summary>
     public static readonly System.Numerics.Vector3 ShowcaseNear = new(0, 0, -200);
 
-    /// <summary>Cars parked in a row at the showcase spawn point: car index and metres along the lane.</summary>
-    public static readonly (int Car, float Along)[] ShowcaseRow = { (0, 0f), (1, 10f), (3, 20f) };
+    /// <summary>
+    /// Cars parked in a row in the parking lane at the showcase spawn point: car index and metres along the lane.
+    /// The cruiser stands at the head of the row, so the way ahead of it is clear.
+    /// </summary>
+    public static readonly (int Car, float Along)[] ShowcaseRow = { (0, 0f), (1, -11f), (3, -22f) };
 
     /// <summary>Cars parked at the other spawn points, one each, by car index.</summary>
     public static readonly int[] ParkedCars = { 2, 4, 5, 6, 7, 8 };
 
-    /// <summary>Where the player starts: metres behind the showcase spawn point and to its kerb side.</summary>
-    public const float PlayerBehind = 6f;
+    /// <summary>Where the player starts: metres behind the showcase spawn point and to its kerb side (beside the cruiser).</summary>
+    public const float PlayerBehind = 2f;
     public const float PlayerSide = 2.5f;
 
     /// <summary>Metres of ground across the minimap.</summary>

@@ -33,7 +33,8 @@ public static class CityTraffic
 
     /// <summary>
     /// Hidden templates of the traffic car models, under one inactive holder. Each has a kinematic body and a
-    /// box collider, so the player's car crashes into traffic instead of passing through it.
+    /// box collider, so the player's car crashes into traffic instead of passing through it; a hard hit turns
+    /// the struck car's body dynamic for a while (see <see cref="TrafficContainer"/>).
     /// </summary>
     public static List<GameObject> Templates()
     {
@@ -48,6 +49,7 @@ public static class CityTraffic
             root.layer = TrafficLayer;
             root.AddComponent<Rigidbody>().isKinematic = true;
             var box = root.AddComponent<BoxCollider>();
+            // Clear of the road while it drives; a car knocked loose reaches down to the road (TrafficCar lowers it).
             box.size = new Vector3(model.Width, model.RoofHeight - model.RideHeight, model.Length);
             box.center = new Vector3(0, (model.RoofHeight + model.RideHeight) / 2, 0);
             list.Add(root);

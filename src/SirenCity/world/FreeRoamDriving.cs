@@ -4,6 +4,7 @@ using SirenCity.Platform.Core;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Navigation;
+using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
 using SirenCity.Platform.Vehicles;
@@ -22,6 +23,8 @@ public sealed class FreeRoamDriving : Component
 
     /// <summary>Fastest speed at which the player may get out, km/h.</summary>
     public float exitSpeedKmh = 12f;
+
+    private const float CarHalfLength = 2.4f, CarHalfWidth = 1f;
 
     public ThirdPersonCharacter? character;
     public ThirdPersonCamera? footCamera;
@@ -44,7 +47,13 @@ public sealed class FreeRoamDriving : Component
     {
         // The arrows and the pad steer here; they must not walk the HUD's buttons.
         Engine.Current.UI.navigationEnabled = false;
-        foreach (var car in cars) traffic?.AddObstacle(car.transform, 2.6f);
+        foreach (var car in cars)
+        {
+            // Traffic stops for a car in its way, not for one parked beside its lane; a hard hit knocks it loose.
+            var box = car.GetComponent<BoxCollider>();
+            var half = box != null ? box.size * 0.5f : new Vector3(CarHalfWidth, 0f, CarHalfLength);
+            traffic?.AddObstacle(car.transform, half.Z, half.X);
+        }
         if (character != null) traffic?.AddObstacle(character.transform, 0.8f);
         ShowOnFoot(true);
     }

@@ -27,8 +27,8 @@ public sealed class FreeRoamTests
         Tap(game, keys, KeyCode.E);
         Assert.Null(roam.driving);
 
-        // The last car of the showcase row has the open street ahead of it.
-        var car = roam.cars[2];
+        // The cruiser heads the showcase row: the open street is ahead of it.
+        var car = roam.cars[0];
         roam.character.Teleport(car.transform.position - car.transform.right * 2.5f + new Vector3(0, 0.2f, 0), 0);
         game.Host.RunFor(0.5f);
         Tap(game, keys, KeyCode.E);
