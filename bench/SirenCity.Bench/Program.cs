@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Vehicles;
@@ -9,59 +7,32 @@ using SirenCity.scenes;
 namespace SirenCity.Bench;
 
 /// <summary>
-/// Frame cost of the game's scenes, run headless: each scene is opened, warmed up, then stepped and drawn on the
-/// counting device for a number of frames while the time and the bytes allocated by each frame are recorded.
-/// Prints one line per scene: <c>bench: &lt;scene&gt; frames=&lt;n&gt; median_ms=&lt;x&gt; p99_ms=&lt;y&gt; alloc_bytes_per_frame=&lt;z&gt; draw_calls=&lt;d&gt; triangles=&lt;t&gt;</c>
-/// (the most draw calls and triangles of any measured frame, as the counting device sees them).
+/// Cost of the game's scenes, run headless. First the open world's load (<see cref="LoadBench"/>), then per
+/// scenario: the scene is opened, set up, warmed up until the JIT has settled, then stepped and drawn on the
+/// counting device for a number of frames while the time and the bytes allocated by each frame are recorded
+/// (<see cref="FrameBench"/>). Prints one line per scenario:
+/// <c>bench: &lt;label&gt; frames=&lt;n&gt; median_ms=&lt;x&gt; p99_ms=&lt;y&gt; alloc_bytes_per_frame=&lt;z&gt; alloc_frames=&lt;a&gt; draw_calls=&lt;d&gt; triangles=&lt;t&gt; ... timing=settled settle_frames=&lt;w&gt; settled=yes jit_during=&lt;j&gt;</c>
+/// (the most draw calls and triangles of any measured frame, as the counting device sees them; the frames that
+/// allocated anything; the methods compiled while measuring).
 /// </summary>
 public static class Program
 {
-    private sealed record Case(string Label, string Scene, int Warmup, int Frames, Action<HeadlessHost>? Setup = null);
-
     public static int Main(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 300;
+        int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
+        var dir = Path.Combine(Path.GetTempPath(), "sirencity-bench-" + Environment.ProcessId);
+        LoadBench.Run(dir);
         var cases = new[]
         {
             // The splash opens the menu after about 6.7 s (400 frames), so it is measured before that.
-            new Case("splash", GameScenes.Splash, 60, Math.Min(frames, 300)),
-            new Case("menu", GameScenes.Garage, 240, frames),
-            new Case("openworld", GameScenes.OpenWorld, 240, frames),
-            new Case("openworld-drive", GameScenes.OpenWorld, 300, frames, DriveAmongTraffic),
+            new Scenario("splash", GameScenes.Splash, 60, Math.Min(frames, 300), Window: 400),
+            new Scenario("menu", GameScenes.Garage, 240, frames),
+            new Scenario("openworld", GameScenes.OpenWorld, 240, frames),
+            new Scenario("openworld-drive", GameScenes.OpenWorld, 300, frames, DriveAmongTraffic),
         };
-        foreach (var c in cases) Run(c);
-        return 0;
-    }
-
-    private static void Run(Case c)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "sirencity-bench-" + Environment.ProcessId);
-        using var host = new HeadlessHost(new EngineOptions { DataDir = dir, LogToConsole = false }) { DrawFrames = true };
-        GameScenes.Start(host.Engine, c.Scene);
-        host.Step(30);
-        c.Setup?.Invoke(host);
-        host.Step(c.Warmup);
-        var times = new double[c.Frames];
-        long allocated = 0;
-        int drawCalls = 0, triangles = 0;
-        var sw = new Stopwatch();
-        for (int i = 0; i < c.Frames; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            host.Step();
-            sw.Stop();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            times[i] = sw.Elapsed.TotalMilliseconds;
-            drawCalls = Math.Max(drawCalls, host.Engine.Rendering.LastStats.DrawCalls);
-            triangles = Math.Max(triangles, host.Engine.Rendering.LastStats.Triangles);
-        }
-        Array.Sort(times);
-        double median = times[times.Length / 2];
-        double p99 = times[Math.Min(times.Length - 1, (int)Math.Ceiling(times.Length * 0.99) - 1)];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench: {c.Label} frames={c.Frames} median_ms={median:0.000} p99_ms={p99:0.000} alloc_bytes_per_frame={allocated / c.Frames} draw_calls={drawCalls} triangles={triangles}"));
+        foreach (var c in cases) FrameBench.Run(c, dir);
         try { Directory.Delete(dir, true); } catch (IOException) { }
+        return 0;
     }
 
     /// <summary>Puts the player in a parked car with the gas held down, among the city's traffic.</summary>

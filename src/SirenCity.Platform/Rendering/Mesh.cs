@@ -83,6 +83,8 @@ public sealed class Mesh
     {
         Version++;
         ValidateSubMeshes();
+        // The views are made now, while the mesh is being built, not on the frame that first draws it.
+        for (int i = 0; i < _subMeshStarts.Length; i++) GetSubMeshView(i);
         if (vertices.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
         var min = vertices[0];
         var max = vertices[0];
@@ -97,7 +99,7 @@ public sealed class Mesh
 
     /// <summary>
     /// The geometry of one sub-mesh as a mesh of its own (sharing this mesh's vertex arrays), so a device can
-    /// draw it with one call. Rebuilt only when this mesh changed.
+    /// draw it with one call. Rebuilt when this mesh changes, so drawing it never allocates.
     /// </summary>
     internal Mesh GetSubMeshView(int subMesh)
     {
