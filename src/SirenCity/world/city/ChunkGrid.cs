@@ -12,6 +12,7 @@ internal sealed class ChunkBuild
     public readonly MeshBuilder Water = new();
     public readonly MeshBuilder Collision = new();
     public readonly List<CollisionBox> Boxes = new();
+    public readonly List<CollisionBox> PropBoxes = new();
     public readonly List<int> BuildingIndices = new();
 }
 
@@ -76,7 +77,7 @@ internal sealed class ChunkGrid
                     Buildings = Made(c.Buildings, $"buildings_{x}_{z}"),
                     Props = Made(c.Props, $"props_{x}_{z}"),
                     Water = Made(c.Water, $"water_{x}_{z}"),
-                    Collision = new ChunkCollision(c.Boxes.ToArray(), collision.vertices, collision.triangles),
+                    Collision = new ChunkCollision(c.Boxes.ToArray(), collision.vertices, collision.triangles, c.PropBoxes.ToArray()),
                     BuildingIndices = c.BuildingIndices.ToArray(),
                 });
             }
