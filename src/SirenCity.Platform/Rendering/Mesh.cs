@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SirenCity.Platform.Core;
 
 namespace SirenCity.Platform.Rendering;
@@ -79,6 +80,7 @@ public sealed class Mesh
         return _subMeshStarts.Length == 0 ? (0, triangles.Length) : (_subMeshStarts[subMesh], _subMeshCounts[subMesh]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MarkChanged()
     {
         Version++;

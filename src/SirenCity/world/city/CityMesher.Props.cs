@@ -24,16 +24,18 @@ public static partial class CityMesher
         for (int i = 0; i < plan.Trees.Count; i++)
         {
             var t = plan.Trees[i];
-            var m = Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(t.Position + new Vector3(0, k, 0));
             var chunk = grid.At(t.Position);
+            if (chunk.Discard) continue;
+            var m = Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(t.Position + new Vector3(0, k, 0));
             chunk.Props.AddMesh(trees[i % trees.Length], m, Color.White);
             chunk.PropBoxes.Add(new CollisionBox(t.Position + new Vector3(0, k, 0) + TrunkCenter * t.Scale, TrunkSize * t.Scale, t.Yaw));
         }
         var lamp = LampMesh();
         foreach (var l in plan.Lamps)
         {
-            var m = Matrix4x4.CreateRotationY(l.Yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(l.Position);
             var chunk = grid.At(l.Position);
+            if (chunk.Discard) continue;
+            var m = Matrix4x4.CreateRotationY(l.Yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(l.Position);
             chunk.Props.AddMesh(lamp, m, Color.White);
             chunk.PropBoxes.Add(new CollisionBox(l.Position + PostCenter * l.Scale, PostSize * l.Scale, l.Yaw));
         }
