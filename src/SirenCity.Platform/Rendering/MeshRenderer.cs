@@ -65,6 +65,7 @@ public sealed class MeshRenderer : Component, ITransformWatcher
     internal RenderGrid? grid;
     internal RenderGrid.Cell? gridCell;
     internal int gridSlot = -1;
+    internal int gridLayer;
     internal bool gridQueued;
 
     internal ITransformWatcher? NextWatcher;

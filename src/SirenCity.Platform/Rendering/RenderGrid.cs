@@ -96,6 +96,9 @@ internal sealed class RenderGrid
 
     public float LevelSize(int level) => _levels[level].Size;
 
+    /// <summary>The layers (as a bit mask) of the renderers filed in a level.</summary>
+    public int LevelLayers(int level) => _levels[level].Layers;
+
     /// <summary>Adds the renderers too large for any level: they are always looked at.</summary>
     public void QueryHuge(List<MeshRenderer> results) => results.AddRange(_huge);
 
@@ -132,13 +135,16 @@ internal sealed class RenderGrid
             return;
         }
         var lv = _levels[level];
-        if (r.gridCell is { } current && ReferenceEquals(current.Owner, lv) && lv.Holds(current, center) && IsIn(r, current)) return;
+        int layer = r.gameObject.layer & 31;
+        if (r.gridCell is { } current && ReferenceEquals(current.Owner, lv) && lv.Holds(current, center) && IsIn(r, current) && r.gridLayer == layer) return;
         // Leave the old cell first, so an emptied cell can be the one reused for the new place.
         Unfile(r);
         var cell = lv.CellAt(center);
         r.gridCell = cell;
         r.gridSlot = cell.Items.Count;
+        r.gridLayer = layer;
         cell.Items.Add(r);
+        lv.CountLayer(layer, +1);
         Count++;
     }
 
@@ -151,6 +157,7 @@ internal sealed class RenderGrid
             {
                 RemoveAt(cell.Items, r.gridSlot);
                 Count--;
+                cell.Owner.CountLayer(r.gridLayer, -1);
                 if (cell.Items.Count == 0) cell.Owner.Release(cell);
             }
         }
@@ -209,6 +216,18 @@ internal sealed class RenderGrid
         }
 
         public float Size { get; }
+
+        /// <summary>Bit i is set while a renderer on layer i is filed here.</summary>
+        public int Layers { get; private set; }
+
+        private readonly int[] _perLayer = new int[32];
+
+        public void CountLayer(int layer, int change)
+        {
+            int n = _perLayer[layer] += change;
+            if (n > 0) Layers |= 1 << layer;
+            else Layers &= ~(1 << layer);
+        }
 
         public Cell CellAt(Vector3 p)
         {

@@ -10,8 +10,6 @@ public sealed partial class RenderSystem
     // Beyond this half-angle a perspective view is too wide to bound; such a camera looks at everything.
     private const float WidestBoundedTan = 10f;
 
-    private static readonly Comparison<MeshRenderer> ByRegistration = static (a, b) => a.renderIndex.CompareTo(b.renderIndex);
-
     private readonly RenderGrid _grid;
     // Sized for a busy street up front, so a view that finds more renderers than ever before does not grow it.
     private readonly List<MeshRenderer> _candidates = new(1024);
@@ -36,6 +34,7 @@ public sealed partial class RenderSystem
             float halfH = view.OrthographicSize, halfW = halfH * aspect;
             for (int l = 0; l < _grid.LevelCount; l++)
             {
+                if ((_grid.LevelLayers(l) & cam.cullingMask) == 0) continue;
                 float size = _grid.LevelSize(l);
                 Box(toWorld, halfW, halfH, view.Near - size, view.Far + size, size, l);
             }
@@ -43,14 +42,17 @@ public sealed partial class RenderSystem
         }
         float tanY = MathF.Tan(view.FieldOfView * MathF.PI / 360f), tanX = tanY * aspect;
         float widest = MathF.Max(tanX, tanY);
-        // Nothing passes farther than the far clip, or than the largest per-layer limit of the layers it draws.
-        float reach = MathF.Min(view.Far, FarthestLayerLimit(cam));
         // A sphere of radius r passes a side plane while its centre is within r / cos(half-angle) outside it.
         float slack = MathF.Sqrt(1 + widest * widest);
         for (int l = 0; l < _grid.LevelCount; l++)
         {
+            int layers = _grid.LevelLayers(l) & cam.cullingMask;
+            if (layers == 0) continue;
             float size = _grid.LevelSize(l);
-            if (widest > WidestBoundedTan || !float.IsFinite(reach))
+            // Nothing here passes farther than the far clip, or than the largest limit of the layers filed here
+            // (small things, cars and props, are on layers the cameras cut off early).
+            float reach = MathF.Min(view.Far, FarthestLayerLimit(cam, layers));
+            if (widest > WidestBoundedTan)
             {
                 _grid.QueryLevel(l, new Vector2(float.MinValue), new Vector2(float.MaxValue), _candidates);
                 continue;
@@ -73,8 +75,11 @@ public sealed partial class RenderSystem
         }
     }
 
-    /// <summary>Fills the candidates of the shadow pass, in the order of registration (casters draw in that order).</summary>
-    private void GatherForShadows(in ShadowPass pass)
+    /// <summary>
+    /// Fills the candidates of the shadow pass, in the index's order: the map holds only depth, so the order
+    /// the casters are drawn in does not change it.
+    /// </summary>
+    private void GatherForShadows(in ShadowPass pass, int mask)
     {
         _candidates.Clear();
         if (!UseCullingIndex) { GatherAll(); return; }
@@ -82,10 +87,10 @@ public sealed partial class RenderSystem
         _grid.QueryHuge(_candidates);
         for (int l = 0; l < _grid.LevelCount; l++)
         {
+            if ((_grid.LevelLayers(l) & mask) == 0) continue;
             float size = _grid.LevelSize(l);
             Box(toWorld, pass.HalfSize, pass.HalfSize, pass.Near - size, pass.Far + size, size, l);
         }
-        _candidates.Sort(ByRegistration);
     }
 
     /// <summary>Queries one level with the ground footprint of a box given in a view's own axes, widened by a margin.</summary>
@@ -114,14 +119,14 @@ public sealed partial class RenderSystem
         for (int i = 0; i < _renderers.Count; i++) _candidates.Add(_renderers[i]);
     }
 
-    private float FarthestLayerLimit(Camera cam)
+    private float FarthestLayerLimit(Camera cam, int layers)
     {
         var limits = cam.layerCullDistances;
         float scale = DrawDistanceFor(cam);
         float farthest = 0;
         for (int layer = 0; layer < 32; layer++)
         {
-            if ((cam.cullingMask & (1 << layer)) == 0) continue;
+            if ((layers & (1 << layer)) == 0) continue;
             if (layer >= limits.Length || limits[layer] <= 0) return float.PositiveInfinity;
             farthest = MathF.Max(farthest, limits[layer] * scale);
         }

@@ -62,7 +62,7 @@ public sealed partial class RenderSystem
 
         device.BeginShadowPass(pass);
         int mask = cam.cullingMask;
-        GatherForShadows(pass);
+        GatherForShadows(pass, mask);
         LastRenderersExamined += _candidates.Count;
         for (int i = 0; i < _candidates.Count; i++)
         {

@@ -8,8 +8,8 @@ namespace SirenCity.Tests.Rendering;
 
 /// <summary>
 /// The culling index only spares the passes from looking at what is far from their view: every frame draws
-/// exactly what looking at every renderer draws, in the same order, while cars move, parts are re-parented,
-/// meshes are swapped and renderers come and go.
+/// exactly what looking at every renderer draws, in the same order (the shadow map's depth-only casters in any
+/// order), while cars move, parts are re-parented, meshes are swapped and renderers come and go.
 /// </summary>
 public sealed class CullingIndexTests
 {
@@ -115,6 +115,7 @@ public sealed class CullingIndexTests
             w.Trailer.transform.SetParent(w.Cars[frame % 5].transform, false);
             w.Statics[frame % 50].mesh = frame % 2 == 0 ? w.Statics[0].mesh : MeshBuilder.Box(new Vector3(40), Color.White, "big" + frame);
             w.Statics[100 + frame % 20].transform.localScale *= 1.05f;
+            w.Statics[300 + frame % 10].gameObject.layer = frame % 2 == 0 ? 8 : 0;
             if (frame % 17 == 0) Objects.Destroy(w.Statics[200 + frame / 17].gameObject);
             host.Step();
 
@@ -123,7 +124,8 @@ public sealed class CullingIndexTests
             var indexed = Frame(host, indexed: true);
             examinedIndexed += host.Engine.Rendering.LastRenderersExamined;
             Assert.True(all.Draws.SequenceEqual(indexed.Draws), $"frame {frame}: drawn {indexed.Draws.Length} with the index, {all.Draws.Length} without");
-            Assert.True(all.Casters.SequenceEqual(indexed.Casters), $"frame {frame}: {indexed.Casters.Length} shadow casters with the index, {all.Casters.Length} without");
+            // The shadow map holds depth only, so its casters may come in any order, but they must be the same ones.
+            Assert.True(all.Casters.Order().SequenceEqual(indexed.Casters.Order()), $"frame {frame}: {indexed.Casters.Length} shadow casters with the index, {all.Casters.Length} without");
             Assert.Equal(all.Culled, indexed.Culled);
             Assert.NotEmpty(all.Draws);
         }
