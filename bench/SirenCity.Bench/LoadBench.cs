@@ -11,8 +11,9 @@ namespace SirenCity.Bench;
 /// <summary>
 /// Time to open "OpenWorld" and to leave it. A load is timed from the scene switch until its first frame has
 /// run and been drawn (the physics builds its collision shapes on that first step); leaving is timed as a
-/// switch to an empty scene plus one frame. The first load in the process pays for the JIT as a player's does
-/// (<c>cold_ms</c>); <c>ms</c> is the median of the loads after it, each in a fresh engine. Prints
+/// switch to an empty scene plus one frame. The first load in the process comes from the menu and pays for the
+/// JIT of everything the menu did not already run, as a player's first drive does (<c>cold_ms</c>); <c>ms</c> is
+/// the median of the loads after it, each in a fresh engine. Prints
 /// <c>bench: openworld-load ms=&lt;x&gt; cold_ms=&lt;y&gt; first_step_ms=&lt;z&gt; unload_ms=&lt;u&gt; renderers=&lt;r&gt; static_colliders=&lt;c&gt; collision_triangles=&lt;t&gt; mesh_triangles=&lt;m&gt; loads=&lt;n&gt;</c>.
 /// </summary>
 internal static class LoadBench
@@ -31,6 +32,11 @@ internal static class LoadBench
             using var host = new HeadlessHost(new EngineOptions { DataDir = dataDir, LogToConsole = false }) { DrawFrames = true };
             GameScenes.Register(host.Engine);
             host.Engine.Scenes.Register(new DelegateSceneLayout(Empty, _ => { }));
+            if (i == 0)
+            {
+                host.Engine.Scenes.LoadImmediately(GameScenes.Garage);
+                host.Step(60);
+            }
             var sw = Stopwatch.StartNew();
             host.Engine.Scenes.LoadImmediately(GameScenes.OpenWorld);
             var built = sw.Elapsed.TotalMilliseconds;
