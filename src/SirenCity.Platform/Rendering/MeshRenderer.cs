@@ -67,6 +67,7 @@ public sealed class MeshRenderer : Component, ITransformWatcher
     internal int gridSlot = -1;
     internal int gridLayer;
     internal bool gridQueued;
+    internal bool gridCounted;
 
     internal ITransformWatcher? NextWatcher;
 

@@ -31,7 +31,7 @@ internal sealed class RenderGrid
         for (int i = 0; i < _levels.Length; i++) _levels[i] = new Level(CellSizes[i], SpareCells[i]);
     }
 
-    /// <summary>Renderers filed (those with a mesh of at least one triangle).</summary>
+    /// <summary>Renderers filed with a mesh of at least one triangle (those with an empty mesh are filed but not counted).</summary>
     public int Count { get; private set; }
 
     public void Add(MeshRenderer r)
@@ -114,9 +114,19 @@ internal sealed class RenderGrid
     private void File(MeshRenderer r)
     {
         var mesh = r.mesh;
-        if (mesh == null || mesh.triangles.Length == 0)
+        if (mesh == null)
         {
             Unfile(r);
+            return;
+        }
+        if (mesh.triangles.Length == 0)
+        {
+            // A mesh filled in place later would not be noticed, so an empty one is looked at every time.
+            if (IsHuge(r) && !r.gridCounted) return;
+            Unfile(r);
+            r.gridSlot = _huge.Count;
+            r.gridCounted = false;
+            _huge.Add(r);
             return;
         }
         if (mesh.Version == 0) mesh.MarkChanged();
@@ -127,9 +137,10 @@ internal sealed class RenderGrid
         while (level < _levels.Length && radius > _levels[level].Size * 0.5f) level++;
         if (level == _levels.Length)
         {
-            if (IsHuge(r)) return;
+            if (IsHuge(r) && r.gridCounted) return;
             Unfile(r);
             r.gridSlot = _huge.Count;
+            r.gridCounted = true;
             _huge.Add(r);
             Count++;
             return;
@@ -143,6 +154,7 @@ internal sealed class RenderGrid
         r.gridCell = cell;
         r.gridSlot = cell.Items.Count;
         r.gridLayer = layer;
+        r.gridCounted = true;
         cell.Items.Add(r);
         lv.CountLayer(layer, +1);
         Count++;
@@ -164,7 +176,7 @@ internal sealed class RenderGrid
         else if (IsHuge(r))
         {
             RemoveAt(_huge, r.gridSlot);
-            Count--;
+            if (r.gridCounted) Count--;
         }
         r.gridCell = null;
         r.gridSlot = -1;

@@ -273,7 +273,7 @@ public sealed partial class RenderSystem
             float radius = mesh.BoundsExtents.Length() * MaxScale(world);
             float limit = layer < cullDistances.Length && cullDistances[layer] > 0 ? cullDistances[layer] * scale : float.MaxValue;
             if (CullDistance(cam, view, center) - radius > limit || !frustum.Intersects(center, radius)) continue;
-            passed++;
+            if (r.gridCounted) passed++;
             var materials = r.sharedMaterials;
             int subs = mesh.subMeshCount;
             for (int s = 0; s < subs; s++)

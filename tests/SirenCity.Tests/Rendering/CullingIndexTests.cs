@@ -150,6 +150,26 @@ public sealed class CullingIndexTests
         Assert.False(Visible(host, car));
     }
 
+    [Fact]
+    public void A_mesh_filled_in_after_its_renderer_was_enabled_is_drawn()
+    {
+        var (host, w) = Build();
+        using var _ = host;
+        w.Main.transform.position = new Vector3(2000, 0, 2000);
+        w.Main.transform.rotation = Quaternion.Identity;
+        var go = new GameObject("late");
+        go.transform.position = new Vector3(2000, 0, 2030);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = new Mesh("late");
+        r.sharedMaterial = new Material("late");
+        Assert.False(Visible(host, r));
+        var box = MeshBuilder.Box(Vector3.One, Color.White);
+        r.mesh.vertices = box.vertices;
+        r.mesh.triangles = box.triangles;
+        r.mesh.MarkChanged();
+        Assert.True(Visible(host, r));
+    }
+
     /// <summary>Whether the renderer is drawn, told apart from the others by giving it a material of its own for one frame.</summary>
     private static bool Visible(HeadlessHost host, MeshRenderer r)
     {
