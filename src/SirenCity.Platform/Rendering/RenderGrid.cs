@@ -16,7 +16,7 @@ internal sealed class RenderGrid
 
     // Cells made up front per level: moving cars pass from cell to cell, and a car's parts leave one cell
     // before its last part has, so a few more cells are in use at a time than there are cars.
-    private static readonly int[] SpareCells = { 128, 32, 16, 16 };
+    private static readonly int[] SpareCells = { 192, 32, 16, 16 };
 
     private readonly Level[] _levels;
     private readonly List<MeshRenderer> _huge = new();
@@ -203,7 +203,7 @@ internal sealed class RenderGrid
     {
         public readonly Level Owner = owner;
         // Room for a few cars' parts, so a cell a queue of cars passes through does not grow while they do.
-        public readonly List<MeshRenderer> Items = new(32);
+        public readonly List<MeshRenderer> Items = new(64);
         public int X, Z;
 
         /// <summary>Slot in the level's list of cells in use.</summary>
@@ -216,8 +216,8 @@ internal sealed class RenderGrid
     /// </summary>
     internal sealed class Level
     {
-        private readonly Dictionary<long, Cell> _cells = new(256);
-        private readonly List<Cell> _all = new(256);
+        private readonly Dictionary<long, Cell> _cells = new(1024);
+        private readonly List<Cell> _all = new(1024);
         private readonly Stack<Cell> _free;
 
         public Level(float size, int spare)
