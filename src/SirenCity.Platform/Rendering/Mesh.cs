@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SirenCity.Platform.Core;
 
 namespace SirenCity.Platform.Rendering;
@@ -79,10 +80,13 @@ public sealed class Mesh
         return _subMeshStarts.Length == 0 ? (0, triangles.Length) : (_subMeshStarts[subMesh], _subMeshCounts[subMesh]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MarkChanged()
     {
         Version++;
         ValidateSubMeshes();
+        // The views are made now, while the mesh is being built, not on the frame that first draws it.
+        for (int i = 0; i < _subMeshStarts.Length; i++) GetSubMeshView(i);
         if (vertices.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
         var min = vertices[0];
         var max = vertices[0];
@@ -97,7 +101,7 @@ public sealed class Mesh
 
     /// <summary>
     /// The geometry of one sub-mesh as a mesh of its own (sharing this mesh's vertex arrays), so a device can
-    /// draw it with one call. Rebuilt only when this mesh changed.
+    /// draw it with one call. Rebuilt when this mesh changes, so drawing it never allocates.
     /// </summary>
     internal Mesh GetSubMeshView(int subMesh)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SirenCity.Platform.Core;
 
 namespace SirenCity.Platform.Rendering;
@@ -7,6 +8,8 @@ namespace SirenCity.Platform.Rendering;
 /// Builds meshes in code from boxes, cylinders, planes, wedges and other meshes, each with a colour, a local
 /// transform and a sub-mesh index; the result carries vertex colours, flat (or, on round sides, smooth)
 /// normals and triangles clockwise seen from the front. Cars, buildings and roads are made with it.
+/// Its inner loops are compiled fully optimised from the first call: they run while a scene loads, before the
+/// JIT would otherwise have got round to them, and their first-pass code is several times slower.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -15,6 +18,15 @@ public sealed class MeshBuilder
     private readonly List<Vector2> _uvs = new();
     private readonly List<Color> _colors = new();
     private readonly List<List<int>> _subMeshes = new() { new List<int>() };
+    private readonly bool _discard;
+
+    public MeshBuilder() { }
+
+    /// <summary>
+    /// A builder that, when <paramref name="discard"/> is true, drops everything added to it at no cost: for a
+    /// pass over a whole layout that wants only some of its pieces.
+    /// </summary>
+    public MeshBuilder(bool discard) => _discard = discard;
 
     public int VertexCount => _positions.Count;
 
@@ -62,8 +74,10 @@ public sealed class MeshBuilder
     // --- adding parts -------------------------------------------------------------------------
 
     /// <summary>Adds a unit box (-0.5..0.5 on each axis) placed by <paramref name="transform"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshBuilder AddBox(in Matrix4x4 transform, BoxFaceColors faces, int subMesh = 0)
     {
+        if (_discard) return this;
         // For each face: normal n and axes u, v with Cross(u, v) = n, so the corner order -u-v, u-v, u+v, -u+v
         // runs clockwise seen from outside.
         AddBoxFace(transform, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, faces.Right, subMesh);
@@ -80,8 +94,10 @@ public sealed class MeshBuilder
         AddBox(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center), new BoxFaceColors(color), subMesh);
 
     /// <summary>Adds a unit cylinder (radius 1, height 1 on the y axis, centred) placed by <paramref name="transform"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshBuilder AddCylinder(in Matrix4x4 transform, int segments, Color side, Color caps, int subMesh = 0)
     {
+        if (_discard) return this;
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "A cylinder needs at least 3 segments.");
         for (int i = 0; i < segments; i++)
         {
@@ -109,8 +125,10 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Adds a rectangle on the XZ plane facing +y, placed by <paramref name="transform"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshBuilder AddPlane(in Matrix4x4 transform, float width, float depth, Color color, int divisionsX = 1, int divisionsZ = 1, int subMesh = 0)
     {
+        if (_discard) return this;
         divisionsX = Math.Max(1, divisionsX);
         divisionsZ = Math.Max(1, divisionsZ);
         for (int ix = 0; ix < divisionsX; ix++)
@@ -129,8 +147,10 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Adds a rectangle on the XY plane facing -z, placed by <paramref name="transform"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshBuilder AddQuad(in Matrix4x4 transform, float width, float height, Color color, int subMesh = 0)
     {
+        if (_discard) return this;
         float hw = width / 2, hh = height / 2;
         AddLocalQuad(transform, new Vector3(-hw, -hh, 0), new Vector3(-hw, hh, 0), new Vector3(hw, hh, 0), new Vector3(hw, -hh, 0),
             -Vector3.UnitZ, color, subMesh, null, new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1));
@@ -138,8 +158,10 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Adds a unit ramp (base -0.5..0.5 in x and z on y = 0, rising to y = 1 at z = 0.5) placed by <paramref name="transform"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshBuilder AddWedge(in Matrix4x4 transform, Color color, int subMesh = 0)
     {
+        if (_discard) return this;
         var fl = new Vector3(-0.5f, 0, -0.5f);
         var fr = new Vector3(0.5f, 0, -0.5f);
         var bl = new Vector3(-0.5f, 0, 0.5f);
@@ -155,8 +177,10 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Adds another mesh, placed by <paramref name="transform"/> and tinted (vertex colours × tint).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshBuilder AddMesh(Mesh mesh, in Matrix4x4 transform, Color tint, int subMesh = 0)
     {
+        if (_discard) return this;
         var normalMatrix = NormalMatrix(transform);
         bool mirrored = transform.GetDeterminant() < 0;
         int baseIndex = _positions.Count;
@@ -181,6 +205,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Builds the mesh; sub-meshes appear when parts used more than index 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mesh ToMesh(string name = "mesh")
     {
         var mesh = new Mesh(name)
@@ -206,6 +231,7 @@ public sealed class MeshBuilder
 
     // --- plumbing -----------------------------------------------------------------------------
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddBoxFace(in Matrix4x4 transform, Vector3 n, Vector3 u, Vector3 v, Color color, int subMesh)
     {
         var c = n * 0.5f;
@@ -226,6 +252,7 @@ public sealed class MeshBuilder
     /// Adds a quad given in local space. The corner order is made clockwise around <paramref name="outward"/>
     /// (flipped if the caller's order runs the other way), so every face shows its front outside.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddLocalQuad(in Matrix4x4 m, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward, Color color,
         int subMesh, Vector3[]? localNormals = null, Vector2 uv0 = default, Vector2 uv1 = default, Vector2 uv2 = default, Vector2 uv3 = default)
     {
@@ -257,6 +284,7 @@ public sealed class MeshBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddLocalTriangle(in Matrix4x4 m, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 outward, Color color, int subMesh)
     {
         var w0 = Vector3.Transform(p0, m);
@@ -276,6 +304,7 @@ public sealed class MeshBuilder
         tris.Add(flip ? b + 1 : b + 2);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddVertex(Vector3 p, Vector3 n, Vector2 uv, Color c)
     {
         _positions.Add(p);
@@ -285,6 +314,7 @@ public sealed class MeshBuilder
     }
 
     // Normals follow the inverse transpose, so non-uniform scale (a flattened box) keeps them perpendicular.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Matrix4x4 NormalMatrix(in Matrix4x4 m)
     {
         var linear = m;
@@ -292,6 +322,7 @@ public sealed class MeshBuilder
         return Matrix4x4.Invert(linear, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 SafeNormalize(Vector3 v)
     {
         float l = v.Length();

@@ -7,11 +7,22 @@ namespace SirenCity.Platform.Rendering;
 /// Draws a mesh with one material per sub-mesh: sub-mesh i uses material i; sub-meshes without a material are
 /// not drawn, and a renderer without materials draws in a plain white one.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, ITransformWatcher
 {
     private bool _ownsMaterials;
+    private Mesh? _mesh;
 
-    public Mesh? mesh;
+    /// <summary>The mesh drawn. Assigning one re-files the renderer in the culling index.</summary>
+    public Mesh? mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            _mesh = value;
+            grid?.Queue(this);
+        }
+    }
 
     /// <summary>Materials shared with other renderers.</summary>
     public Material[] sharedMaterials = Array.Empty<Material>();
@@ -48,6 +59,25 @@ public sealed class MeshRenderer : Component
     }
 
     internal int renderIndex = -1;
+
+    // Where the culling index keeps this renderer (see RenderGrid): the index while registered, the cell (none
+    // for one too large for any cell) and the slot in it, and whether it waits to be re-filed.
+    internal RenderGrid? grid;
+    internal RenderGrid.Cell? gridCell;
+    internal int gridSlot = -1;
+    internal int gridLayer;
+    internal bool gridQueued;
+    internal bool gridCounted;
+
+    internal ITransformWatcher? NextWatcher;
+
+    ITransformWatcher? ITransformWatcher.NextWatcher
+    {
+        get => NextWatcher;
+        set => NextWatcher = value;
+    }
+
+    void ITransformWatcher.TransformMoved() => grid?.Queue(this);
 
     protected internal override void OnEnable() => Engine.Current.Rendering.Add(this);
     protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.Remove(this);

@@ -62,9 +62,11 @@ public sealed partial class RenderSystem
 
         device.BeginShadowPass(pass);
         int mask = cam.cullingMask;
-        for (int i = 0; i < _renderers.Count; i++)
+        GatherForShadows(pass, mask);
+        LastRenderersExamined += _candidates.Count;
+        for (int i = 0; i < _candidates.Count; i++)
         {
-            var r = _renderers[i];
+            var r = _candidates[i];
             if (!r.castShadows) continue;
             var mesh = r.mesh;
             if (mesh == null || mesh.triangles.Length == 0) continue;
@@ -80,6 +82,7 @@ public sealed partial class RenderSystem
             device.DrawShadowCaster(mesh, world);
             LastShadowCasters++;
         }
+        _candidates.Clear();
         device.EndShadowPass();
         LastShadowPass = pass;
         LastShadowsDrawn = true;

@@ -16,6 +16,7 @@ namespace SirenCity.Platform.Rendering;
 public sealed partial class RenderSystem
 {
     private const int TransparentQueue = 3000;
+    private const int SubMeshSlots = 128;
 
     private static readonly Comparison<DrawItem> ByQueue = CompareItems;
     private static readonly Color FallbackClear = Color.Black;
@@ -29,7 +30,11 @@ public sealed partial class RenderSystem
     private readonly List<DrawItem> _items = new();
     private readonly Material _defaultMaterial = new("default");
 
-    internal RenderSystem(Engine engine) => _engine = engine;
+    internal RenderSystem(Engine engine)
+    {
+        _engine = engine;
+        _grid = new RenderGrid(_renderers);
+    }
 
     public Color AmbientColor = new(0.45f, 0.47f, 0.52f);
     public bool FogEnabled = true;
@@ -47,8 +52,11 @@ public sealed partial class RenderSystem
     /// <summary>Mesh draws (renderer × sub-mesh) issued by the cameras in the last frame.</summary>
     public int LastMeshesDrawn { get; private set; }
 
-    /// <summary>Renderers skipped by mask, distance or frustum in the last frame (counted per camera).</summary>
+    /// <summary>Renderers not drawn in the last frame, left out by the culling index or by mask, distance or frustum (counted per camera).</summary>
     public int LastRenderersCulled { get; private set; }
+
+    /// <summary>Renderers the passes of the last frame looked at (cameras and shadow map), after the culling index chose them.</summary>
+    public int LastRenderersExamined { get; private set; }
 
     public int CameraCount => _cameras.Count;
     public int RendererCount => _renderers.Count;
@@ -86,8 +94,18 @@ public sealed partial class RenderSystem
 
     internal void Add(Camera c) => c.renderIndex = Add(_cameras, c, c.renderIndex);
     internal void Remove(Camera c) => Remove(_cameras, c, ref c.renderIndex, static (x, i) => x.renderIndex = i);
-    internal void Add(MeshRenderer r) => r.renderIndex = Add(_renderers, r, r.renderIndex);
-    internal void Remove(MeshRenderer r) => Remove(_renderers, r, ref r.renderIndex, static (x, i) => x.renderIndex = i);
+    internal void Add(MeshRenderer r)
+    {
+        int count = _renderers.Count;
+        r.renderIndex = Add(_renderers, r, r.renderIndex);
+        if (_renderers.Count != count) _grid.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (r.renderIndex >= 0 && r.renderIndex < _renderers.Count && ReferenceEquals(_renderers[r.renderIndex], r)) _grid.Remove(r);
+        Remove(_renderers, r, ref r.renderIndex, static (x, i) => x.renderIndex = i);
+    }
     internal void Add(LensFlare f) => f.renderIndex = Add(_flares, f, f.renderIndex);
     internal void Remove(LensFlare f) => Remove(_flares, f, ref f.renderIndex, static (x, i) => x.renderIndex = i);
 
@@ -136,6 +154,8 @@ public sealed partial class RenderSystem
         device.BeginFrame(clear);
         LastMeshesDrawn = 0;
         LastRenderersCulled = 0;
+        LastRenderersExamined = 0;
+        _grid.Refresh();
         var sun = Sun;
         bool shadows = DrawShadowPass(device, sun);
         // Texture cameras first, so screen cameras and the UI can show what they drew this frame.
@@ -169,8 +189,9 @@ public sealed partial class RenderSystem
         if (target != null) device.BeginRenderTexture(target);
         var view = BuildView(cam, w, h, sun);
         view.ReceiveShadows = shadows && cam.receiveShadows;
-        var frustum = new Frustum(view, cam.AspectFor(w, h));
-        CollectVisible(cam, view, frustum);
+        float aspect = cam.AspectFor(w, h);
+        var frustum = new Frustum(view, aspect);
+        CollectVisible(cam, view, frustum, aspect);
         _items.Sort(ByQueue);
         device.Begin3D(view);
         for (int i = 0; i < _items.Count; i++)
@@ -231,28 +252,28 @@ public sealed partial class RenderSystem
         return view;
     }
 
-    private void CollectVisible(Camera cam, in CameraView view, in Frustum frustum)
+    private void CollectVisible(Camera cam, in CameraView view, in Frustum frustum, float aspect)
     {
         var cullDistances = cam.layerCullDistances;
         float scale = DrawDistanceFor(cam);
-        for (int i = 0; i < _renderers.Count; i++)
+        GatherForCamera(cam, view, aspect);
+        LastRenderersExamined += _candidates.Count;
+        int passed = 0;
+        for (int i = 0; i < _candidates.Count; i++)
         {
-            var r = _renderers[i];
+            var r = _candidates[i];
             var mesh = r.mesh;
             if (mesh == null || mesh.triangles.Length == 0) continue;
             var go = r.gameObject;
             int layer = go.layer;
-            if ((cam.cullingMask & (1 << layer)) == 0) { LastRenderersCulled++; continue; }
+            if ((cam.cullingMask & (1 << layer)) == 0) continue;
             if (mesh.Version == 0) mesh.MarkChanged();
             var world = r.transform.localToWorldMatrix;
             var center = Vector3.Transform(mesh.BoundsCenter, world);
             float radius = mesh.BoundsExtents.Length() * MaxScale(world);
             float limit = layer < cullDistances.Length && cullDistances[layer] > 0 ? cullDistances[layer] * scale : float.MaxValue;
-            if (CullDistance(cam, view, center) - radius > limit || !frustum.Intersects(center, radius))
-            {
-                LastRenderersCulled++;
-                continue;
-            }
+            if (CullDistance(cam, view, center) - radius > limit || !frustum.Intersects(center, radius)) continue;
+            if (r.gridCounted) passed++;
             var materials = r.sharedMaterials;
             int subs = mesh.subMeshCount;
             for (int s = 0; s < subs; s++)
@@ -262,9 +283,13 @@ public sealed partial class RenderSystem
                 else if (s < materials.Length && materials[s] != null) mat = materials[s];
                 else continue;
                 float depth = Vector3.DistanceSquared(center, view.Position);
-                _items.Add(new DrawItem(mesh.GetSubMeshView(s), world, mat, _items.Count, depth));
+                // Ties keep the order of registration, whatever order the index handed the renderers over in.
+                _items.Add(new DrawItem(mesh.GetSubMeshView(s), world, mat, r.renderIndex * SubMeshSlots + s, depth));
             }
         }
+        _candidates.Clear();
+        // Renderers the index left out count as culled, as do those that failed a test.
+        LastRenderersCulled += _grid.Count - passed;
     }
 
     private void DrawFlares(IGraphicsDevice device, Camera cam, in CameraView view, in Frustum frustum)
@@ -297,7 +322,7 @@ public sealed partial class RenderSystem
         return MathF.Sqrt(p.X * p.X + p.Y * p.Y);
     }
 
-    private static float MaxScale(in Matrix4x4 m)
+    internal static float MaxScale(in Matrix4x4 m)
     {
         float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
         float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();

@@ -39,7 +39,19 @@ public sealed class GameObject
     }
 
     /// <summary>Layer 0..31, used by cameras, ray casts and collision filters.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Cameras limit distance by layer, so the culling index files renderers by it too.
+            for (var w = transform?.watchers; w != null; w = w.NextWatcher) w.TransformMoved();
+        }
+    }
+
+    private int _layer;
 
     public Transform transform { get; }
 

@@ -20,6 +20,12 @@ public sealed class Transform
     private bool _dirty = true;
     private int _version;
 
+    /// <summary>
+    /// First of the watchers told when this transform or an ancestor starts to move (each links the next), so a
+    /// spatial index can re-file just what moved.
+    /// </summary>
+    internal ITransformWatcher? watchers;
+
     internal Transform(GameObject owner) => gameObject = owner;
 
     public GameObject gameObject { get; }
@@ -231,6 +237,9 @@ public sealed class Transform
         _version++;
         if (_dirty) return;
         _dirty = true;
+        // Clean to dirty is the first move since the world pose was last read; later moves need no word, as the
+        // watcher reads the pose (cleaning it) when it acts on this one.
+        for (var w = watchers; w != null; w = w.NextWatcher) w.TransformMoved();
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
@@ -250,4 +259,12 @@ public sealed class Transform
         }
         _dirty = false;
     }
+}
+
+/// <summary>Told when a watched transform, or one of its ancestors, moves; links the next watcher of the same transform.</summary>
+internal interface ITransformWatcher
+{
+    ITransformWatcher? NextWatcher { get; set; }
+
+    void TransformMoved();
 }

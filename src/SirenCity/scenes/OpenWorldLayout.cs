@@ -30,10 +30,9 @@ public sealed class OpenWorldLayout : SceneLayout
     public override IEnumerable<float> Build(Scene scene)
     {
         var plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
+        // The city is meshed on worker threads while the cars, the player and the traffic are set up.
+        var meshing = CityBuilder.MeshAsync(plan);
         yield return 0.2f;
-        var city = CityBuilder.Build(plan);
-        CityPhysics.AddColliders(city);
-        yield return 0.5f;
         int showcase = Showcase(plan);
         var parked = ParkedCars(plan, showcase);
         yield return 0.6f;
@@ -43,6 +42,8 @@ public sealed class OpenWorldLayout : SceneLayout
         var root = hud.transform;
         var roam = Player(plan.SpawnPoints[showcase], hud, parked);
         Traffic(plan, roam);
+        var city = CityBuilder.Build(plan, meshing.GetAwaiter().GetResult());
+        CityPhysics.AddColliders(city);
         yield return 0.8f;
         var world = new GameObject("World");
         var timeScale = world.AddComponent<SimpleTimeScaleSetter>();

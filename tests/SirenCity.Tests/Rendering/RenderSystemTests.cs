@@ -269,6 +269,31 @@ public sealed class RenderSystemTests
     }
 
     [Fact]
+    public void A_mesh_with_sub_meshes_seen_for_the_first_time_draws_without_allocating()
+    {
+        MeshRenderer? car = null;
+        using var host = Host(_ =>
+        {
+            AddCamera();
+            AddBox("wall", new Vector3(0, 0, 20));
+            car = new GameObject("car").AddComponent<MeshRenderer>();
+            car.transform.position = new Vector3(0, 0, -20);
+            car.mesh = new MeshBuilder()
+                .AddBox(Vector3.Zero, new Vector3(2, 1, 4), Color.Gray)
+                .AddBox(new Vector3(0, 0, 2), new Vector3(1.8f, 0.2f, 0.1f), Color.White, subMesh: 1)
+                .ToMesh("car");
+            car.sharedMaterials = new[] { new Material("body"), new Material("lamps") };
+        });
+        for (int i = 0; i < 5; i++) host.Engine.Render();
+        car!.transform.position = new Vector3(0, 0, 10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Engine.Render();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(3, host.Backend.Graphics.Stats.DrawCalls);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Main_camera_prefers_the_tagged_camera()
     {
         Camera? tagged = null;

@@ -7,6 +7,9 @@ namespace SirenCity.world.city;
 /// <summary>The scene objects of one chunk: a renderer per material class (absent when the chunk has none).</summary>
 public sealed record ChunkObjects(CityChunk Data, GameObject Root, MeshRenderer? Ground, MeshRenderer? Buildings, MeshRenderer? Props, MeshRenderer? Water);
 
+/// <summary>The meshed chunks of a city and the fields round it, before any scene object is made for them.</summary>
+public sealed record CityMeshes(IReadOnlyList<CityChunk> Chunks, CityChunk Outskirts);
+
 /// <summary>
 /// The built city: its root, its chunks (the outskirts, around the square, separately), and the marker objects
 /// placed at the plan's points.
@@ -26,7 +29,21 @@ public static class CityBuilder
     /// <summary>Layer of small props (trees, lamps), which cameras may cull nearer than the rest.</summary>
     public const int PropsLayer = 8;
 
-    public static CityObjects Build(CityPlan plan, Transform? parent = null)
+    /// <summary>
+    /// Meshes the plan's chunks and the fields round it on worker threads; the result is the same to the bit as
+    /// meshing on the calling thread. Touches no scene, so the caller may set up other things meanwhile.
+    /// </summary>
+    public static Task<CityMeshes> MeshAsync(CityPlan plan)
+    {
+        var fields = Task.Run(() => CityMesher.Outskirts(plan));
+        var chunks = Task.Run(() => CityMesher.Build(plan));
+        return Task.WhenAll(fields, chunks).ContinueWith(_ => new CityMeshes(chunks.Result, fields.Result), TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    public static CityObjects Build(CityPlan plan, Transform? parent = null) => Build(plan, MeshAsync(plan).GetAwaiter().GetResult(), parent);
+
+    /// <summary>Creates the city's objects from meshes made by <see cref="MeshAsync"/>.</summary>
+    public static CityObjects Build(CityPlan plan, CityMeshes meshed, Transform? parent = null)
     {
         if (Layers.LayerToName(PropsLayer).Length == 0) Layers.SetName(PropsLayer, "CityProps");
         var root = new GameObject("City");
@@ -36,9 +53,9 @@ public static class CityBuilder
         var props = new Material("city_props");
         var water = new Material("city_water");
 
-        var chunks = new List<ChunkObjects>();
-        foreach (var data in CityMesher.Build(plan)) chunks.Add(Chunk(root, $"Chunk_{data.X}_{data.Z}", data, ground, buildings, props, water));
-        var outskirts = Chunk(root, "Outskirts", CityMesher.Outskirts(plan), ground, buildings, props, water);
+        var chunks = new List<ChunkObjects>(meshed.Chunks.Count);
+        foreach (var data in meshed.Chunks) chunks.Add(Chunk(root, $"Chunk_{data.X}_{data.Z}", data, ground, buildings, props, water));
+        var outskirts = Chunk(root, "Outskirts", meshed.Outskirts, ground, buildings, props, water);
 
         return new CityObjects(plan, root, chunks, outskirts,
             Markers(root, "SpawnPoints", "SpawnPoint", plan.SpawnPoints),

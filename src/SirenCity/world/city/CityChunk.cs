@@ -3,23 +3,28 @@ using SirenCity.Platform.Rendering;
 
 namespace SirenCity.world.city;
 
-/// <summary>A solid box for a building (centre, size, heading in degrees about y).</summary>
+/// <summary>A solid box for a building or a prop (centre, size, heading in degrees about y).</summary>
 public readonly record struct CollisionBox(Vector3 Center, Vector3 Size, float Yaw);
 
 /// <summary>
-/// What the physics needs for one chunk: boxes for the buildings and one static triangle mesh for the
-/// drivable surfaces (roads, kerbs, blocks, river bed and quays, bridges, ramps). World coordinates.
+/// What the physics needs for one chunk: boxes for the buildings, boxes for the props (a tree's trunk, a lamp's
+/// post) and one static triangle mesh for the drivable surfaces (roads, kerbs, blocks, river bed and quays,
+/// bridges, ramps). World coordinates.
 /// </summary>
 public sealed class ChunkCollision
 {
-    public ChunkCollision(IReadOnlyList<CollisionBox> boxes, Vector3[] vertices, int[] triangles)
+    public ChunkCollision(IReadOnlyList<CollisionBox> boxes, Vector3[] vertices, int[] triangles, IReadOnlyList<CollisionBox>? props = null)
     {
         Boxes = boxes;
         Vertices = vertices;
         Triangles = triangles;
+        Props = props ?? Array.Empty<CollisionBox>();
     }
 
     public IReadOnlyList<CollisionBox> Boxes { get; }
+
+    /// <summary>The solid part of each prop the chunk draws, in the order the plan lists them (trees, then lamps).</summary>
+    public IReadOnlyList<CollisionBox> Props { get; }
     public Vector3[] Vertices { get; }
 
     /// <summary>Three indices into <see cref="Vertices"/> per triangle, clockwise seen from above.</summary>

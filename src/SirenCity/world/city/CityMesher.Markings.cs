@@ -18,7 +18,9 @@ public static partial class CityMesher
         var (a, b) = plan.Roads.OpenStretch(seg);
         float length = Vector3.Distance(a, b);
         if (length <= 2 * (StopLineAt + 1)) return;
-        var mesh = grid.At((a + b) / 2).Ground;
+        var chunk = grid.At((a + b) / 2);
+        if (chunk.Discard) return;
+        var mesh = chunk.Ground;
         var dir = seg.Direction;
         var right = new Vector3(dir.Z, 0, -dir.X);
         float half = seg.Width / 2;

@@ -10,6 +10,13 @@ public static partial class CityMesher
     private static Mesh[]? _trees;
     private static Mesh? _lamp;
 
+    // The solid parts of the props, in the props' own frames: a tree's trunk (its crown starts above a car's
+    // roof), and a lamp's post with its foot (the arm overhead is out of reach).
+    private static readonly Vector3 TrunkCenter = new(0, 1.3f, 0);
+    private static readonly Vector3 TrunkSize = new(0.45f, 2.6f, 0.45f);
+    private static readonly Vector3 PostCenter = new(0, 3.6f, 0);
+    private static readonly Vector3 PostSize = new(0.4f, 7.2f, 0.4f);
+
     private static void Props(CityPlan plan, ChunkGrid grid)
     {
         var trees = TreeMeshes();
@@ -17,14 +24,20 @@ public static partial class CityMesher
         for (int i = 0; i < plan.Trees.Count; i++)
         {
             var t = plan.Trees[i];
+            var chunk = grid.At(t.Position);
+            if (chunk.Discard) continue;
             var m = Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(t.Position + new Vector3(0, k, 0));
-            grid.At(t.Position).Props.AddMesh(trees[i % trees.Length], m, Color.White);
+            chunk.Props.AddMesh(trees[i % trees.Length], m, Color.White);
+            chunk.PropBoxes.Add(new CollisionBox(t.Position + new Vector3(0, k, 0) + TrunkCenter * t.Scale, TrunkSize * t.Scale, t.Yaw));
         }
         var lamp = LampMesh();
         foreach (var l in plan.Lamps)
         {
+            var chunk = grid.At(l.Position);
+            if (chunk.Discard) continue;
             var m = Matrix4x4.CreateRotationY(l.Yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(l.Position);
-            grid.At(l.Position).Props.AddMesh(lamp, m, Color.White);
+            chunk.Props.AddMesh(lamp, m, Color.White);
+            chunk.PropBoxes.Add(new CollisionBox(l.Position + PostCenter * l.Scale, PostSize * l.Scale, l.Yaw));
         }
     }
 
@@ -37,7 +50,7 @@ public static partial class CityMesher
         {
             var crown = CityPalette.TreeCrowns[i];
             result[i] = new MeshBuilder()
-                .AddBox(new Vector3(0, 1.3f, 0), new Vector3(0.45f, 2.6f, 0.45f), CityPalette.TreeTrunk)
+                .AddBox(TrunkCenter, TrunkSize, CityPalette.TreeTrunk)
                 .AddCylinder(Matrix4x4.CreateScale(2.3f, 2.8f, 2.3f) * Matrix4x4.CreateTranslation(0, 3.9f, 0), 6, crown, CityPalette.Shade(crown, 1.1f))
                 .AddCylinder(Matrix4x4.CreateScale(1.5f, 1.8f, 1.5f) * Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(0, 6.1f, 0), 6,
                     CityPalette.Shade(crown, 1.08f), CityPalette.Shade(crown, 1.18f))

@@ -7,23 +7,50 @@ namespace SirenCity.world.city;
 
 /// <summary>
 /// Turns a <see cref="CityPlan"/> into chunks of merged, vertex-coloured geometry (ground and roads,
-/// buildings, props, water) with the collision data of each chunk. Pure: no scene objects are made.
+/// buildings, props, water) with the collision data of each chunk. Pure: no scene objects are made, so the
+/// chunks may be meshed side by side on worker threads; each gets the same pieces in the same order either
+/// way, so the result is the same to the bit.
 /// </summary>
 public static partial class CityMesher
 {
     private const float MarkingHeight = 0.035f;
 
-    public static IReadOnlyList<CityChunk> Build(CityPlan plan)
+    // More workers than this only add passes over the plan; the chunks are not that many.
+    private const int MaxWorkers = 6;
+
+    /// <summary>The chunks of the plan, row by row; meshed on worker threads unless <paramref name="parallel"/> is false.</summary>
+    public static IReadOnlyList<CityChunk> Build(CityPlan plan, bool parallel = true)
     {
-        var grid = new ChunkGrid(plan);
+        int workers = parallel ? Math.Clamp(Environment.ProcessorCount / 2, 1, MaxWorkers) : 1;
+        if (workers == 1) return MeshChunks(plan, new ChunkGrid(plan));
+        // The shared prop shapes are made once, before any worker reads them.
+        TreeMeshes();
+        LampMesh();
+        var chunks = new CityChunk[ChunkGrid.SideOf(plan) * ChunkGrid.SideOf(plan)];
+        // Each worker walks the plan once and builds every workers-th chunk, dropping the rest.
+        Parallel.For(0, workers, w =>
+        {
+            var mine = MeshChunks(plan, new ChunkGrid(plan, w, workers));
+            for (int j = 0; j < mine.Count; j++) chunks[w + j * workers] = mine[j];
+        });
+        return chunks;
+    }
+
+    private static IReadOnlyList<CityChunk> MeshChunks(CityPlan plan, ChunkGrid grid)
+    {
         Ground(plan, grid);
         River(plan, grid);
         foreach (var seg in plan.Roads.Segments) Markings(plan, seg, grid);
-        foreach (var ramp in plan.Ramps) Ramp(ramp, plan.Settings.KerbHeight, grid.At(ramp.Position));
+        foreach (var ramp in plan.Ramps)
+        {
+            var at = grid.At(ramp.Position);
+            if (!at.Discard) Ramp(ramp, plan.Settings.KerbHeight, at);
+        }
         for (int i = 0; i < plan.Buildings.Count; i++)
         {
             var b = plan.Buildings[i];
             var chunk = grid.At(b.Footprint.Center());
+            if (chunk.Discard) continue;
             AddBuilding(chunk.Buildings, b, plan.Settings.KerbHeight);
             var f = b.Footprint;
             float k = plan.Settings.KerbHeight;
@@ -96,6 +123,8 @@ public static partial class CityMesher
 
         // Each block is a raised slab cut into pieces that touch but never overlap (a sidewalk ring round
         // the lot's own surfaces), so no two surfaces share a height and fight over depth at a distance.
+        // The pieces only differ in colour, so the physics gets the slab whole: one box instead of a dozen,
+        // with no seams between pieces for a wheel to catch on.
         foreach (var block in plan.Blocks)
         {
             var slab = block.Lot.Inset(-s.SidewalkWidth);
@@ -108,14 +137,18 @@ public static partial class CityMesher
                          })
                 {
                     var c = grid.At(strip.Center());
-                    foreach (var edge in Frame(strip, s.SidewalkWidth)) Solid(c, b => Slab(b, edge, 0, k, CityPalette.Kerb, CityPalette.Sidewalk));
-                    Solid(c, b => Slab(b, strip.Inset(s.SidewalkWidth), 0, k, CityPalette.Kerb, CityPalette.Grass));
+                    if (c.Discard) continue;
+                    foreach (var edge in Frame(strip, s.SidewalkWidth)) Slab(c.Ground, edge, 0, k, CityPalette.Kerb, CityPalette.Sidewalk);
+                    Slab(c.Ground, strip.Inset(s.SidewalkWidth), 0, k, CityPalette.Kerb, CityPalette.Grass);
+                    Slab(c.Collision, strip, 0, k, CityPalette.Kerb, CityPalette.Kerb);
                 }
                 continue;
             }
             var chunk = grid.At(slab.Center());
-            foreach (var edge in Frame(slab, s.SidewalkWidth)) Solid(chunk, b => Slab(b, edge, 0, k, CityPalette.Kerb, CityPalette.Sidewalk));
-            foreach (var (piece, color) in LotPieces(block)) Solid(chunk, b => Slab(b, piece, 0, k, CityPalette.Kerb, color));
+            if (chunk.Discard) continue;
+            foreach (var edge in Frame(slab, s.SidewalkWidth)) Slab(chunk.Ground, edge, 0, k, CityPalette.Kerb, CityPalette.Sidewalk);
+            foreach (var (piece, color) in LotPieces(block)) Slab(chunk.Ground, piece, 0, k, CityPalette.Kerb, color);
+            Slab(chunk.Collision, slab, 0, k, CityPalette.Kerb, CityPalette.Kerb);
         }
 
         // The green belt between the outermost roads and the edge of town: a sidewalk along the road, grass beyond.
@@ -135,8 +168,9 @@ public static partial class CityMesher
             {
                 grid.Clip(part, (c, r) =>
                 {
-                    if (Intersection(r, walk) is { } sidewalk) Solid(c, b => Slab(b, sidewalk, 0, k, CityPalette.Kerb, CityPalette.Sidewalk));
-                    foreach (var g in Outside(r, walk)) Solid(c, b => Slab(b, g, 0, k, CityPalette.Kerb, CityPalette.GrassDark));
+                    if (Intersection(r, walk) is { } sidewalk) Slab(c.Ground, sidewalk, 0, k, CityPalette.Kerb, CityPalette.Sidewalk);
+                    foreach (var g in Outside(r, walk)) Slab(c.Ground, g, 0, k, CityPalette.Kerb, CityPalette.GrassDark);
+                    Slab(c.Collision, r, 0, k, CityPalette.Kerb, CityPalette.Kerb);
                 });
             }
         }
@@ -190,6 +224,7 @@ public static partial class CityMesher
         {
             var seg = plan.Roads.Segments[bridge.Segment];
             var c = grid.At((bridge.Start + bridge.End) / 2);
+            if (c.Discard) continue;
             float x = bridge.Start.X, half = bridge.Width / 2, road = seg.Width / 2;
             float z0 = bridge.Start.Z, z1 = bridge.End.Z, top = bridge.DeckHeight;
             Solid(c, b => Slab(b, new CityRect(x - road, z0, x + road, z1), top - 1.1f, top, CityPalette.BridgeDeck, CityPalette.Asphalt));

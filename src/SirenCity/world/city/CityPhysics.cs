@@ -6,7 +6,10 @@ using SirenCity.Platform.Scenes;
 
 namespace SirenCity.world.city;
 
-/// <summary>Gives the built city its static colliders: one triangle mesh per chunk and a box per building.</summary>
+/// <summary>
+/// Gives the built city its static colliders: one triangle mesh per chunk, a box per building and a box per
+/// prop (a tree's trunk, a lamp's post), so a car stops against a tree instead of passing through it.
+/// </summary>
 public static class CityPhysics
 {
     /// <summary>Tag of the river's trigger volume.</summary>
@@ -36,12 +39,18 @@ public static class CityPhysics
             mesh.MarkChanged();
             chunk.Root.AddComponent<MeshCollider>().mesh = mesh;
         }
-        if (data.Boxes.Count == 0) return;
-        var holder = chunk.Root.CreateChild("BuildingColliders");
-        for (int i = 0; i < data.Boxes.Count; i++)
+        Boxes(chunk.Root, "BuildingColliders", "Building", data.Boxes);
+        Boxes(chunk.Root, "PropColliders", "Prop", data.Props);
+    }
+
+    private static void Boxes(GameObject root, string group, string name, IReadOnlyList<CollisionBox> boxes)
+    {
+        if (boxes.Count == 0) return;
+        var holder = root.CreateChild(group);
+        for (int i = 0; i < boxes.Count; i++)
         {
-            var b = data.Boxes[i];
-            var go = holder.CreateChild("Building" + i, b.Center);
+            var b = boxes[i];
+            var go = holder.CreateChild(name + i, b.Center);
             go.transform.localRotation = Rotations.Euler(0, b.Yaw, 0);
             go.AddComponent<BoxCollider>().size = b.Size;
         }
