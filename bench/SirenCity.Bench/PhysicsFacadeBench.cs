@@ -119,29 +119,9 @@ internal static class PhysicsFacadeBench
         }
     }
 
-    private static Mesh Ground()
-    {
-        int n = GridCells;
-        var verts = new Vector3[(n + 1) * (n + 1)];
-        float origin = -n * Cell / 2;
-        for (int z = 0; z <= n; z++)
-            for (int x = 0; x <= n; x++)
-                verts[z * (n + 1) + x] = new Vector3(origin + x * Cell, 0f, origin + z * Cell);
-        var tris = new int[n * n * 6];
-        int k = 0;
-        for (int z = 0; z < n; z++)
-            for (int x = 0; x < n; x++)
-            {
-                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
-                tris[k++] = a; tris[k++] = c; tris[k++] = b;
-                tris[k++] = b; tris[k++] = c; tris[k++] = d;
-            }
-        return new Mesh("ground") { vertices = verts, triangles = tris };
-    }
-
     private static void BuildFacade(List<Rigidbody> balls, ContactCounter counter)
     {
-        new GameObject("ground").AddComponent<MeshCollider>().mesh = Ground();
+        new GameObject("ground").AddComponent<MeshCollider>().mesh = MeshBuilder.Grid(GridCells, Cell, name: "ground");
         for (int i = 0; i < Balls; i++)
         {
             var go = new GameObject("ball" + i);
@@ -171,7 +151,7 @@ internal static class PhysicsFacadeBench
 
         var ground = world.CreateRigidBody();
         ground.MotionType = MotionType.Static;
-        var mesh = Ground();
+        var mesh = MeshBuilder.Grid(GridCells, Cell, name: "ground");
         var verts = new JVector[mesh.vertices.Length];
         for (int i = 0; i < verts.Length; i++) verts[i] = mesh.vertices[i];
         ground.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(verts, mesh.triangles, true)), MassInertiaUpdateMode.Preserve);

@@ -46,9 +46,9 @@ public static class Program
 
     private static VehicleController Build()
     {
-        new GameObject("ground").AddComponent<MeshCollider>().mesh = Grid(80, 2f, (x, z) => 0.05f * MathF.Sin(x * 0.7f) * MathF.Cos(z * 0.5f));
+        new GameObject("ground").AddComponent<MeshCollider>().mesh = MeshBuilder.Grid(80, 2f, height: (x, z) => 0.05f * MathF.Sin(x * 0.7f) * MathF.Cos(z * 0.5f));
         var ramp = new GameObject("ramp").AddComponent<MeshCollider>();
-        ramp.mesh = Grid(4, 2f, (x, z) => (z + 4f) * 0.3f);
+        ramp.mesh = MeshBuilder.Grid(4, 2f, height: (x, z) => (z + 4f) * 0.3f);
         ramp.transform.position = new Vector3(0.5f, 0.01f, 20f);
         for (int i = 0; i < 6; i++)
         {
@@ -60,28 +60,5 @@ public static class Program
         var go = new GameObject("car");
         go.transform.position = new Vector3(0f, 0.5f, 0f);
         return VehicleRig.Build(go);
-    }
-
-    /// <summary>A ground of n×n square cells of two triangles each, centred on the origin, heights from <paramref name="height"/>.</summary>
-    private static Mesh Grid(int n, float cell, Func<float, float, float> height)
-    {
-        var verts = new Vector3[(n + 1) * (n + 1)];
-        float origin = -n * cell / 2;
-        for (int z = 0; z <= n; z++)
-            for (int x = 0; x <= n; x++)
-            {
-                float px = origin + x * cell, pz = origin + z * cell;
-                verts[z * (n + 1) + x] = new Vector3(px, height(px, pz), pz);
-            }
-        var tris = new int[n * n * 6];
-        int k = 0;
-        for (int z = 0; z < n; z++)
-            for (int x = 0; x < n; x++)
-            {
-                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
-                tris[k++] = a; tris[k++] = c; tris[k++] = b;
-                tris[k++] = b; tris[k++] = c; tris[k++] = d;
-            }
-        return new Mesh("grid") { vertices = verts, triangles = tris };
     }
 }

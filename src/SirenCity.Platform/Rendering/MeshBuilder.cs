@@ -32,6 +32,33 @@ public sealed class MeshBuilder
 
     // --- one-shot shapes --------------------------------------------------------------------
 
+    /// <summary>
+    /// A ground of <paramref name="n"/>×<paramref name="n"/> square cells of two triangles each, centred on the
+    /// origin at height <paramref name="y"/> plus <paramref name="height"/>(x, z): positions and triangles only,
+    /// for colliders and test grounds.
+    /// </summary>
+    public static Mesh Grid(int n, float cell, float y = 0f, Func<float, float, float>? height = null, string name = "grid")
+    {
+        var verts = new Vector3[(n + 1) * (n + 1)];
+        float origin = -n * cell / 2;
+        for (int z = 0; z <= n; z++)
+            for (int x = 0; x <= n; x++)
+            {
+                float px = origin + x * cell, pz = origin + z * cell;
+                verts[z * (n + 1) + x] = new Vector3(px, y + (height?.Invoke(px, pz) ?? 0f), pz);
+            }
+        var tris = new int[n * n * 6];
+        int k = 0;
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
+                tris[k++] = a; tris[k++] = c; tris[k++] = b;
+                tris[k++] = b; tris[k++] = c; tris[k++] = d;
+            }
+        return new Mesh(name) { vertices = verts, triangles = tris };
+    }
+
     /// <summary>A box of <paramref name="size"/> centred on the origin, in one colour.</summary>
     public static Mesh Box(Vector3 size, Color color, string name = "box") =>
         new MeshBuilder().AddBox(Matrix4x4.CreateScale(size), new BoxFaceColors(color)).ToMesh(name);

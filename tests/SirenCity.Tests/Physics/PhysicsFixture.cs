@@ -38,27 +38,8 @@ internal static class PhysicsFixture
     }
 
     /// <summary>A flat ground of n×n square cells (two triangles each) centred on the origin at height y.</summary>
-    public static Mesh Grid(int n, float cell, float y = 0f, Func<float, float, float>? height = null)
-    {
-        var verts = new Vector3[(n + 1) * (n + 1)];
-        float origin = -n * cell / 2;
-        for (int z = 0; z <= n; z++)
-            for (int x = 0; x <= n; x++)
-            {
-                float px = origin + x * cell, pz = origin + z * cell;
-                verts[z * (n + 1) + x] = new Vector3(px, y + (height?.Invoke(px, pz) ?? 0f), pz);
-            }
-        var tris = new int[n * n * 6];
-        int k = 0;
-        for (int z = 0; z < n; z++)
-            for (int x = 0; x < n; x++)
-            {
-                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
-                tris[k++] = a; tris[k++] = c; tris[k++] = b;
-                tris[k++] = b; tris[k++] = c; tris[k++] = d;
-            }
-        return new Mesh("grid") { vertices = verts, triangles = tris };
-    }
+    public static Mesh Grid(int n, float cell, float y = 0f, Func<float, float, float>? height = null) =>
+        MeshBuilder.Grid(n, cell, y, height);
 
     /// <summary>A horizontal square of two triangles facing up.</summary>
     public static Mesh Quad(float y, float half) =>
