@@ -36,7 +36,7 @@ public sealed class Engine : IDisposable
         if (options.DataDir != null)
         {
             Directory.CreateDirectory(options.DataDir);
-            Log.OpenFile(Path.Combine(options.DataDir, "logs", "sirencity.log"));
+            Log.TryOpenFile(Path.Combine(options.DataDir, "logs", "sirencity.log"));
             Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json"), Log);
         }
         else
@@ -80,9 +80,13 @@ public sealed class Engine : IDisposable
     public Random Random { get; }
 
     /// <summary>True once something asked the application to quit.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
 
-    public void RequestQuit() => QuitRequested = true;
+    // Set from signal handlers on other threads; read by the loop once per frame.
+    private volatile bool _quitRequested;
+
+    /// <summary>Asks the loop to end after the current frame; safe to call from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>Adds a system that runs on each physics step, after FixedUpdate (the physics world).</summary>
     public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
@@ -161,6 +165,9 @@ public sealed class Engine : IDisposable
         if (s_current != this) throw new InvalidOperationException("This engine is not the current one.");
     }
 
+    /// <summary>A line written to the log as the very last one, after the final save (the host's "closed" line).</summary>
+    public string? FinalLogLine { get; set; }
+
     /// <summary>Tears down every scene (OnDisable/OnDestroy run), saves preferences and closes the log.</summary>
     public void Dispose()
     {
@@ -175,6 +182,7 @@ public sealed class Engine : IDisposable
         finally
         {
             _disposed = true;
+            if (FinalLogLine != null) Log.Info(FinalLogLine);
             Log.Dispose();
             if (s_current == this) s_current = null;
         }

@@ -18,8 +18,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private int _nextVoice;
     private bool _initialized;
 
-    internal RaylibAudioDevice()
+    internal RaylibAudioDevice(bool verbose = false)
     {
+        if (!verbose) AlsaErrorSilencer.Install();
         Raylib_cs.Raylib.InitAudioDevice();
         _initialized = true;
         IsAvailable = Raylib_cs.Raylib.IsAudioDeviceReady();
