@@ -8,7 +8,7 @@ namespace SirenCity.Platform.Hosting;
 public static class ScreenshotTarget
 {
     /// <summary>Endings of the image files the window writes.</summary>
-    public static readonly IReadOnlyList<string> Extensions = new[] { ".png", ".jpg", ".jpeg", ".bmp", ".tga", ".qoi" };
+    public static readonly IReadOnlyList<string> Extensions = new[] { ".png", ".jpg", ".jpeg", ".bmp", ".qoi" };
 
     /// <summary>Null when <paramref name="path"/> can take a screenshot; otherwise why not, in one sentence.</summary>
     public static string? Problem(string path)

@@ -25,7 +25,9 @@ public sealed class WorldPlaceholder : Component
     protected override void Update()
     {
         var input = Engine.Current.Input;
-        if (input.GetButtonDown("Cancel") || input.GetGamepadButtonDown(GamepadButton.Start))
+        // A player who switched to another window is not playing: the world waits behind the pause panel.
+        if (input.FocusLost && !IsPaused) Pause();
+        else if (input.GetButtonDown("Cancel") || input.GetGamepadButtonDown(GamepadButton.Start))
         {
             if (IsPaused) Resume(); else Pause();
         }

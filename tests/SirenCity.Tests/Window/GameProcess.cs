@@ -37,7 +37,7 @@ public sealed class GameProcess : IDisposable
     /// Starts the game's launcher from the test's folder (an absolute path, never a name looked up on PATH),
     /// with <paramref name="environment"/> overriding variables (a null value removes one).
     /// </summary>
-    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var launcher = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "SirenCity.exe" : "SirenCity");
         Assert.True(File.Exists(launcher), $"the game's launcher is missing at {launcher}");
@@ -46,7 +46,7 @@ public sealed class GameProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
+            WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null)
