@@ -22,7 +22,7 @@ public sealed class CommandLine
           --headless          run without a window (no drawing, no sound)
           --frames N          quit after N frames
           --until-scene NAME  quit once the scene NAME is open and has settled (2.5 s after it loaded)
-          --screenshot FILE   window host: save the last frame as a PNG before quitting
+          --screenshot FILE   window host: save the last frame before quitting (.png, .jpg, .bmp or .qoi)
           --data-dir DIR      keep preferences and logs in DIR instead of the user's data folder
           --scene NAME        start in the scene NAME (for testing), e.g. Garage or OpenWorld
           --seed N            seed of the game's random source (default 12345)
