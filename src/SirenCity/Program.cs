@@ -167,8 +167,9 @@ public static class Program
             log.Error($"Unhandled exception: {e}");
             code = Crashed;
         }
-        // The host's teardown ends the scenes and makes the final save; the last line follows it.
-        engine.FinalLogLine = code == 0 ? "Siren City closed." : "Siren City closed after an error.";
+        // The teardown ends the scenes, makes the final save and closes the window; the last line follows all of it,
+        // so whatever the teardown costs shows between the frame-rate line and this one.
+        var logPath = log.FilePath;
         try
         {
             host.Dispose();
@@ -183,6 +184,8 @@ public static class Program
             AppDomain.CurrentDomain.UnhandledException -= crashed;
             foreach (var r in signals) r.Dispose();
             RaylibLog.Attach(null);
+            if (logPath != null) log.TryOpenFile(logPath);
+            log.Info(code == 0 ? "Siren City closed." : "Siren City closed after an error.");
             log.Dispose();
         }
         return code;

@@ -165,9 +165,6 @@ public sealed class Engine : IDisposable
         if (s_current != this) throw new InvalidOperationException("This engine is not the current one.");
     }
 
-    /// <summary>A line written to the log as the very last one, after the final save (the host's "closed" line).</summary>
-    public string? FinalLogLine { get; set; }
-
     /// <summary>Tears down every scene (OnDisable/OnDestroy run), saves preferences and closes the log.</summary>
     public void Dispose()
     {
@@ -182,7 +179,6 @@ public sealed class Engine : IDisposable
         finally
         {
             _disposed = true;
-            if (FinalLogLine != null) Log.Info(FinalLogLine);
             Log.Dispose();
             if (s_current == this) s_current = null;
         }
