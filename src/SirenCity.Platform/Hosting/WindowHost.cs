@@ -73,6 +73,8 @@ public sealed class WindowHost : IDisposable
             if (float.IsNaN(dt) || dt < 0) dt = 0;
             Engine.Frame(MathF.Min(dt, MaxFrameTime));
             if (Engine.Input.GetKeyDown(KeyCode.F11)) window.ToggleFullscreen();
+            if (Engine.Input.FocusLost) Engine.Log.Info("The window lost the focus: keys and buttons released.");
+            else if (Engine.Input.FocusGained) Engine.Log.Info("The window has the focus again.");
             Engine.Render();
             frame++;
             if (until != null && until()) break;
