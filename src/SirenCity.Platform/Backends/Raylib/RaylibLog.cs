@@ -12,7 +12,7 @@ namespace SirenCity.Platform.Backends.Raylib;
 /// </summary>
 public static unsafe class RaylibLog
 {
-    private const int MaxHeld = 64;
+    private const int MaxHeld = 256;
 
     private static readonly object s_gate = new();
     private static readonly List<(LogLevel level, string text)> s_held = new();
