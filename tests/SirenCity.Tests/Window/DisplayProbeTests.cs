@@ -36,7 +36,7 @@ public sealed class DisplayProbeTests
     /// <summary>Only X and Wayland systems are checked; elsewhere every display counts as reachable, which is asserted.</summary>
     private static bool OnXOrWayland()
     {
-        if (OperatingSystem.IsLinux()) return true;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) return true;
         Assert.True(DisplayProbe.TryReach(_ => null, out _), "systems without X or Wayland are not checked");
         return false;
     }
