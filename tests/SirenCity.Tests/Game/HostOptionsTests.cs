@@ -25,8 +25,10 @@ public sealed class HostOptionsTests
         var dir = Path.Combine(Path.GetTempPath(), "sirencity-until-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // The splash takes about 6.7 s before the menu opens, so 60 fps frames for 9.2 s plus a little.
-            Assert.Equal(0, Program.Main(new[] { "--headless", "--data-dir", dir, "--until-scene", "Garage", "--frames", "5000" }));
+            // The splash takes about 6.7 s before the menu opens, so 60 fps frames for 9.2 s plus a little. The game
+            // runs in a process of its own, as it takes over the termination signals while it runs.
+            using var game = SirenCity.Tests.Window.GameProcess.Start(new[] { "--headless", "--data-dir", dir, "--until-scene", "Garage", "--frames", "5000" });
+            Assert.Equal(0, game.WaitForExit());
             var log = File.ReadAllText(Path.Combine(dir, "logs", "sirencity.log"));
             var ran = System.Text.RegularExpressions.Regex.Match(log, @"Ran (\d+) frames");
             Assert.True(ran.Success, log);
@@ -43,6 +45,8 @@ public sealed class HostOptionsTests
     [Fact]
     public void An_unknown_until_scene_is_a_usage_error()
     {
-        Assert.Equal(Program.UsageError, Program.Main(new[] { "--headless", "--until-scene", "Nowhere", "--data-dir", Path.GetTempPath() }));
+        using var game = SirenCity.Tests.Window.GameProcess.Start(new[] { "--headless", "--until-scene", "Nowhere", "--data-dir", Path.GetTempPath() });
+        Assert.Equal(Program.UsageError, game.WaitForExit());
+        Assert.Contains("There is no scene named 'Nowhere'", game.Output);
     }
 }
