@@ -20,8 +20,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     internal RaylibAudioDevice(bool verbose = false)
     {
-        if (!verbose) AlsaErrorSilencer.Install();
-        Raylib_cs.Raylib.InitAudioDevice();
+        if (verbose) Raylib_cs.Raylib.InitAudioDevice();
+        else AlsaErrorSilencer.WithoutStderr(Raylib_cs.Raylib.InitAudioDevice);
         _initialized = true;
         IsAvailable = Raylib_cs.Raylib.IsAudioDeviceReady();
     }

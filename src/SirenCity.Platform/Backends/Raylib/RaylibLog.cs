@@ -10,9 +10,10 @@ namespace SirenCity.Platform.Backends.Raylib;
 /// chatter about GL and the window only when verbose) and reach the terminal only when verbose, so a normal run
 /// prints just the game's own lines. Lines written before a log is attached are kept and handed over then.
 /// </summary>
-public static unsafe class RaylibLog
+public static unsafe partial class RaylibLog
 {
     private const int MaxHeld = 256;
+    private const int MaxLineBytes = 1024;
 
     private static readonly object s_gate = new();
     private static readonly List<(LogLevel level, string text)> s_held = new();
@@ -46,12 +47,29 @@ public static unsafe class RaylibLog
         foreach (var (level, text) in held) log.WriteToFileOnly(level, text);
     }
 
+    /// <summary>
+    /// The line raylib meant to print: its format filled in once by the C library from the argument list it was
+    /// handed (a list that can be read only once), cut at <see cref="MaxLineBytes"/>.
+    /// </summary>
+    private static string Format(sbyte* format, sbyte* args)
+    {
+        if (format == null) return "";
+        if (!OperatingSystem.IsLinux()) return new string(format);
+        byte* buffer = stackalloc byte[MaxLineBytes];
+        int written = vsnprintf(buffer, (nuint)MaxLineBytes, format, args);
+        if (written < 0) return new string(format);
+        return System.Text.Encoding.UTF8.GetString(buffer, Math.Min(written, MaxLineBytes - 1));
+    }
+
+    [LibraryImport("libc", EntryPoint = "vsnprintf")]
+    private static partial int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnTraceLog(int logLevel, sbyte* text, sbyte* args)
     {
         try
         {
-            var message = "raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            var message = "raylib: " + Format(text, args);
             var level = (TraceLogLevel)logLevel switch
             {
                 TraceLogLevel.Warning => LogLevel.Warning,
