@@ -15,19 +15,23 @@ public sealed class CommandLine
     public bool AutoDrive { get; private set; }
     public bool PrintStateHash { get; private set; }
     public bool ShowHelp { get; private set; }
+    public string? UntilScene { get; private set; }
+    public bool Verbose { get; private set; }
 
     public const string Usage = """
         Usage: SirenCity [options]
 
           --headless          run without a window (no drawing, no sound)
           --frames N          quit after N frames
-          --screenshot FILE   window host: save the last frame as a PNG before quitting
+          --until-scene NAME  quit once the scene NAME is open and has settled (2.5 s after it loaded)
+          --screenshot FILE   window host: save the last frame before quitting (.png, .jpg, .bmp or .qoi)
           --data-dir DIR      keep preferences and logs in DIR instead of the user's data folder
           --scene NAME        start in the scene NAME (for testing), e.g. Garage or OpenWorld
           --seed N            seed of the game's random source (default 12345)
           --offline           report the network as unreachable
           --autodrive         in OpenWorld, start in the car and let a scripted driver follow the roads
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
+          --verbose           also print the graphics and sound libraries' own log lines
           --help              show this text
         """;
 
@@ -53,6 +57,8 @@ public sealed class CommandLine
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, a); break;
                 case "--data-dir": c.DataDir = Value(args, ref i, a); break;
                 case "--scene": c.SceneName = Value(args, ref i, a); break;
+                case "--until-scene": c.UntilScene = Value(args, ref i, a); break;
+                case "--verbose": c.Verbose = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
             }
         }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using SirenCity.Platform.Backends.Raylib;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Services;
@@ -14,6 +16,9 @@ public static class Program
 
     /// <summary>Exit code for an unhandled exception (its stack trace is in the log).</summary>
     public const int Crashed = 1;
+
+    /// <summary>Real seconds a scene named by --until-scene stays open before the run ends (its wipe has finished).</summary>
+    public const double SceneSettleSeconds = 2.5;
 
     public static int Main(string[] args)
     {
@@ -34,9 +39,17 @@ public static class Program
             return 0;
         }
 
-        if (line.SceneName != null && !GameScenes.Names.Contains(line.SceneName))
+        foreach (var scene in new[] { line.SceneName, line.UntilScene })
         {
-            Console.Error.WriteLine($"There is no scene named '{line.SceneName}'. Scenes: {string.Join(", ", GameScenes.Names)}.");
+            if (scene != null && !GameScenes.Names.Contains(scene))
+            {
+                Console.Error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", GameScenes.Names)}.");
+                return UsageError;
+            }
+        }
+        if (line.ScreenshotPath != null && ScreenshotTarget.Problem(line.ScreenshotPath) is { } shotProblem)
+        {
+            Console.Error.WriteLine(shotProblem);
             return UsageError;
         }
 
@@ -48,6 +61,11 @@ public static class Program
         catch (DataFolderException e)
         {
             Console.Error.WriteLine(e.Message);
+            return UsageError;
+        }
+        if (!line.Headless && !DisplayProbe.TryReach(out var displayProblem))
+        {
+            Console.Error.WriteLine($"{displayProblem} Run under 'xvfb-run -a' or from a desktop session, or pass --headless.");
             return UsageError;
         }
         return Run(line, dataDir);
@@ -64,14 +82,24 @@ public static class Program
         };
         if (line.Headless)
         {
-            using var headless = new HeadlessHost(options) { DrawFrames = true };
-            return RunGame(headless.Engine, line, () => headless.Step(line.Frames ?? int.MaxValue));
+            var headless = new HeadlessHost(options) { DrawFrames = true };
+            var until = UntilCondition(headless.Engine, line);
+            return RunGame(headless.Engine, headless, line, () =>
+            {
+                int budget = line.Frames ?? int.MaxValue;
+                for (int i = 0; i < budget && !headless.Engine.QuitRequested; i++)
+                {
+                    headless.Step();
+                    if (until != null && until()) break;
+                }
+            });
         }
 
         WindowHost window;
         try
         {
-            window = new WindowHost(RaylibBackend.Create(), options);
+            window = new WindowHost(RaylibBackend.Create(verbose: line.Verbose), options);
+            RaylibLog.Attach(window.Engine.Log);
         }
         catch (Exception e) when (e is DllNotFoundException or InvalidOperationException)
         {
@@ -79,28 +107,91 @@ public static class Program
             Console.Error.WriteLine("On a machine without a display, run under xvfb-run -a, or pass --headless.");
             return Crashed;
         }
-        using (window)
-            return RunGame(window.Engine, line, () => window.Run(line.Frames ?? int.MaxValue, line.ScreenshotPath));
+        var windowUntil = UntilCondition(window.Engine, line);
+        return RunGame(window.Engine, window, line, () => window.Run(line.Frames ?? int.MaxValue, line.ScreenshotPath, windowUntil));
     }
 
-    /// <summary>Opens the first scene and runs the loop; an unhandled exception is logged with its stack trace.</summary>
-    private static int RunGame(Engine engine, CommandLine line, Action loop)
+    /// <summary>
+    /// For --until-scene: true once that scene is the active one and has been open for
+    /// <see cref="SceneSettleSeconds"/> of the engine's real clock, whatever the frame rate.
+    /// </summary>
+    private static Func<bool>? UntilCondition(Engine engine, CommandLine line)
     {
+        if (line.UntilScene == null) return null;
+        double? openedAt = null;
+        engine.Scenes.SceneLoaded += scene =>
+            openedAt = scene.name == line.UntilScene ? engine.Clock.RealTime : null;
+        return () => openedAt is { } t && engine.Clock.RealTime - t >= SceneSettleSeconds;
+    }
+
+    /// <summary>
+    /// Opens the first scene and runs the loop until it ends or a termination signal (SIGTERM, SIGINT, SIGHUP)
+    /// asks it to; then tears the game down (final save) and writes the "closed" line. An unhandled exception is
+    /// logged with its stack trace, followed by a last line saying the game stopped.
+    /// </summary>
+    private static int RunGame(Engine engine, IDisposable host, CommandLine line, Action loop)
+    {
+        var log = engine.Log;
+        string? signalled = null;
+        var signals = new List<PosixSignalRegistration>();
+        void OnSignal(PosixSignalContext context)
+        {
+            if (signalled != null) return; // a second signal takes the default way out
+            signalled = context.Signal.ToString();
+            context.Cancel = true;
+            engine.RequestQuit();
+        }
+        if (!OperatingSystem.IsWindows())
+            foreach (var s in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+                signals.Add(PosixSignalRegistration.Create(s, OnSignal));
+        UnhandledExceptionEventHandler crashed = (_, e) =>
+            log.Error($"Siren City stopped: unhandled exception on another thread: {e.ExceptionObject}");
+        AppDomain.CurrentDomain.UnhandledException += crashed;
+
+        int code = 0;
+        var clock = Stopwatch.StartNew();
+        long framesAtStart = engine.Clock.FrameCount;
         try
         {
-            engine.Log.Info($"Siren City {engine.Options.Version} starting ({(line.Headless ? "headless" : "window")}), data in '{engine.Options.DataDir}'.");
+            log.Info($"Siren City {engine.Options.Version} starting ({(line.Headless ? "headless" : "window")}), data in '{engine.Options.DataDir}'.");
+            if (host is WindowHost w) log.Info($"Frame rate capped at {w.FrameRateCap} fps.");
             if (line.AutoDrive) AutoDrive.Attach(engine);
             GameScenes.Start(engine, line.SceneName);
             loop();
             ReportRun(engine, line);
-            engine.Log.Info("Siren City closed.");
-            return 0;
+            if (host is WindowHost { ScreenshotError: not null }) code = Crashed;
+            if (signalled != null) log.Info($"Received {signalled}: shutting down.");
+            long frames = engine.Clock.FrameCount - framesAtStart;
+            double seconds = clock.Elapsed.TotalSeconds;
+            log.Info($"Ran {frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0.0} fps).");
         }
         catch (Exception e)
         {
-            engine.Log.Error($"Unhandled exception: {e}");
-            return Crashed;
+            log.Error($"Unhandled exception: {e}");
+            code = Crashed;
         }
+        // The teardown ends the scenes, makes the final save and closes the window; the last line follows all of it,
+        // so whatever the teardown costs shows between the frame-rate line and this one.
+        var logPath = log.FilePath;
+        try
+        {
+            host.Dispose();
+        }
+        catch (Exception e)
+        {
+            log.Error($"Siren City stopped: shutting down failed: {e}");
+            code = Crashed;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= crashed;
+            foreach (var r in signals) r.Dispose();
+            RaylibLog.Attach(null);
+            if (logPath != null) log.TryOpenFile(logPath);
+            log.Info(code == 0 ? "Siren City closed." : "Siren City closed after an error.");
+            log.Dispose();
+        }
+        return code;
     }
 
     /// <summary>What --autodrive and --state-hash print once the last frame has run.</summary>

@@ -37,7 +37,7 @@ public sealed class Engine : IDisposable
         if (options.DataDir != null)
         {
             Directory.CreateDirectory(options.DataDir);
-            Log.OpenFile(Path.Combine(options.DataDir, "logs", "sirencity.log"));
+            Log.TryOpenFile(Path.Combine(options.DataDir, "logs", "sirencity.log"));
             Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json"), Log);
         }
         else
@@ -81,9 +81,13 @@ public sealed class Engine : IDisposable
     public SeededRandom Random { get; }
 
     /// <summary>True once something asked the application to quit.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
 
-    public void RequestQuit() => QuitRequested = true;
+    // Set from signal handlers on other threads; read by the loop once per frame.
+    private volatile bool _quitRequested;
+
+    /// <summary>Asks the loop to end after the current frame; safe to call from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>Adds a system that runs on each physics step, after FixedUpdate (the physics world).</summary>
     public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);

@@ -5,7 +5,8 @@ namespace SirenCity.Platform.Hosting;
 /// <summary>
 /// Runs the engine in a real window: each frame advances by the window's measured frame time (capped, so a
 /// stall or a dragged window does not make the world jump), F11 toggles fullscreen, and the frame is drawn.
-/// The loop ends when the window is closed, the game asks to quit, or the frame budget runs out.
+/// The loop ends when the window is closed, the game asks to quit, the frame budget runs out or the caller's stop
+/// condition holds. The window caps the frame rate (<see cref="FrameRateCap"/>) whether or not vsync is in effect.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -28,20 +29,38 @@ public sealed class WindowHost : IDisposable
             backend.Dispose();
             throw;
         }
+        if (!backend.Audio.IsAvailable) Engine.Log.Warning("No audio device was found: the game runs without sound.");
+    }
+
+    /// <summary>
+    /// Most frames a second the window presents (the monitor's refresh rate, or 60, unless set); 0 lifts the cap.
+    /// Reads 0 for a window that cannot cap.
+    /// </summary>
+    public int FrameRateCap
+    {
+        get => Backend.Window is IFrameRateCap c ? c.FrameRateCap : 0;
+        set
+        {
+            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "A frame-rate cap cannot be negative.");
+            if (Backend.Window is IFrameRateCap c) c.FrameRateCap = value;
+        }
     }
 
     public IPlatformBackend Backend { get; }
     public Engine Engine { get; }
 
+    /// <summary>Why the last <see cref="Run"/> could not save its screenshot, or null.</summary>
+    public string? ScreenshotError { get; private set; }
+
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
     /// <summary>
-    /// Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> frames ran; then,
-    /// when <paramref name="screenshotPath"/> is given, writes the last drawn frame there as a PNG.
-    /// Returns the number of frames run.
+    /// Runs frames until the window closes, the game quits, <paramref name="maxFrames"/> frames ran or
+    /// <paramref name="until"/> holds after a frame; then, when <paramref name="screenshotPath"/> is given, writes
+    /// the last drawn frame there. Returns the number of frames run.
     /// </summary>
-    public int Run(int maxFrames = int.MaxValue, string? screenshotPath = null)
+    public int Run(int maxFrames = int.MaxValue, string? screenshotPath = null, Func<bool>? until = null)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(WindowHost));
         var window = Backend.Window;
@@ -54,16 +73,27 @@ public sealed class WindowHost : IDisposable
             if (float.IsNaN(dt) || dt < 0) dt = 0;
             Engine.Frame(MathF.Min(dt, MaxFrameTime));
             if (Engine.Input.GetKeyDown(KeyCode.F11)) window.ToggleFullscreen();
+            if (Engine.Input.FocusLost) Engine.Log.Info("The window lost the focus: keys and buttons released.");
+            else if (Engine.Input.FocusGained) Engine.Log.Info("The window has the focus again.");
             Engine.Render();
             frame++;
+            if (until != null && until()) break;
         }
         FramesRun = frame;
         if (screenshotPath != null)
         {
             // With no frame drawn (no budget, or a quit before the first), draw the current state once.
             if (frame == 0) Engine.Render();
-            window.SaveScreenshot(screenshotPath);
-            Engine.Log.Info($"Screenshot saved to {screenshotPath}");
+            try
+            {
+                window.SaveScreenshot(screenshotPath);
+                Engine.Log.Info($"Screenshot saved to {screenshotPath}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                ScreenshotError = e.Message;
+                Engine.Log.Error(e.Message);
+            }
         }
         return frame;
     }

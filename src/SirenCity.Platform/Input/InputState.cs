@@ -24,6 +24,18 @@ public sealed class InputState
     /// <summary>Characters typed this frame, for text entry.</summary>
     public readonly List<char> TypedChars = new();
 
+    /// <summary>
+    /// Keys pressed since the last read, in order, even when they were released again before it: a tap shorter
+    /// than a frame shows up here though <see cref="Keys"/> never saw it down.
+    /// </summary>
+    public readonly List<int> PressedKeys = new(16);
+
+    /// <summary>Mouse buttons pressed since the last read, even when released again before it.</summary>
+    public readonly bool[] MouseButtonsPressed = new bool[MouseButtonCount];
+
+    /// <summary>False while the window does not have the keyboard focus.</summary>
+    public bool Focused = true;
+
     public void CopyTo(InputState other)
     {
         Array.Copy(Keys, other.Keys, KeyCount);
@@ -35,5 +47,9 @@ public sealed class InputState
         Array.Copy(GamepadAxes, other.GamepadAxes, GamepadAxisCount);
         other.TypedChars.Clear();
         other.TypedChars.AddRange(TypedChars);
+        other.PressedKeys.Clear();
+        other.PressedKeys.AddRange(PressedKeys);
+        Array.Copy(MouseButtonsPressed, other.MouseButtonsPressed, MouseButtonCount);
+        other.Focused = Focused;
     }
 }

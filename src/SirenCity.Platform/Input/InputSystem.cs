@@ -6,7 +6,9 @@ namespace SirenCity.Platform.Input;
 /// <summary>
 /// Input for one frame: keys, mouse, the mouse as a single touch, the gamepad, and the named axes
 /// "Horizontal", "Vertical", "Mouse X", "Mouse Y", "Mouse ScrollWheel" and buttons "Jump", "Submit", "Cancel".
-/// Edges (down and up) compare this frame with the last.
+/// Edges (down and up) compare this frame with the last; a press the device queued counts even when the key
+/// was released again before the frame read it, so a quick tap at a low frame rate is never lost. While the
+/// window has no focus every key and button reads as released.
 /// </summary>
 public sealed class InputSystem
 {
@@ -21,6 +23,12 @@ public sealed class InputSystem
     private bool _touchActive;
     private float _smoothH, _smoothV;
 
+    // Keys and mouse buttons pressed again within one frame while they already read as down: no edge between
+    // the two states, but still a press.
+    private readonly bool[] _repressedKeys = new bool[InputState.KeyCount];
+    private readonly bool[] _repressedButtons = new bool[InputState.MouseButtonCount];
+    private readonly List<int> _repressedList = new(16);
+
     /// <summary>The state read this frame.</summary>
     public InputState Current => _now;
 
@@ -30,6 +38,15 @@ public sealed class InputSystem
     public float MouseWheel => _now.MouseWheel;
     public bool GamepadConnected => _now.GamepadConnected;
 
+    /// <summary>True while the window has the keyboard focus (always in the headless host unless scripted).</summary>
+    public bool HasFocus => _now.Focused;
+
+    /// <summary>True in the frame the window lost the focus.</summary>
+    public bool FocusLost => !_now.Focused && _before.Focused;
+
+    /// <summary>True in the frame the window got the focus back.</summary>
+    public bool FocusGained => _now.Focused && !_before.Focused;
+
     /// <summary>True once any key, button or stick moved this run; lets the UI show the right prompts.</summary>
     public bool AnyKeyDown { get; private set; }
 
@@ -37,7 +54,10 @@ public sealed class InputSystem
     {
         (_before, _now) = (_now, _before);
         device.Poll(_now);
+        if (!_now.Focused) ReleaseEverything(_now);
+        ApplyQueuedPresses();
         UpdateTouch();
+        if (!_now.Focused) _smoothH = _smoothV = 0;
         _smoothH = Smooth(_smoothH, RawAxis(Axis.Horizontal), unscaledDelta);
         _smoothV = Smooth(_smoothV, RawAxis(Axis.Vertical), unscaledDelta);
         AnyKeyDown = false;
@@ -46,11 +66,11 @@ public sealed class InputSystem
     }
 
     public bool GetKey(KeyCode k) => Key(_now, k);
-    public bool GetKeyDown(KeyCode k) => Key(_now, k) && !Key(_before, k);
+    public bool GetKeyDown(KeyCode k) => (Key(_now, k) && !Key(_before, k)) || Repressed(k);
     public bool GetKeyUp(KeyCode k) => !Key(_now, k) && Key(_before, k);
 
     public bool GetMouseButton(int b) => b is >= 0 and < InputState.MouseButtonCount && _now.MouseButtons[b];
-    public bool GetMouseButtonDown(int b) => GetMouseButton(b) && !_before.MouseButtons[b];
+    public bool GetMouseButtonDown(int b) => GetMouseButton(b) && (!_before.MouseButtons[b] || _repressedButtons[b]);
     public bool GetMouseButtonUp(int b) => b is >= 0 and < InputState.MouseButtonCount && !_now.MouseButtons[b] && _before.MouseButtons[b];
 
     public bool GetGamepadButton(GamepadButton b) => _now.GamepadConnected && _now.GamepadButtons[(int)b];
@@ -85,10 +105,67 @@ public sealed class InputSystem
     };
 
     public bool GetButton(string name) => Button(_now, name);
-    public bool GetButtonDown(string name) => Button(_now, name) && !Button(_before, name);
+    public bool GetButtonDown(string name) => Button(_now, name) && (!Button(_before, name) || ButtonRepressed(name));
     public bool GetButtonUp(string name) => !Button(_now, name) && Button(_before, name);
 
     private enum Axis { Horizontal, Vertical }
+
+    /// <summary>
+    /// Folds the presses the device queued into this frame's state: a key pressed and released between two reads
+    /// reads as held for this one frame (so its down edge now and its up edge next frame are both seen), and a
+    /// key released and pressed again between two reads counts as a new press.
+    /// </summary>
+    private void ApplyQueuedPresses()
+    {
+        for (int i = 0; i < _repressedList.Count; i++) _repressedKeys[_repressedList[i]] = false;
+        _repressedList.Clear();
+        Array.Clear(_repressedButtons);
+        if (!_now.Focused) return;
+        var pressed = _now.PressedKeys;
+        for (int i = 0; i < pressed.Count; i++)
+        {
+            int k = pressed[i];
+            if (k <= 0 || k >= InputState.KeyCount) continue;
+            if (_before.Keys[k] && !_repressedKeys[k])
+            {
+                _repressedKeys[k] = true;
+                _repressedList.Add(k);
+            }
+            _now.Keys[k] = true;
+        }
+        for (int b = 0; b < InputState.MouseButtonCount; b++)
+        {
+            if (!_now.MouseButtonsPressed[b]) continue;
+            if (_before.MouseButtons[b]) _repressedButtons[b] = true;
+            _now.MouseButtons[b] = true;
+        }
+    }
+
+    private static void ReleaseEverything(InputState s)
+    {
+        Array.Clear(s.Keys);
+        Array.Clear(s.MouseButtons);
+        Array.Clear(s.GamepadButtons);
+        Array.Clear(s.GamepadAxes);
+        s.PressedKeys.Clear();
+        Array.Clear(s.MouseButtonsPressed);
+        s.MouseWheel = 0;
+    }
+
+    private bool Repressed(KeyCode k)
+    {
+        int i = (int)k;
+        return i > 0 && i < InputState.KeyCount && _repressedKeys[i];
+    }
+
+    private bool ButtonRepressed(string name) => name switch
+    {
+        "Jump" => Repressed(KeyCode.Space),
+        "Submit" => Repressed(KeyCode.Enter),
+        "Cancel" => Repressed(KeyCode.Escape),
+        "Fire1" => _repressedButtons[0] || Repressed(KeyCode.LeftControl),
+        _ => false,
+    };
 
     private float RawAxis(Axis a)
     {

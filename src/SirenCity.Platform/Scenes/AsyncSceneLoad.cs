@@ -15,6 +15,9 @@ public sealed class AsyncSceneLoad
     internal IEnumerator<float>? Steps;
     internal bool Built;
 
+    /// <summary>Wall-clock ticks spent building so far (for the load line in the log).</summary>
+    internal long BuildTicks;
+
     /// <summary>0..0.9 while building, 0.9 when built and waiting for activation, 1 when done.</summary>
     public float progress { get; internal set; }
 

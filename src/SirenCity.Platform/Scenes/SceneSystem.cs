@@ -17,6 +17,7 @@ public sealed class SceneSystem
     private Scene? _creationOverride;
     private (SceneLayout layout, int index)? _pendingLoad;
     private AsyncSceneLoad? _asyncLoad;
+    private long _lastAsyncBuildTicks;
 
     internal SceneSystem(Engine engine)
     {
@@ -137,6 +138,7 @@ public sealed class SceneSystem
             if (a.Built && a.allowSceneActivation)
             {
                 _asyncLoad = null;
+                _lastAsyncBuildTicks = a.BuildTicks;
                 SwitchTo(a.Layout, a.BuildIndex, a.Scene);
                 a.progress = 1f;
                 a.isDone = true;
@@ -160,6 +162,7 @@ public sealed class SceneSystem
         }
         var previous = _creationOverride;
         _creationOverride = a.Scene;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             if (a.Steps!.MoveNext()) a.progress = Math.Clamp(a.Steps.Current, 0f, 1f) * 0.9f;
@@ -168,11 +171,14 @@ public sealed class SceneSystem
         finally
         {
             _creationOverride = previous;
+            a.BuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         }
     }
 
     private void SwitchTo(SceneLayout layout, int buildIndex, Scene? built)
     {
+        // Wall-clock time for the log only; it never feeds the simulation.
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var old = ActiveScene;
         old.Unload();
         _engine.OnSceneUnloaded(old);
@@ -193,8 +199,10 @@ public sealed class SceneSystem
             }
         }
         ActiveScene = scene;
-        _engine.Log.Info($"Scene '{scene.name}' (build index {buildIndex}) loaded with {scene.ObjectCount} objects.");
+        int objects = scene.ObjectCount;
         scene.Activate();
+        long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - started + (built != null ? _lastAsyncBuildTicks : 0);
+        _engine.Log.Info($"Scene '{scene.name}' (build index {buildIndex}) loaded with {objects} objects in {ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0} ms.");
         SceneLoaded?.Invoke(scene);
     }
 

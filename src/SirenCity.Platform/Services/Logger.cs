@@ -32,15 +32,37 @@ public sealed class Logger : IDisposable
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public event Action<LogLevel, string>? LineWritten;
 
-    /// <summary>Starts appending to a log file; its folder is created when missing.</summary>
+    /// <summary>Starts appending to a log file; its folder is created when missing. Throws when it cannot be opened.</summary>
     public void OpenFile(string path)
     {
         lock (_gate)
         {
             _file?.Dispose();
+            _file = null;
+            FilePath = null;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             FilePath = path;
+        }
+    }
+
+    /// <summary>
+    /// Opens the log file, or, when that fails (the folder is a file, the file is a folder, no write access),
+    /// keeps logging to stderr only and says so in a warning. Returns whether the file is open.
+    /// </summary>
+    public bool TryOpenFile(string path)
+    {
+        try
+        {
+            OpenFile(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // With no file, the terminal is the only record left.
+            WriteToConsole = true;
+            Warning($"The log file '{path}' cannot be opened ({e.Message}); logging to the terminal only.");
+            return false;
         }
     }
 
@@ -48,9 +70,15 @@ public sealed class Logger : IDisposable
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, toConsole: true);
+
+    /// <summary>A line for the log file and the recent lines only, never the terminal (a library's chatter).</summary>
+    public void WriteToFileOnly(LogLevel level, string message) => Write(level, message, toConsole: false);
+
+    private void Write(LogLevel level, string message, bool toConsole)
     {
-        var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{Tag(level)}] {message}";
+        // Text from outside (key names, file names, server replies) must not be able to start a line of its own.
+        var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{Tag(level)}] {Escape(message)}";
         lock (_gate)
         {
             _recent.Enqueue((level, message));
@@ -58,7 +86,7 @@ public sealed class Logger : IDisposable
             try { _file?.WriteLine(line); }
             catch (IOException) { /* a full disk must not take the game down */ }
         }
-        if (WriteToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line);
+        if (toConsole && WriteToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line);
         LineWritten?.Invoke(level, message);
     }
 
@@ -76,6 +104,38 @@ public sealed class Logger : IDisposable
                 if (l == level && t.Contains(fragment, StringComparison.Ordinal)) return true;
         return false;
     }
+
+    /// <summary>
+    /// The text with every control character (newlines, escape sequences, NUL) and the Unicode line and paragraph
+    /// separators written as an escape (\n, \r, \t, \x1B, \u2028), so one call always makes exactly one line.
+    /// </summary>
+    public static string Escape(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        int i = 0;
+        while (i < text.Length && !NeedsEscape(text[i])) i++;
+        if (i == text.Length) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        sb.Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!NeedsEscape(c)) { sb.Append(c); continue; }
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (c < 0x100) sb.Append("\\x").Append(((int)c).ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+                    else sb.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(char c) => char.IsControl(c) || c == '\u2028' || c == '\u2029';
 
     private static string Tag(LogLevel level) => level switch
     {

@@ -86,7 +86,11 @@ public sealed partial class AdsManager
 
     private void OnRewardedAdRevenuePaidEvent(string adUnitId, MediationAdInfo adInfo) { }
 
-    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError error, MediationAdInfo adInfo) => LoadMediationRewarded();
+    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError error, MediationAdInfo adInfo)
+    {
+        Log.Warning($"Rewarded video (mediation) could not be shown: {error.Message}.");
+        LoadMediationRewarded();
+    }
 
     private void OnRewardedAdHiddenEvent(string adUnitId, MediationAdInfo adInfo) => LoadMediationRewarded();
 
@@ -95,6 +99,7 @@ public sealed partial class AdsManager
         var pending = NotifyReward;
         // Cleared before the call, so a request made by the reward action keeps its own pending reward.
         NotifyReward = null;
+        Log.Info(pending != null ? "Rewarded video (mediation) watched to the end: reward paid." : "Rewarded video (mediation) watched to the end: no reward was waiting.");
         pending?.Invoke();
     }
 

@@ -1,5 +1,6 @@
 using SirenCity.Platform.Audio;
 using SirenCity.Platform.Hosting;
+using SirenCity.Platform.Services;
 using SirenCity.Platform.Timing;
 
 namespace SirenCity.services;
@@ -132,6 +133,7 @@ public sealed partial class AdsManager
     public void ShowMediationRewarded(Action? onReward)
     {
         NotifyReward = onReward;
+        Log.Info("Showing a rewarded video (mediation).");
         MediationNetwork?.ShowRewardedAd(mediationUnitIds.RewardadUnitId, PlacementName);
     }
 
@@ -140,7 +142,8 @@ public sealed partial class AdsManager
     {
         var ad = primaryRewardedAd;
         if (ad == null) return;
-        ad.Show(PayOnce(onReward));
+        Log.Info("Showing a rewarded video (primary).");
+        ad.Show(PayOnce(onReward, "Rewarded video (primary)"));
         AdToCall = null;
     }
 
@@ -148,20 +151,29 @@ public sealed partial class AdsManager
     public void ShowPrimaryRewardedInterstitial(Action? onReward)
     {
         var ad = primaryRewardedInterstitialAd;
-        if (ad != null && ad.CanShowAd()) ad.Show(PayOnce(onReward));
-        else onReward?.Invoke();
+        if (ad != null && ad.CanShowAd())
+        {
+            Log.Info("Showing a rewarded interstitial (primary).");
+            ad.Show(PayOnce(onReward, "Rewarded interstitial (primary)"));
+        }
+        else
+        {
+            Log.Info("No rewarded interstitial is loaded: reward paid without one.");
+            onReward?.Invoke();
+        }
         CanShowAppOpenAfterDelay();
         AdToCall = null;
     }
 
     /// <summary>A reward callback that runs the action at most once, whatever the SDK does.</summary>
-    private static Action PayOnce(Action? onReward)
+    private static Action PayOnce(Action? onReward, string what)
     {
         bool paid = false;
         return () =>
         {
             if (paid) return;
             paid = true;
+            Log.Info($"{what} watched to the end: reward paid.");
             onReward?.Invoke();
         };
     }

@@ -27,7 +27,9 @@ public sealed class WorldPlaceholder : Component
         // While a panel is up it takes the keys; the pause panel resumes on Escape through its own cancel.
         if (Engine.Current.UI.GameInputBlocked) return;
         var input = Engine.Current.Input;
-        if (input.GetButtonDown("Cancel") || input.GetGamepadButtonDown(GamepadButton.Start))
+        // A player who switched to another window is not playing: the world waits behind the pause panel.
+        if (input.FocusLost && !IsPaused) Pause();
+        else if (input.GetButtonDown("Cancel") || input.GetGamepadButtonDown(GamepadButton.Start))
         {
             if (IsPaused) Resume(); else Pause();
         }

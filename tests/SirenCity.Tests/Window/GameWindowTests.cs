@@ -1,4 +1,5 @@
-using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace SirenCity.Tests.Window;
 
@@ -15,11 +16,22 @@ public sealed class GameWindowTests
         var shot = Path.Combine(dir, "menu.png");
         try
         {
-            // 10 s of frames at 60 fps under vsync: the splash fills in about 6.7 s, then the menu opens behind its 1.5 s wipe.
-            var (code, output) = RunGame(dir, "--frames", "600", "--screenshot", shot);
-            Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+            // Runs until the menu is open and its wipe is over, however fast or slow the machine draws.
+            using var game = GameProcess.Start(new[] { "--data-dir", dir, "--until-scene", "Garage", "--screenshot", shot });
+            int code = game.WaitForExit();
+            Assert.True(code == 0, $"the game exited with {code}:\n{game.Output}");
             var log = File.ReadAllText(Path.Combine(dir, "logs", "sirencity.log"));
             Assert.Contains("Scene 'Garage'", log);
+            Assert.EndsWith("Siren City closed.", log.TrimEnd());
+
+            // Whatever vsync does here, the window never runs above its cap.
+            var cap = Regex.Match(log, @"Frame rate capped at (\d+) fps");
+            var ran = Regex.Match(log, @"Ran (\d+) frames in ([\d.]+) s \(([\d.]+) fps\)");
+            Assert.True(cap.Success && ran.Success, $"the log lacks the frame-rate lines:\n{log}");
+            int capFps = int.Parse(cap.Groups[1].Value, CultureInfo.InvariantCulture);
+            double fps = double.Parse(ran.Groups[3].Value, CultureInfo.InvariantCulture);
+            Assert.InRange(capFps, 30, 500);
+            Assert.True(fps <= capFps * 1.1 + 1, $"ran at {fps} fps with a cap of {capFps}");
 
             var png = PngImage.Load(shot);
             Assert.True(png.Width >= 640 && png.Height >= 360, $"screenshot is {png.Width}x{png.Height}");
@@ -40,23 +52,5 @@ public sealed class GameWindowTests
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
-    }
-
-    private static (int code, string output) RunGame(string dataDir, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SirenCity.dll"));
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(dataDir);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out after 120 s");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 }

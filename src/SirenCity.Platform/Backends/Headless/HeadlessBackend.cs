@@ -63,6 +63,8 @@ public sealed class ScriptedInputDevice : IInputDevice
     {
         State.CopyTo(state);
         State.TypedChars.Clear();
+        State.PressedKeys.Clear();
+        Array.Clear(State.MouseButtonsPressed);
         State.MouseWheel = 0;
     }
 }

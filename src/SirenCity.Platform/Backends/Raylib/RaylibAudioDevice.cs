@@ -18,9 +18,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private int _nextVoice;
     private bool _initialized;
 
-    internal RaylibAudioDevice()
+    internal RaylibAudioDevice(bool verbose = false)
     {
-        Raylib_cs.Raylib.InitAudioDevice();
+        if (verbose) Raylib_cs.Raylib.InitAudioDevice();
+        else AlsaErrorSilencer.WithoutStderr(Raylib_cs.Raylib.InitAudioDevice);
         _initialized = true;
         IsAvailable = Raylib_cs.Raylib.IsAudioDeviceReady();
     }

@@ -14,13 +14,13 @@ public sealed class RaylibBackend : IPlatformBackend
     private static bool s_open;
     private bool _disposed;
 
-    private RaylibBackend(int width, int height, string title)
+    private RaylibBackend(int width, int height, string title, bool verbose)
     {
         Window = new RaylibWindow(width, height, title);
         try
         {
             Graphics = new RaylibGraphicsDevice(Window);
-            Audio = new RaylibAudioDevice();
+            Audio = new RaylibAudioDevice(verbose);
         }
         catch
         {
@@ -33,13 +33,14 @@ public sealed class RaylibBackend : IPlatformBackend
     /// Opens the game window (1280x720, "Siren City" unless told otherwise). The UI font becomes a system TTF
     /// when fontconfig finds one (<see cref="FontAsset.Default"/>), else raylib's built-in font.
     /// </summary>
-    public static RaylibBackend Create(int width = 1280, int height = 720, string title = "Siren City", bool useSystemFont = true)
+    /// <param name="verbose">Also print raylib's own log lines on the terminal (they always go to the log file).</param>
+    public static RaylibBackend Create(int width = 1280, int height = 720, string title = "Siren City", bool useSystemFont = true, bool verbose = false)
     {
         if (s_open) throw new InvalidOperationException("A window is already open; dispose its backend first.");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("No display to open a window on (DISPLAY is not set). Run under 'xvfb-run -a' or from a desktop session, or use --headless.");
-        var backend = new RaylibBackend(width, height, title);
+        if (!DisplayProbe.TryReach(out var problem))
+            throw new InvalidOperationException($"{problem} Run under 'xvfb-run -a' or from a desktop session, or use --headless.");
+        RaylibLog.Install(verbose);
+        var backend = new RaylibBackend(width, height, title, verbose);
         s_open = true;
         var path = SystemFonts.FindUiFont();
         if (path != null) backend.SystemFont = new FontAsset(path, Path.GetFileNameWithoutExtension(path));

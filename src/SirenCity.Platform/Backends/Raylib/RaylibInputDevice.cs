@@ -6,7 +6,11 @@ using RlAxis = Raylib_cs.GamepadAxis;
 
 namespace SirenCity.Platform.Backends.Raylib;
 
-/// <summary>Reads keyboard, mouse, typed characters and gamepad 0 from raylib once per frame.</summary>
+/// <summary>
+/// Reads keyboard, mouse, typed characters and gamepad 0 from raylib once per frame, with the key presses raylib
+/// queued since the last frame (a tap shorter than a frame leaves no trace in the key states) and the focus.
+/// raylib keeps no such queue for mouse buttons, so a click shorter than a frame can still be missed.
+/// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
     private const int Gamepad = 0;
@@ -34,6 +38,10 @@ public sealed class RaylibInputDevice : IInputDevice
     {
         // Our key codes are raylib's keyboard key numbers.
         for (int k = 1; k < InputState.KeyCount; k++) state.Keys[k] = Raylib_cs.Raylib.IsKeyDown((KeyboardKey)k);
+        state.PressedKeys.Clear();
+        for (int k = (int)Raylib_cs.Raylib.GetKeyPressed(); k > 0; k = (int)Raylib_cs.Raylib.GetKeyPressed())
+            state.PressedKeys.Add(k);
+        state.Focused = Raylib_cs.Raylib.IsWindowFocused();
         state.MousePosition = Raylib_cs.Raylib.GetMousePosition();
         state.MouseButtons[0] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         state.MouseButtons[1] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);

@@ -3,9 +3,16 @@ using SirenCity.Platform.Hosting;
 
 namespace SirenCity.Platform.Backends.Raylib;
 
-/// <summary>The desktop window: resizable, vsync, 4x MSAA. Escape is left to the game (it does not close the window).</summary>
-public sealed class RaylibWindow : IWindow, IScreenCapture
+/// <summary>
+/// The desktop window: resizable, vsync, 4x MSAA, and a frame-rate cap (the monitor's refresh rate, else 60) so
+/// a machine where vsync is not in effect does not spin at hundreds of frames a second. Escape is left to the
+/// game (it does not close the window).
+/// </summary>
+public sealed class RaylibWindow : IWindow, IScreenCapture, IFrameRateCap
 {
+    /// <summary>The cap used when the monitor does not report a believable refresh rate.</summary>
+    public const int FallbackFrameRate = 60;
+
     private const int WindowedWidth = 1280;
     private const int WindowedHeight = 720;
 
@@ -14,10 +21,10 @@ public sealed class RaylibWindow : IWindow, IScreenCapture
     private int _windowedWidth;
     private int _windowedHeight;
     private bool _closed;
+    private int _frameRateCap;
 
     internal RaylibWindow(int width, int height, string title)
     {
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib_cs.Raylib.InitWindow(width, height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
@@ -25,6 +32,24 @@ public sealed class RaylibWindow : IWindow, IScreenCapture
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _windowedWidth = width;
         _windowedHeight = height;
+        DefaultFrameRateCap = ChooseFrameRateCap(Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor()));
+        FrameRateCap = DefaultFrameRateCap;
+    }
+
+    /// <summary>The monitor's refresh rate when it is believable (30-500 Hz), else <see cref="FallbackFrameRate"/>.</summary>
+    internal static int ChooseFrameRateCap(int refreshRate) => refreshRate is >= 30 and <= 500 ? refreshRate : FallbackFrameRate;
+
+    public int DefaultFrameRateCap { get; }
+
+    /// <summary>Most frames a second drawn; 0 draws as fast as the machine (and vsync) allow.</summary>
+    public int FrameRateCap
+    {
+        get => _frameRateCap;
+        set
+        {
+            _frameRateCap = Math.Max(0, value);
+            Raylib_cs.Raylib.SetTargetFPS(_frameRateCap);
+        }
     }
 
     public int Width => Raylib_cs.Raylib.GetScreenWidth();
@@ -66,7 +91,7 @@ public sealed class RaylibWindow : IWindow, IScreenCapture
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         if (!Raylib_cs.Raylib.ExportImage(_lastFrame, full))
-            throw new IOException($"Could not write the screenshot '{full}' (the name must end in .png).");
+            throw new IOException($"Could not write the screenshot '{full}'.");
     }
 
     /// <summary>Opens an http or https address in the browser; anything else is refused.</summary>
