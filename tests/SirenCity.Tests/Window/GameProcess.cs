@@ -39,6 +39,7 @@ public sealed class GameProcess : IDisposable
     /// </summary>
     public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
+        RestoreIgnoredTerminationSignals();
         var launcher = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "SirenCity.exe" : "SirenCity");
         Assert.True(File.Exists(launcher), $"the game's launcher is missing at {launcher}");
         var psi = new ProcessStartInfo(launcher)
@@ -96,6 +97,31 @@ public sealed class GameProcess : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
+
+    /// <summary>
+    /// A test run started in the background by a script (<c>cmd &amp;</c> without job control ignores SIGINT,
+    /// <c>nohup</c> ignores SIGHUP) passes the ignored signal on to every process it starts, and the game rightly
+    /// keeps a signal its parent chose to ignore. The games started here are ours to signal, so a signal ignored
+    /// on the way in is put back to its default first; one the runtime handles is left alone.
+    /// </summary>
+    private static void RestoreIgnoredTerminationSignals()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        // struct sigaction begins with the handler on Linux and macOS; the buffer is larger than the whole struct.
+        var old = new byte[512];
+        foreach (int sig in new[] { 1, 2, 15 })
+            if (sigaction(sig, IntPtr.Zero, old) == 0 && BitConverter.ToInt64(old, 0) == SigIgn)
+                signal(sig, SigDfl);
+    }
+
+    private const long SigIgn = 1;
+    private static readonly IntPtr SigDfl = IntPtr.Zero;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int sigaction(int sig, IntPtr act, byte[] oldact);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern IntPtr signal(int sig, IntPtr handler);
 
     public void Dispose()
     {
