@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using SirenCity.Platform.Core;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Rendering;

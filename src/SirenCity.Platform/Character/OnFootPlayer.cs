@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
 
 namespace SirenCity.Platform.Character;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Physics;
 using SirenCity.Platform.Timing;
 
 namespace SirenCity.Platform.Character;

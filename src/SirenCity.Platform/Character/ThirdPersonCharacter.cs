@@ -2,7 +2,6 @@ using System.Numerics;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
-using SirenCity.Platform.Timing;
 
 namespace SirenCity.Platform.Character;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Rendering;
@@ -140,7 +141,7 @@ public sealed class HudMarkerLayer : Graphic
     private int FormatDistance(float distance)
     {
         int metres = (int)MathF.Round(distance);
-        if (!metres.TryFormat(_text, out int n) || n > _text.Length - 2) return 0;
+        if (!metres.TryFormat(_text, out int n, default, CultureInfo.InvariantCulture) || n > _text.Length - 2) return 0;
         _text[n++] = ' ';
         _text[n++] = 'm';
         return n;

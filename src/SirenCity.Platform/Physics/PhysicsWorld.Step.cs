@@ -1,11 +1,8 @@
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using SirenCity.Platform.Hosting;
-using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Physics;
 
@@ -16,7 +13,6 @@ public sealed partial class PhysicsWorld
     public void FixedStep(float dt)
     {
         if (_disposed || dt <= 0) return;
-        _stepDt = dt;
         Flush();
         for (int i = 0; i < _statics.Count; i++)
         {

@@ -2,10 +2,8 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using SirenCity.Platform.Hosting;
-using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Physics;
 
@@ -58,7 +56,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
     private Collider? _triCollider;
     private Vector3 _triNormal;
     private float _triLambda;
-    private float _stepDt = Timing.Clock.DefaultFixedDeltaTime;
     private bool _warnedMesh;
     private bool _disposed;
 

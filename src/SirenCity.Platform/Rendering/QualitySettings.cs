@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SirenCity.Platform.Hosting;
 
 namespace SirenCity.Platform.Rendering;
@@ -31,6 +32,7 @@ public static class QualitySettings
     /// Switches to a level; an index outside the defined levels changes nothing. Every change takes effect at
     /// the next drawn frame, so <paramref name="applyExpensiveChanges"/> is accepted for callers that pass it.
     /// </summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "Kept so callers written for the familiar engine API build unchanged.")]
     public static void SetQualityLevel(int index, bool applyExpensiveChanges = true) => Engine.Current.Rendering.SetQualityLevel(index);
 
     /// <summary>The level in use.</summary>

@@ -18,7 +18,7 @@ public sealed partial class TrafficContainer : Component
     /// <summary>The roads the cars drive on.</summary>
     public RoadNetwork? network;
 
-    /// <summary>What blocks a car ahead; null checks the obstacles added with <see cref="AddObstacle"/>.</summary>
+    /// <summary>What blocks a car ahead; null checks the obstacles added with <see cref="AddObstacle(Transform, float)"/> or <see cref="AddObstacle(Transform, float, float)"/>.</summary>
     public TrafficObstacleQuery? obstacleQuery;
 
     /// <summary>How far ahead along its path a car looks for the car in front, metres.</summary>

@@ -92,7 +92,7 @@ public sealed partial class VehicleController
         }
     }
 
-    private void ApplyChassisForces(Rigidbody rb, float dt)
+    private void ApplyChassisForces(Rigidbody rb)
     {
         var rot = rb.rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using SirenCity.Platform.Physics;
 
 namespace SirenCity.Platform.Vehicles;

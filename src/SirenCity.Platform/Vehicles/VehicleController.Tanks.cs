@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Core;
 using SirenCity.Platform.Physics;
 
 namespace SirenCity.Platform.Vehicles;

@@ -277,7 +277,7 @@ public sealed partial class VehicleController : Component
             w.Step(dt);
         }
         CountGrounded();
-        ApplyChassisForces(rb, dt);
+        ApplyChassisForces(rb);
         UpdateFuel(dt);
         UpdateNitrous(dt, rb);
         SetBrakeLights(brakeInput > 0.5f);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Services;
 
@@ -14,6 +15,9 @@ public static class EditorLogger
     /// <summary>Environment variable that lets messages through to the platform log ("1" or "true").</summary>
     public const string DebugVariable = "SIRENCITY_EDITOR_LOG";
 
+    // Callers may pass a colour for the editor console; the log has no colours, so it is accepted and ignored.
+    private const string ColorKept = "The colour is part of the logging calls' shape; the log lines carry none.";
+
     private static readonly bool s_debugFromEnvironment = IsSwitchOn(Environment.GetEnvironmentVariable(DebugVariable));
     private static volatile bool isLoggingEnabled = true;
 
@@ -27,12 +31,15 @@ public static class EditorLogger
     public static void ToggleLogging(bool enabled) => isLoggingEnabled = enabled;
 
     /// <summary>An information line; dropped in a player's build.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = ColorKept)]
     public static void Log(string message, Color? color = null) => Emit(LogLevel.Info, message);
 
     /// <summary>A warning; dropped in a player's build.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = ColorKept)]
     public static void LogWarning(string message, Color? color = null) => Emit(LogLevel.Warning, message);
 
     /// <summary>An error; dropped in a player's build.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = ColorKept)]
     public static void LogError(string message, Color? color = null) => Emit(LogLevel.Error, message);
 
     private static void Emit(LogLevel level, string message)

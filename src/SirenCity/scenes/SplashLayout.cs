@@ -2,7 +2,6 @@ using System.Numerics;
 using SirenCity.boot;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Scenes;
-using SirenCity.Platform.UI;
 using SirenCity.services;
 
 namespace SirenCity.scenes;

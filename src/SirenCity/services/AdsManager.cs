@@ -11,10 +11,10 @@ namespace SirenCity.services;
 public sealed partial class AdsManager : Component
 {
     /// <summary>The one live controller.</summary>
-    public static AdsManager? Instance;
+    public static AdsManager? Instance { get; set; }
 
     /// <summary>Reward action of the mediation video now being shown.</summary>
-    public static Action? NotifyReward;
+    public static Action? NotifyReward { get; set; }
 
     // --- the SDKs (scene data) ---------------------------------------------------------------
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Character;
-using SirenCity.Platform.Core;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Navigation;

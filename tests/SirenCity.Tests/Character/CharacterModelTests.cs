@@ -1,7 +1,6 @@
 using System.Numerics;
 using SirenCity.Platform.Character;
 using SirenCity.Platform.Rendering;
-using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Tests.Character;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Character;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Rendering;

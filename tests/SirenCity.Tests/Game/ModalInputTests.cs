@@ -1,7 +1,6 @@
 using SirenCity.data;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Timing;
-using SirenCity.Platform.UI;
 using SirenCity.Platform.Scenes;
 using SirenCity.scenes;
 using SirenCity.world;

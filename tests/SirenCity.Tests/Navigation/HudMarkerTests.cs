@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Core;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Navigation;
 using SirenCity.Platform.Rendering;

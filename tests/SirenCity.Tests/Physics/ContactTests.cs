@@ -75,8 +75,8 @@ public sealed class ContactTests
         Assert.True(ball!.IsSleeping(), "a resting body stays inside the trigger while asleep");
         Assert.Equal(new[] { "enter ball Untagged 0" }, zone!.Events);
         Assert.Equal(new[] { "enter zone Untagged 0" }, ballLog!.Events);
-        var target = action.EndsWith("ball") ? ball.gameObject : zone.gameObject;
-        if (action.StartsWith("destroy")) Objects.Destroy(target); else target.SetActive(false);
+        var target = action.EndsWith("ball", StringComparison.Ordinal) ? ball.gameObject : zone.gameObject;
+        if (action.StartsWith("destroy", StringComparison.Ordinal)) Objects.Destroy(target); else target.SetActive(false);
         host.Step(2);
         // The side that is gone hears nothing more; the other hears the exit.
         if (target == ball.gameObject)

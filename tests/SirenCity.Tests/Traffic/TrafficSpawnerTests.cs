@@ -146,7 +146,7 @@ public sealed class TrafficSpawnerTests
         fx.Host.RunFor(3f);
         Assert.Equal(10, fx.Container.ActiveCount);
         Assert.Equal(10, spawner.Pool.Count);
-        Assert.Contains(spawner.Pool, c => c.name.StartsWith("Van"));
+        Assert.Contains(spawner.Pool, c => c.name.StartsWith("Van", StringComparison.Ordinal));
     }
 
     [Fact]

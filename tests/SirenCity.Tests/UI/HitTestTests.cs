@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
 using static SirenCity.Tests.UI.UiTestKit;

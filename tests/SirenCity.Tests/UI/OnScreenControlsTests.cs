@@ -1,4 +1,3 @@
-using System.Numerics;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.UI;
 using SirenCity.Platform.Vehicles;

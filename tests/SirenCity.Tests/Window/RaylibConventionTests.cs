@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Backends.Raylib;
-using SirenCity.Platform.Core;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;

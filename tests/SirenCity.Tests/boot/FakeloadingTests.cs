@@ -1,3 +1,4 @@
+using System.Globalization;
 using SirenCity.boot;
 using SirenCity.Platform.Audio;
 using SirenCity.Platform.Hosting;
@@ -60,7 +61,7 @@ public sealed class FakeloadingTests
 
         host.RunFor(2f);
         Assert.Equal(0f, AudioListener.volume);
-        Assert.InRange(int.Parse(f.Label.text.TrimEnd('%')), 49, 51);
+        Assert.InRange(int.Parse(f.Label.text.TrimEnd('%'), CultureInfo.InvariantCulture), 49, 51);
         Assert.Equal("Menu", ActiveName);
 
         host.RunFor(2f);

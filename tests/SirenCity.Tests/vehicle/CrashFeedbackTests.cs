@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Audio;
 using SirenCity.Platform.Backends.Headless;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Rendering;

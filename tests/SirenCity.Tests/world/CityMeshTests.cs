@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Rendering;
 using SirenCity.world.city;
 
 namespace SirenCity.Tests.world;

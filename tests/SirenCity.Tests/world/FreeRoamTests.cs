@@ -2,7 +2,6 @@ using System.Numerics;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
-using SirenCity.Platform.Vehicles;
 using SirenCity.scenes;
 using SirenCity.Tests.Game;
 using SirenCity.world;

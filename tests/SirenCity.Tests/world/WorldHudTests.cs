@@ -2,7 +2,6 @@ using System.Numerics;
 using SirenCity.Platform.Character;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Navigation;
-using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
 using SirenCity.Platform.Vehicles;

@@ -33,6 +33,10 @@ public sealed class RaylibBackend : IPlatformBackend
     /// Opens the game window (1280x720, "Siren City" unless told otherwise). The UI font becomes a system TTF
     /// when fontconfig finds one (<see cref="FontAsset.Default"/>), else raylib's built-in font.
     /// </summary>
+    /// <param name="width">Window width in pixels.</param>
+    /// <param name="height">Window height in pixels.</param>
+    /// <param name="title">The window's title.</param>
+    /// <param name="useSystemFont">Look for a system TTF for the UI; false keeps raylib's built-in font.</param>
     /// <param name="verbose">Also print raylib's own log lines on the terminal (they always go to the log file).</param>
     public static RaylibBackend Create(int width = 1280, int height = 720, string title = "Siren City", bool useSystemFont = true, bool verbose = false)
     {

@@ -3,7 +3,6 @@ using System.Text;
 using Raylib_cs;
 using SirenCity.Platform.Rendering;
 using Color = SirenCity.Platform.Core.Color;
-using Mesh = SirenCity.Platform.Rendering.Mesh;
 using Texture2D = SirenCity.Platform.Rendering.Texture2D;
 using RlFont = Raylib_cs.Font;
 

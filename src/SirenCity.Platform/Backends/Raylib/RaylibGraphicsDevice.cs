@@ -3,7 +3,6 @@ using Raylib_cs;
 using SirenCity.Platform.Rendering;
 using Color = SirenCity.Platform.Core.Color;
 using Mesh = SirenCity.Platform.Rendering.Mesh;
-using Texture2D = SirenCity.Platform.Rendering.Texture2D;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture = Raylib_cs.Texture2D;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Services;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Rendering;
