@@ -10,7 +10,7 @@ namespace SirenCity.Platform.Physics;
 /// </summary>
 public static class Physics
 {
-    /// <summary>Acceleration of every body that uses gravity; (0, -9.81, 0) by default.</summary>
+    /// <summary>Acceleration of every body that uses gravity; <see cref="PhysicsWorld.DefaultGravity"/>, (0, -9.81, 0), by default.</summary>
     public static Vector3 gravity
     {
         get => PhysicsWorld.Current.gravity;

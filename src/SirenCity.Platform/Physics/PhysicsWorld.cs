@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
     private Rigidbody? _queryIgnore;
 
     private readonly TriangleEdgeCollisionFilter _edgeFilter = new();
-    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private Vector3 _gravity = DefaultGravity;
 
     // The nearest mesh triangle a ray met (the engine's own triangle test misses rays along shared edges).
     private Collider? _triCollider;
@@ -104,6 +104,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
     /// <summary>The running engine's world if it has one; never makes one.</summary>
     internal static PhysicsWorld? CurrentOrNull =>
         s_current != null && ReferenceEquals(s_engine, Engine.CurrentOrNull) && !s_current._disposed ? s_current : null;
+
+    /// <summary>The gravity a new world starts with: standard gravity, straight down.</summary>
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     /// <summary>Acceleration of every body that uses gravity, in m/s².</summary>
     public Vector3 gravity

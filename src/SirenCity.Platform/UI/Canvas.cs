@@ -10,7 +10,10 @@ namespace SirenCity.Platform.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public Vector2 referenceResolution = new(1920, 1080);
+    /// <summary>The layout size a canvas starts with, and the space of a UI object that has no canvas above it.</summary>
+    public static readonly Vector2 DefaultReferenceResolution = new(1920, 1080);
+
+    public Vector2 referenceResolution = DefaultReferenceResolution;
 
     /// <summary>0 keeps the reference width, 1 keeps the reference height, 0.5 blends the two.</summary>
     public float matchWidthOrHeight = 0.5f;

@@ -125,7 +125,7 @@ public sealed class RectTransform : Component
     {
         var parent = t.parent;
         if (parent != null) { Resolve(parent, out layout, out scale, out offset); return; }
-        layout = new RectF(0, 0, 1920, 1080);
+        layout = new RectF(0, 0, Canvas.DefaultReferenceResolution.X, Canvas.DefaultReferenceResolution.Y);
         scale = Vector2.One;
         offset = Vector2.Zero;
     }

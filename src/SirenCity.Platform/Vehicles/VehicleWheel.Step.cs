@@ -48,8 +48,11 @@ public sealed partial class VehicleWheel
         float load = suspensionSpring * compressionNow + suspensionDamper * compressionSpeed;
         if (compressionNow > suspensionDistance)
             load += suspensionSpring * BumpStopFactor * (compressionNow - suspensionDistance);
-        load = Mathf.Clamp(load, 0f, shareMass * 9.81f * MaxLoadFactor * 2f);
-        float gripLoad = MathF.Min(load, shareMass * 9.81f * MaxLoadFactor);
+        // The load limits scale with this wheel's share of the weight under the world's gravity.
+        var worldGravity = PhysicsWorld.Current.gravity;
+        float weight = shareMass * worldGravity.Length();
+        load = Mathf.Clamp(load, 0f, weight * MaxLoadFactor * 2f);
+        float gripLoad = MathF.Min(load, weight * MaxLoadFactor);
 
         // Tyre frame on the ground plane.
         var normal = ground.normal;
@@ -66,7 +69,7 @@ public sealed partial class VehicleWheel
         // The pull along the ground on this wheel's share of the car: gravity, and the part of the spring's push
         // that leans along the ground while the body tilts on its springs. A tyre that grips at rest must cancel
         // it as well as the current speed, or a braked car creeps down a slope by g·sin(slope)·step every step.
-        var g = body.useGravity ? PhysicsWorld.Current.gravity : Vector3.Zero;
+        var g = body.useGravity ? worldGravity : Vector3.Zero;
         float gLong = Vector3.Dot(g, fwd) + Vector3.Dot(up, fwd) * load / shareMass;
         float gLat = Vector3.Dot(g, side) + Vector3.Dot(up, side) * load / shareMass;
         bool slow = MathF.Abs(vLong) < HoldSpeed;
