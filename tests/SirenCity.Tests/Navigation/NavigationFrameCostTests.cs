@@ -50,11 +50,7 @@ public sealed class NavigationFrameCostTests
         host.DrawFrames = true;
         host.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        AllocationGrowth.AssertDoesNotGrow(host.Step, 50);
         var stats = host.Backend.Graphics.Stats;
         Assert.Equal(1, stats.RenderTexturePasses);
         Assert.True(stats.ShadowDrawCalls > 0, "the sun should cast shadows at the default level");

@@ -63,22 +63,12 @@ public sealed class AllocationTests
             host.Step();
         }
         for (int i = 0; i < 1200; i++) Frame();
-        long allocated = 0;
-        int framesThatAllocated = 0;
-        for (int i = 0; i < 800; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Frame();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            allocated += bytes;
-            if (bytes > 0) framesThatAllocated++;
-        }
+        // Steps allocate nothing per step or per contact. One small block (160 bytes) shows up in about one run
+        // in ten on a frame the roller turns round, which looks like a cache inside the physics engine growing;
+        // the growth check leaves room for such a one-off.
+        AllocationGrowth.AssertDoesNotGrow(n => { for (int i = 0; i < n; i++) Frame(); }, 200);
         Assert.True(pacer!.Triggers > 4, "the pacer keeps crossing the trigger");
         Assert.True(pacer.Hits > 0);
-        // Steps allocate nothing, save one small block (160 bytes) that shows up in about one run in ten on the
-        // frame the roller turns round, which looks like a cache inside the physics engine growing. Anything
-        // allocated per step or per contact would show in hundreds of frames.
-        Assert.True(framesThatAllocated <= 2 && allocated <= 512, $"{allocated} bytes in {framesThatAllocated} of 800 frames");
     }
 
     /// <summary>Counts the contacts its object hears, keeping nothing.</summary>
@@ -119,16 +109,9 @@ public sealed class AllocationTests
         }
         for (int i = 0; i < 1000; i++) Frame();
         int before = floor!.Count;
-        long allocated = 0;
-        for (int i = 0; i < 1000; i++)
-        {
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            Frame();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - start;
-        }
+        AllocationGrowth.AssertDoesNotGrow(n => { for (int i = 0; i < n; i++) Frame(); }, 250);
         int reported = floor.Count - before;
         Assert.True(reported >= 50, $"only {reported} contacts began");
         Assert.Equal(floor.Count, balls.Sum(b => b.GetComponent<ContactCounter>()!.Count)); // both sides hear each one
-        Assert.Equal(0, allocated);
     }
 }

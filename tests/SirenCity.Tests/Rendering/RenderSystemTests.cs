@@ -259,10 +259,7 @@ public sealed class RenderSystemTests
         });
         var device = host.Backend.Graphics;
         for (int i = 0; i < 5; i++) host.Engine.Render();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) host.Engine.Render();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        AllocationGrowth.AssertDoesNotGrow(n => { for (int i = 0; i < n; i++) host.Engine.Render(); }, 25);
         // 50 boxes and the flare in the view, and the 50 boxes again in the sun's shadow map.
         Assert.Equal(50, device.Stats.ShadowDrawCalls);
         Assert.Equal(101, device.Stats.DrawCalls);

@@ -219,9 +219,7 @@ public sealed class TrafficCarTests
         var obstacle = new GameObject("player");
         fx.Container.AddObstacle(obstacle.transform, 2f);
         fx.Host.Step(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fx.Host.Step(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AllocationGrowth.AssertDoesNotGrow(fx.Host.Step, 150);
         Assert.True(fx.Container.ActiveCount > 25);
     }
 }

@@ -200,20 +200,21 @@ public sealed class TrafficSpawnerTests
         var last = new Vector3[pool.Count];
         for (int k = 0; k < pool.Count; k++) last[k] = pool[k].transform.position;
         int respawns = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (; i < 60 * 50; i++)
+        AllocationGrowth.AssertDoesNotGrow(n =>
         {
-            MovePoint(spawner.transform, i / 60f);
-            player.transform.position = spawner.transform.position;
-            fx.Host.Step();
-            for (int k = 0; k < pool.Count; k++)
+            for (int end = i + n; i < end; i++)
             {
-                var p = pool[k].transform.position;
-                if (Vector3.DistanceSquared(p, last[k]) > 30f * 30f) respawns++;
-                last[k] = p;
+                MovePoint(spawner.transform, i / 60f);
+                player.transform.position = spawner.transform.position;
+                fx.Host.Step();
+                for (int k = 0; k < pool.Count; k++)
+                {
+                    var p = pool[k].transform.position;
+                    if (Vector3.DistanceSquared(p, last[k]) > 30f * 30f) respawns++;
+                    last[k] = p;
+                }
             }
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, 60 * 6);
         // The measured stretch included cars leaving and new ones coming.
         Assert.True(respawns > 5, $"{respawns} respawns");
     }

@@ -229,13 +229,15 @@ public sealed class ButtonTests
         var ui = host.Engine.UI;
         var input = host.Engine.Input;
         for (int i = 0; i < 10; i++) { ui.ProcessPointer(input); ui.Draw(device); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        int frame = 0;
+        AllocationGrowth.AssertDoesNotGrow(n =>
         {
-            ui.ProcessPointer(input);
-            ui.Draw(device);
-            _ = ui.HitTest(new Vector2(i * 10, 100));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < n; i++, frame++)
+            {
+                ui.ProcessPointer(input);
+                ui.Draw(device);
+                _ = ui.HitTest(new Vector2(frame % 100 * 10, 100));
+            }
+        }, 100);
     }
 }

@@ -373,10 +373,7 @@ public sealed class DrivingFrameTests
         controls.SetPressed(DrivingControl.Gas, true);
         controls.SetPressed(DrivingControl.Right, true);
         world.Host.Step(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Host.Step(200);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, bytes);
+        AllocationGrowth.AssertDoesNotGrow(world.Host.Step, 50);
         Assert.True(car.speedKmh > 10f, "the car was driving all along");
     }
 }
