@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 
-// The scene system tells the engine which scene went; the engine only drops what is no longer alive, but the
-// notification keeps the scene so a later clean-up can tell its objects apart.
+// Engine.OnSceneUnloaded is told which scene went but only drops what is no longer alive. The hosting code is
+// being reworked; the parameter goes with that change, and this line with it.
 [assembly: SuppressMessage("Style", "IDE0060:Remove unused parameter", Scope = "member",
     Target = "~M:SirenCity.Platform.Hosting.Engine.OnSceneUnloaded(SirenCity.Platform.Scenes.Scene)",
-    Justification = "Part of the scene-unload notification; see the comment above.")]
+    Justification = "Removed together with the hosting rework.")]

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using SirenCity.Platform.Hosting;
 
 namespace SirenCity.Platform.Rendering;
@@ -30,10 +29,9 @@ public static class QualitySettings
 
     /// <summary>
     /// Switches to a level; an index outside the defined levels changes nothing. Every change takes effect at
-    /// the next drawn frame, so <paramref name="applyExpensiveChanges"/> is accepted for callers that pass it.
+    /// the next drawn frame.
     /// </summary>
-    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "Kept so callers written for the familiar engine API build unchanged.")]
-    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true) => Engine.Current.Rendering.SetQualityLevel(index);
+    public static void SetQualityLevel(int index) => Engine.Current.Rendering.SetQualityLevel(index);
 
     /// <summary>The level in use.</summary>
     public static QualityLevel current => Engine.Current.Rendering.Quality;
