@@ -35,6 +35,9 @@ public sealed partial class CalendarClockTests
 
         calendar.Advance(TimeSpan.FromHours(1));
         Assert.Equal(new DateTime(2026, 3, 2), host.Engine.Calendar.Today());
+        // Game code reads the same calendar through the facade.
+        Assert.Equal(new DateTime(2026, 3, 2, 0, 30, 0), GameCalendar.Now);
+        Assert.Equal(new DateTime(2026, 3, 1, 21, 30, 0, DateTimeKind.Utc), GameCalendar.UtcNow);
         // A device clock put back goes back here too.
         calendar.Advance(TimeSpan.FromDays(-2));
         Assert.Equal(new DateTime(2026, 2, 28), host.Engine.Calendar.Today());
