@@ -36,5 +36,6 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
         if (failure != null) throw new System.Reflection.TargetInvocationException(failure);
     }
 
+    /// <summary>The engine has one context; copies are the same one.</summary>
     public override SynchronizationContext CreateCopy() => this;
 }

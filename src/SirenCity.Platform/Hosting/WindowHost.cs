@@ -28,7 +28,7 @@ public sealed class WindowHost : IDisposable
         if (options.WindowFixedFrameTime is { } fixedDt && !IsValidFixedFrameTime(fixedDt))
         {
             backend.Dispose();
-            throw new ArgumentOutOfRangeException(nameof(options), fixedDt, $"A fixed frame time must be above 0 and at most {MaxFixedFrameTime} s.");
+            throw new ArgumentOutOfRangeException(nameof(options), fixedDt, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"A fixed frame time must be above 0 and at most {MaxFixedFrameTime} s."));
         }
         _fixedFrameTime = options.WindowFixedFrameTime;
         Backend = backend;

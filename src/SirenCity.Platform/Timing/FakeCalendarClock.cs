@@ -13,16 +13,20 @@ public sealed class FakeCalendarClock : ICalendarClock
     private long _utcTicks;
     private TimeZoneInfo _zone = TimeZoneInfo.Utc;
 
+    /// <summary>A calendar at <see cref="DefaultStart"/>, in UTC.</summary>
     public FakeCalendarClock() : this(DefaultStart) { }
 
+    /// <summary>A calendar at <paramref name="start"/>, in UTC.</summary>
     public FakeCalendarClock(DateTimeOffset start) => _utcTicks = start.UtcTicks;
 
+    /// <summary>The current moment; set it to jump to any date.</summary>
     public DateTimeOffset UtcNow
     {
         get => new(Volatile.Read(ref _utcTicks), TimeSpan.Zero);
         set => Volatile.Write(ref _utcTicks, value.UtcTicks);
     }
 
+    /// <summary>The zone local times are read and set in; UTC unless set.</summary>
     public TimeZoneInfo TimeZone
     {
         get => Volatile.Read(ref _zone);

@@ -10,7 +10,7 @@ public interface ICalendarClock
     /// <summary>The current moment.</summary>
     DateTimeOffset UtcNow { get; }
 
-    /// <summary>The zone that <see cref="Now"/> is shown in (the device's own for the system clock).</summary>
+    /// <summary>The zone that <see cref="CalendarClockExtensions.LocalNow"/> reads in (the device's own for the system clock).</summary>
     TimeZoneInfo TimeZone { get; }
 }
 

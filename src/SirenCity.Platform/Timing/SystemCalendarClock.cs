@@ -8,7 +8,9 @@ public sealed class SystemCalendarClock : ICalendarClock
 
     private SystemCalendarClock() { }
 
+    /// <inheritdoc/>
     public DateTimeOffset UtcNow => DateTimeOffset.UtcNow;
 
+    /// <inheritdoc/>
     public TimeZoneInfo TimeZone => TimeZoneInfo.Local;
 }
