@@ -215,12 +215,13 @@ public sealed class Engine : IDisposable
             Prefs.SaveIfDirty();
             Scheduler.Clear();
             Tweens.KillAll();
-            int dropped = MainThread.Close();
-            if (dropped > 0) Log.Info($"{dropped} piece(s) of work posted to the main thread were dropped: the game ended before they ran.");
         }
         finally
         {
             _disposed = true;
+            // Even when the teardown failed: no frame will run what is queued, so stop taking more.
+            int dropped = MainThread.Close();
+            if (dropped > 0) Log.Info($"{dropped} piece(s) of work posted to the main thread were dropped: the game ended before they ran.");
             Log.Dispose();
             if (s_current == this) s_current = null;
         }

@@ -145,10 +145,12 @@ public sealed class MainThreadQueueTests
     {
         var host = Host(_ => { });
         var queue = host.Engine.MainThread;
+        var log = host.Engine.Log;
         bool ran = false;
         queue.Post(() => ran = true);
         host.Dispose();
         Assert.False(ran);
+        Assert.True(log.Contains(SirenCity.Platform.Services.LogLevel.Info, "1 piece(s) of work posted to the main thread were dropped"));
         Assert.Equal(0, queue.Pending);
         Assert.False(queue.Post(() => ran = true));
         Assert.Equal(0, queue.Pending);
