@@ -1,4 +1,5 @@
 using System.Globalization;
+using SirenCity.Platform.Hosting;
 
 namespace SirenCity;
 
@@ -18,11 +19,16 @@ public sealed class CommandLine
     public string? UntilScene { get; private set; }
     public bool Verbose { get; private set; }
 
+    /// <summary>Seconds every frame advances the clocks by (--fixed-dt), or null for the measured frame time.</summary>
+    public float? FixedDeltaTime { get; private set; }
+
     public const string Usage = """
         Usage: SirenCity [options]
 
           --headless          run without a window (no drawing, no sound)
           --frames N          quit after N frames
+          --fixed-dt SECONDS  advance every frame by SECONDS (above 0, at most 0.25) instead of the measured
+                              frame time, so a window run of --frames N repeats (headless: the frame time)
           --until-scene NAME  quit once the scene NAME is open and has settled (2.5 s after it loaded)
           --screenshot FILE   window host: save the last frame before quitting (.png, .jpg, .bmp or .qoi)
           --data-dir DIR      keep preferences and logs in DIR instead of the user's data folder
@@ -53,6 +59,11 @@ public sealed class CommandLine
                     c.Frames = ParseInt(a, Value(args, ref i, a));
                     if (c.Frames <= 0) throw new ArgumentException("--frames needs a whole number above 0.");
                     break;
+                case "--fixed-dt":
+                    c.FixedDeltaTime = ParseSeconds(a, Value(args, ref i, a));
+                    if (!WindowHost.IsValidFixedFrameTime(c.FixedDeltaTime.Value))
+                        throw new ArgumentException($"--fixed-dt needs a number of seconds above 0 and at most {WindowHost.MaxFixedFrameTime.ToString(CultureInfo.InvariantCulture)}, not '{args[i]}'.");
+                    break;
                 case "--seed": c.Seed = ParseInt(a, Value(args, ref i, a)); break;
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, a); break;
                 case "--data-dir": c.DataDir = Value(args, ref i, a); break;
@@ -72,6 +83,13 @@ public sealed class CommandLine
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new ArgumentException($"{option} needs a value.");
         return args[++i];
+    }
+
+    private static float ParseSeconds(string option, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+            throw new ArgumentException($"{option} needs a number of seconds such as 0.016, not '{text}'.");
+        return v;
     }
 
     private static int ParseInt(string option, string text)

@@ -78,8 +78,10 @@ public static class Program
             DataDir = dataDir,
             Seed = line.Seed,
             ForceOffline = line.Offline,
+            WindowFixedFrameTime = line.FixedDeltaTime,
             Version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.1.0",
         };
+        if (line.FixedDeltaTime is { } fixedDt) options.HeadlessFrameTime = fixedDt;
         if (line.Headless)
         {
             var headless = new HeadlessHost(options) { DrawFrames = true };

@@ -27,12 +27,25 @@ public sealed class Engine : IDisposable
     private readonly List<IPostPhysicsSystem> _postPhysicsSystems = new();
     private bool _disposed;
 
-    public Engine(EngineOptions options, IPlatformBackend backend)
+    private readonly MainThreadSynchronizationContext _syncContext;
+    private int _mainThreadId;
+
+    public Engine(EngineOptions options, IPlatformBackend backend) : this(options, backend, null) { }
+
+    /// <summary>
+    /// An engine whose calendar is <see cref="EngineOptions.Calendar"/>, or <paramref name="defaultCalendar"/> when the
+    /// options name none (the headless host's fake one), or the device clock.
+    /// </summary>
+    internal Engine(EngineOptions options, IPlatformBackend backend, ICalendarClock? defaultCalendar)
     {
         if (s_current != null && !s_current._disposed)
             throw new InvalidOperationException("Another engine is still running; dispose it first.");
         Options = options;
         Backend = backend;
+        Calendar = options.Calendar ?? defaultCalendar ?? SystemCalendarClock.Instance;
+        MainThread = new MainThreadQueue();
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        _syncContext = new MainThreadSynchronizationContext(MainThread, () => IsMainThread);
         Log = new Logger { WriteToConsole = options.LogToConsole };
         if (options.DataDir != null)
         {
@@ -68,6 +81,15 @@ public sealed class Engine : IDisposable
     public Logger Log { get; }
     public PreferenceStore Prefs { get; }
     public Clock Clock { get; }
+
+    /// <summary>The date and time of day, for rules that span runs; never the world or real clock of a frame.</summary>
+    public ICalendarClock Calendar { get; }
+
+    /// <summary>Work posted from other threads, run at the start of each frame before input and Update.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>True on the thread that runs the frames (the one that made the engine, until the first frame).</summary>
+    public bool IsMainThread => Environment.CurrentManagedThreadId == Volatile.Read(ref _mainThreadId);
     public Scheduler Scheduler { get; }
     public SceneSystem Scenes { get; }
     public InputSystem Input { get; }
@@ -99,14 +121,31 @@ public sealed class Engine : IDisposable
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
 
     /// <summary>
-    /// Advances one frame of <paramref name="realDelta"/> real seconds: input, physics steps owed by the
+    /// Advances one frame of <paramref name="realDelta"/> real seconds: work posted to the main thread, input, physics steps owed by the
     /// world clock, Update, delayed calls and coroutines, tweens, LateUpdate, then end-of-frame destroys and
     /// scene changes. Drawing is the host's business (<see cref="Render"/>).
     /// </summary>
     public void Frame(float realDelta)
     {
         EnsureCurrent();
+        // While a frame runs, an await in game code captures this context and comes back through the queue.
+        var outerContext = SynchronizationContext.Current;
+        Volatile.Write(ref _mainThreadId, Environment.CurrentManagedThreadId);
+        SynchronizationContext.SetSynchronizationContext(_syncContext);
+        try
+        {
+            RunFrame(realDelta);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outerContext);
+        }
+    }
+
+    private void RunFrame(float realDelta)
+    {
         Clock.BeginFrame(realDelta);
+        MainThread.Drain();
         Input.BeginFrame(Backend.Input, Clock.UnscaledDeltaTime);
         Scenes.RunPendingStarts();
         while (Clock.TryBeginFixedStep())
@@ -180,6 +219,9 @@ public sealed class Engine : IDisposable
         finally
         {
             _disposed = true;
+            // Even when the teardown failed: no frame will run what is queued, so stop taking more.
+            int dropped = MainThread.Close();
+            if (dropped > 0) Log.Info($"{dropped} piece(s) of work posted to the main thread were dropped: the game ended before they ran.");
             Log.Dispose();
             if (s_current == this) s_current = null;
         }

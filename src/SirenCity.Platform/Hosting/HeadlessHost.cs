@@ -1,19 +1,26 @@
 using SirenCity.Platform.Backends.Headless;
+using SirenCity.Platform.Timing;
 
 namespace SirenCity.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine without a window at a fixed frame time: both clocks advance by exactly that much per frame,
-/// so runs are repeatable. Tests step frames, wait for conditions and draw frames to count draw calls.
+/// so runs are repeatable. Unless the options name a calendar, the engine's calendar is a fake one
+/// (<see cref="Calendar"/>) that starts at a fixed moment and moves on by the frame time too; tests set it to any date.
+/// Tests step frames, wait for conditions and draw frames to count draw calls.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(EngineOptions options, int width = 1280, int height = 720)
     {
         Backend = new HeadlessBackend(width, height);
-        Engine = new Engine(options, Backend);
+        Calendar = options.Calendar == null ? new FakeCalendarClock() : null;
+        Engine = new Engine(options, Backend, Calendar);
         FrameTime = options.HeadlessFrameTime;
     }
+
+    /// <summary>The host's settable calendar, or null when the options supplied the engine's calendar.</summary>
+    public FakeCalendarClock? Calendar { get; }
 
     public HeadlessBackend Backend { get; }
     public Engine Engine { get; }
@@ -29,6 +36,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
+        Calendar?.Advance(FrameTime);
         Engine.Frame(FrameTime);
         if (DrawFrames) Engine.Render();
     }

@@ -4,7 +4,8 @@ namespace SirenCity.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine in a real window: each frame advances by the window's measured frame time (capped, so a
-/// stall or a dragged window does not make the world jump), F11 toggles fullscreen, and the frame is drawn.
+/// stall or a dragged window does not make the world jump), or by <see cref="EngineOptions.WindowFixedFrameTime"/>
+/// when that is set, so a run of N frames repeats; F11 toggles fullscreen, and the frame is drawn.
 /// The loop ends when the window is closed, the game asks to quit, the frame budget runs out or the caller's stop
 /// condition holds. The window caps the frame rate (<see cref="FrameRateCap"/>) whether or not vsync is in effect.
 /// </summary>
@@ -13,12 +14,23 @@ public sealed class WindowHost : IDisposable
     /// <summary>Longest frame the world is advanced by at once.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>Longest fixed frame time a window run may ask for.</summary>
+    public const float MaxFixedFrameTime = 0.25f;
+
+    private readonly float? _fixedFrameTime;
+
     private bool _disposed;
 
     /// <summary>Creates the engine on a window backend (see <c>RaylibBackend.Create()</c>); the host owns both.</summary>
     public WindowHost(IPlatformBackend backend, EngineOptions options)
     {
         if (backend.IsHeadless) throw new ArgumentException("The window host needs a window backend; use HeadlessHost for headless runs.", nameof(backend));
+        if (options.WindowFixedFrameTime is { } fixedDt && !IsValidFixedFrameTime(fixedDt))
+        {
+            backend.Dispose();
+            throw new ArgumentOutOfRangeException(nameof(options), fixedDt, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"A fixed frame time must be above 0 and at most {MaxFixedFrameTime} s."));
+        }
+        _fixedFrameTime = options.WindowFixedFrameTime;
         Backend = backend;
         try
         {
@@ -49,6 +61,9 @@ public sealed class WindowHost : IDisposable
     public IPlatformBackend Backend { get; }
     public Engine Engine { get; }
 
+    /// <summary>True for a fixed frame time the window host accepts: above 0 and at most <see cref="MaxFixedFrameTime"/>.</summary>
+    public static bool IsValidFixedFrameTime(float seconds) => seconds > 0 && seconds <= MaxFixedFrameTime;
+
     /// <summary>Why the last <see cref="Run"/> could not save its screenshot, or null.</summary>
     public string? ScreenshotError { get; private set; }
 
@@ -69,9 +84,7 @@ public sealed class WindowHost : IDisposable
         int frame = 0;
         while (!window.ShouldClose && !Engine.QuitRequested && frame < maxFrames)
         {
-            float dt = window.FrameTime;
-            if (float.IsNaN(dt) || dt < 0) dt = 0;
-            Engine.Frame(MathF.Min(dt, MaxFrameTime));
+            Engine.Frame(_fixedFrameTime ?? MeasuredFrameTime(window.FrameTime));
             if (Engine.Input.GetKeyDown(KeyCode.F11)) window.ToggleFullscreen();
             if (Engine.Input.FocusLost) Engine.Log.Info("The window lost the focus: keys and buttons released.");
             else if (Engine.Input.FocusGained) Engine.Log.Info("The window has the focus again.");
@@ -97,6 +110,8 @@ public sealed class WindowHost : IDisposable
         }
         return frame;
     }
+
+    private static float MeasuredFrameTime(float dt) => float.IsNaN(dt) || dt < 0 ? 0 : MathF.Min(dt, MaxFrameTime);
 
     /// <summary>Tears the engine down (scenes, preferences, log), then closes the window.</summary>
     public void Dispose()

@@ -1,3 +1,5 @@
+using SirenCity.Platform.Timing;
+
 namespace SirenCity.Platform.Services;
 
 /// <summary>Level of a log line.</summary>
@@ -78,7 +80,8 @@ public sealed class Logger : IDisposable
     private void Write(LogLevel level, string message, bool toConsole)
     {
         // Text from outside (key names, file names, server replies) must not be able to start a line of its own.
-        var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{Tag(level)}] {Escape(message)}";
+        // Stamped with the device clock even under a fake game calendar: the file tells when things really happened.
+        var line = $"{SystemCalendarClock.Instance.UtcNow.UtcDateTime:yyyy-MM-ddTHH:mm:ss.fffZ} [{Tag(level)}] {Escape(message)}";
         lock (_gate)
         {
             _recent.Enqueue((level, message));

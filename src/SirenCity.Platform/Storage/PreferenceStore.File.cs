@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using SirenCity.Platform.Timing;
 
 namespace SirenCity.Platform.Storage;
 
@@ -259,7 +260,8 @@ public sealed partial class PreferenceStore
     private static string? TryMoveAside(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        // The device clock, not the game's calendar: the name tells the player when the file was found broken.
+        var stamp = SystemCalendarClock.Instance.UtcNow.UtcDateTime.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         for (int n = 0; n < 100; n++)
         {
             var aside = Path.Combine(dir, n == 0 ? $"prefs.corrupt-{stamp}.json" : $"prefs.corrupt-{stamp}-{n}.json");

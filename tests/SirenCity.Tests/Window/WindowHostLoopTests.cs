@@ -95,10 +95,10 @@ public sealed class WindowHostLoopTests
         }
     }
 
-    private static (WindowHost Host, StubBackend Backend) Host(Action<Scene>? build = null)
+    private static (WindowHost Host, StubBackend Backend) Host(Action<Scene>? build = null, float? fixedFrameTime = null)
     {
         var backend = new StubBackend();
-        var host = new WindowHost(backend, new EngineOptions { LogToConsole = false });
+        var host = new WindowHost(backend, new EngineOptions { LogToConsole = false, WindowFixedFrameTime = fixedFrameTime });
         host.Engine.Scenes.Register(new DelegateSceneLayout("Loop", build ?? (_ => { })));
         host.Engine.Scenes.LoadImmediately(0);
         return (host, backend);
@@ -170,5 +170,43 @@ public sealed class WindowHostLoopTests
             Assert.Equal(0, host.Run(0, "/tmp/none.png"));
             Assert.Single(backend.Window.Screenshots);
         }
+    }
+
+    [Fact]
+    public void A_fixed_frame_time_replaces_the_measured_one_whatever_the_window_reports()
+    {
+        var (host, backend) = Host(fixedFrameTime: 0.2f);
+        using (host)
+        {
+            // Measured times that vary, stall and go bad must not reach the clocks; above the 0.1 s cap is allowed too.
+            foreach (float measured in new[] { 0.001f, 0.5f, float.NaN, -1f, 1f / 60f })
+            {
+                backend.Window.FrameTime = measured;
+                host.Run(1);
+            }
+            Assert.Equal(1.0, host.Engine.Clock.RealTime, 5);
+            Assert.Equal(0.2f, host.Engine.Clock.UnscaledDeltaTime);
+            Assert.Equal(5, host.Engine.Clock.FrameCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.01f)]
+    [InlineData(0.2501f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_fixed_frame_time_out_of_range_is_refused_and_the_window_closed(float seconds)
+    {
+        var backend = new StubBackend();
+        Assert.Throws<ArgumentOutOfRangeException>(() => new WindowHost(backend, new EngineOptions { LogToConsole = false, WindowFixedFrameTime = seconds }));
+        Assert.True(backend.Disposed);
+    }
+
+    [Fact]
+    public void A_window_engine_reads_the_device_calendar_unless_the_options_name_one()
+    {
+        var (host, _) = Host();
+        using (host) Assert.Same(SirenCity.Platform.Timing.SystemCalendarClock.Instance, host.Engine.Calendar);
     }
 }
