@@ -172,7 +172,7 @@ public sealed class Engine : IDisposable
     internal void QueueDestroy(GameObject go) => _destroyQueue.Add(go);
     internal void QueueDestroy(Component c) => _componentDestroyQueue.Add(c);
 
-    internal void OnSceneUnloaded(Scene scene)
+    internal void OnSceneUnloaded()
     {
         // Objects of the old scene that were still queued are gone with it.
         _destroyQueue.RemoveAll(g => !g.IsAlive);

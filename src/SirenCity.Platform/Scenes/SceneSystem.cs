@@ -181,7 +181,7 @@ public sealed class SceneSystem
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var old = ActiveScene;
         old.Unload();
-        _engine.OnSceneUnloaded(old);
+        _engine.OnSceneUnloaded();
 
         var scene = built;
         if (scene == null)
