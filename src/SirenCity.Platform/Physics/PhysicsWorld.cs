@@ -26,12 +26,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
     private readonly List<PhysicsBody> _statics = new();
     private readonly List<Collider> _pending = new();
     private readonly List<Collider> _scratchColliders = new();
-    private readonly List<long> _scratchKeys = new(256);
+    private readonly List<long> _scratchKeys = new(PairCapacity);
 
-    private Dictionary<long, TriggerPair> _triggersNow = new();
-    private Dictionary<long, TriggerPair> _triggersPrev = new();
-    private Dictionary<long, ContactPair> _contactsNow = new();
-    private Dictionary<long, ContactPair> _contactsPrev = new();
+    // Sized up front for a busy street (a crash among traffic, a car on a mesh ramp), so the step that first sees
+    // more pairs at once than ever before does not grow them.
+    private const int PairCapacity = 256;
+    private Dictionary<long, TriggerPair> _triggersNow = new(PairCapacity);
+    private Dictionary<long, TriggerPair> _triggersPrev = new(PairCapacity);
+    private Dictionary<long, ContactPair> _contactsNow = new(PairCapacity);
+    private Dictionary<long, ContactPair> _contactsPrev = new(PairCapacity);
 
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
