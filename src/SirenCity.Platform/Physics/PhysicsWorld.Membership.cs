@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
         if (rb.body != null) return;
         var jb = _world.CreateRigidBody();
         jb.Damping = (0f, 0f);
+        ContactRoom.Reserve(jb);
         var pb = new PhysicsBody(this, jb, rb, rb.transform);
         rb.body = pb;
         pb.listIndex = _bodies.Count;

@@ -82,6 +82,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new ContactFilter(this);
         _world.DynamicTree.Filter = PairFilter;
+        WarmPools();
         for (int i = 0; i < 32; i++) _layerCollides[i] = ~0;
         _rayPre = RayPre;
         _rayPost = RayPost;
