@@ -6,8 +6,9 @@ namespace SirenCity.Platform.Physics;
 /// <summary>
 /// Room made up front in a moving body's set of contacts. The physics library keeps that set per body and grows it
 /// the first time the body touches things, which for a traffic car is the step a crash knocks it loose onto the
-/// road's triangles, in the middle of play. Making the room when the body joins the world moves that cost to the
-/// moment the object is made. The set is not part of the library's public surface; if it is not found, nothing
+/// road's triangles, in the middle of play, and for the road's own static body the first time a car touches it.
+/// Making the room when the body joins the world (moving bodies, and static meshes, which cars rest on) moves that
+/// cost to the moment the object is made. The set is not part of the library's public surface; if it is not found, nothing
 /// is reserved and the body simply grows its set as before.
 /// </summary>
 internal static class ContactRoom

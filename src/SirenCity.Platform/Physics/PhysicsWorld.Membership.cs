@@ -119,6 +119,8 @@ public sealed partial class PhysicsWorld
         Detach(c);
         var jb = _world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
+        // Roads and ground are meshes; cars come and go on them all the time.
+        if (c is MeshCollider) ContactRoom.Reserve(jb);
         var pb = new PhysicsBody(this, jb, null, c.transform);
         pb.colliders.Add(c);
         pb.listIndex = _statics.Count;

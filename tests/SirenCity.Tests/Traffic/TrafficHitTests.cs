@@ -12,13 +12,27 @@ public sealed class TrafficHitTests
 
     private sealed class Crash : IDisposable
     {
-        public Crash()
+        /// <param name="meshGround">A road of triangles, as the city's, instead of one box.</param>
+        public Crash(bool meshGround = false)
         {
             Fx = new TrafficFixture(TrafficFixture.StraightRoad(RoadLength), f =>
             {
                 var ground = new GameObject("Ground");
-                ground.transform.position = new Vector3(0, -0.5f, RoadLength / 2);
-                ground.AddComponent<BoxCollider>().size = new Vector3(200, 1, RoadLength + 100);
+                if (meshGround)
+                {
+                    // In two pieces, as the city's road is in chunks: the far one has held no contacts before
+                    // the ram reaches it and knocks a car loose onto it.
+                    ground.transform.position = new Vector3(0, 0, 50);
+                    ground.AddComponent<MeshCollider>().mesh = SirenCity.Tests.PhysicsTests.PhysicsFixture.Grid(20, 10f);
+                    var far = new GameObject("FarGround");
+                    far.transform.position = new Vector3(0, 0, 250);
+                    far.AddComponent<MeshCollider>().mesh = SirenCity.Tests.PhysicsTests.PhysicsFixture.Grid(20, 10f);
+                }
+                else
+                {
+                    ground.transform.position = new Vector3(0, -0.5f, RoadLength / 2);
+                    ground.AddComponent<BoxCollider>().size = new Vector3(200, 1, RoadLength + 100);
+                }
                 // Traffic cars as the game makes them: a kinematic body and a box from the axles to the roof.
                 f.Template.AddComponent<Rigidbody>().isKinematic = true;
                 var box = f.Template.AddComponent<BoxCollider>();
@@ -96,10 +110,12 @@ public sealed class TrafficHitTests
         Assert.Equal(1.2f, car.GetComponent<BoxCollider>()!.size.Y, 4);
     }
 
-    [Fact]
-    public void Knocking_a_car_loose_and_taking_it_back_allocates_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Knocking_a_car_loose_and_taking_it_back_allocates_nothing(bool meshGround)
     {
-        using var crash = new Crash();
+        using var crash = new Crash(meshGround);
         // A first crash runs everything a crash runs once; the car then hit has never been under the physics, and
         // everything its crash makes or grows (a rebuilt body, the physics' records of its contacts) is its own.
         var first = crash.RearEnd(7f, 14f, 0.8f);
