@@ -15,9 +15,15 @@ public sealed class BoxCollider : Collider
         set { if (_size != value) { _size = value; ShapeChanged(); } }
     }
 
-    internal override RigidBodyShape? CreateShape(Vector3 scale)
+    internal override RigidBodyShape? CreateShape(Vector3 scale) => new BoxShape(Extent(scale));
+
+    internal override bool Reshape(RigidBodyShape inner, Vector3 scale)
     {
-        var s = Vector3.Abs(_size * scale);
-        return new BoxShape(MathF.Max(s.X, 1e-4f), MathF.Max(s.Y, 1e-4f), MathF.Max(s.Z, 1e-4f));
+        if (inner is not BoxShape box) return false;
+        var extent = Extent(scale);
+        if ((Vector3)box.Size != extent) box.Size = extent;
+        return true;
     }
+
+    private Vector3 Extent(Vector3 scale) => Vector3.Max(Vector3.Abs(_size * scale), new Vector3(1e-4f));
 }

@@ -22,6 +22,12 @@ public abstract class Collider : Component
     internal PhysicsBody? owner;
     internal PhysicsBody? staticBody;
 
+    // The shape last built for a rigid body, kept so that rebuilding the same body (a new mass, a resized box)
+    // reshapes it in place instead of making new shape objects.
+    internal RigidBodyShape? builtInner;
+    internal TransformedShape? builtShape;
+    internal PhysicsBody? builtFor;
+
     /// <summary>When true, this shape only reports other bodies entering and leaving it.</summary>
     public bool isTrigger
     {
@@ -61,6 +67,12 @@ public abstract class Collider : Component
     /// sized by the object's world <paramref name="scale"/>; null when this collider has no convex shape.
     /// </summary>
     internal abstract RigidBodyShape? CreateShape(Vector3 scale);
+
+    /// <summary>
+    /// Gives <paramref name="inner"/>, a shape this collider made earlier, the size <see cref="CreateShape"/> would
+    /// give it now; false when it cannot be changed in place and a new one must be made.
+    /// </summary>
+    internal virtual bool Reshape(RigidBodyShape inner, Vector3 scale) => false;
 
     /// <summary>Call after changing a property that shapes this collider.</summary>
     protected void ShapeChanged()

@@ -187,7 +187,9 @@ internal sealed class PhysicsBody
         _dirty = false;
         var keepPosition = AnchorPosition;
         var keepRotation = AnchorRotation;
-        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One at a time, last first: clearing them all at once builds a set of their ids each time.
+        var attached = body.Shapes;
+        for (int i = attached.Count - 1; i >= 0; i--) body.RemoveShape(attached[i], MassInertiaUpdateMode.Preserve);
         _shapes.Clear();
         _shapeColliders.Clear();
         float friction = 0f, restitution = 0f;
@@ -255,11 +257,10 @@ internal sealed class PhysicsBody
                 continue;
             }
             var t = c.transform;
-            var inner = c.CreateShape(t.lossyScale);
-            if (inner == null) continue;
             var localPos = Vector3.Transform(t.TransformPoint(c.center) - framePosition, inverse);
             var localRot = Quaternion.Normalize(inverse * t.rotation);
-            var shape = new TransformedShape(inner, localPos, JMatrix.CreateFromQuaternion(localRot));
+            var shape = ShapeFor(c, t.lossyScale, localPos, JMatrix.CreateFromQuaternion(localRot));
+            if (shape == null) continue;
             if (!c.isTrigger)
             {
                 shape.CalculateMassInertia(out _, out var centre, out var m);
@@ -277,11 +278,35 @@ internal sealed class PhysicsBody
             var s = (TransformedShape)_shapes[i];
             s.Translation -= shift;
         }
-        if (_shapes.Count > 0) body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
+        // One at a time: handing the list over as a sequence would box its enumerator.
+        for (int i = 0; i < _shapes.Count; i++) body.AddShape(_shapes[i], MassInertiaUpdateMode.Preserve);
         body.SetMassInertia(rigidbody.mass);
         body.Orientation = anchorRotation;
         body.Position = anchorPosition + Vector3.Transform(com, anchorRotation);
         if (anchor.Version != seenVersion) PullFromTransform();
+    }
+
+    /// <summary>
+    /// The collider's shape placed at <paramref name="translation"/> in the body: the one built for this body last
+    /// time, reshaped, when the collider can do that (a car whose box is resized or whose mass changes as it is
+    /// knocked loose and taken back makes no garbage), else a new one.
+    /// </summary>
+    private TransformedShape? ShapeFor(Collider c, Vector3 scale, Vector3 translation, JMatrix orientation)
+    {
+        if (c.builtFor == this && c.builtShape != null && c.builtShape.RigidBody == null && c.builtInner != null && c.Reshape(c.builtInner, scale))
+        {
+            var kept = c.builtShape;
+            kept.Translation = translation;
+            kept.Transformation = orientation;
+            return kept;
+        }
+        var inner = c.CreateShape(scale);
+        if (inner == null) return null;
+        var shape = new TransformedShape(inner, translation, orientation);
+        c.builtInner = inner;
+        c.builtShape = shape;
+        c.builtFor = this;
+        return shape;
     }
 
     /// <summary>Follows a static collider's object that was moved by code; rebuilds only when its scale changed.</summary>

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
         if (rb.body != null) return;
         var jb = _world.CreateRigidBody();
         jb.Damping = (0f, 0f);
+        ContactRoom.Reserve(jb);
         var pb = new PhysicsBody(this, jb, rb, rb.transform);
         rb.body = pb;
         pb.listIndex = _bodies.Count;
@@ -112,6 +113,8 @@ public sealed partial class PhysicsWorld
         Detach(c);
         var jb = _world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
+        // Roads and ground are meshes; cars come and go on them all the time.
+        if (c is MeshCollider) ContactRoom.Reserve(jb);
         var pb = new PhysicsBody(this, jb, null, c.transform);
         pb.colliders.Add(c);
         pb.listIndex = _statics.Count;

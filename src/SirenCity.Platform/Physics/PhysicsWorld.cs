@@ -24,12 +24,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
     private readonly List<PhysicsBody> _statics = new();
     private readonly List<Collider> _pending = new();
     private readonly List<Collider> _scratchColliders = new();
-    private readonly List<long> _scratchKeys = new(256);
+    private readonly List<long> _scratchKeys = new(PairCapacity);
 
-    private Dictionary<long, TriggerPair> _triggersNow = new();
-    private Dictionary<long, TriggerPair> _triggersPrev = new();
-    private Dictionary<long, ContactPair> _contactsNow = new();
-    private Dictionary<long, ContactPair> _contactsPrev = new();
+    // Sized up front for a busy street (a crash among traffic, a car on a mesh ramp), so the step that first sees
+    // more pairs at once than ever before does not grow them.
+    private const int PairCapacity = 256;
+    private Dictionary<long, TriggerPair> _triggersNow = new(PairCapacity);
+    private Dictionary<long, TriggerPair> _triggersPrev = new(PairCapacity);
+    private Dictionary<long, ContactPair> _contactsNow = new(PairCapacity);
+    private Dictionary<long, ContactPair> _contactsPrev = new(PairCapacity);
 
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -76,6 +79,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new ContactFilter(this);
         _world.DynamicTree.Filter = PairFilter;
+        WarmPools();
         for (int i = 0; i < 32; i++) _layerCollides[i] = ~0;
         _rayPre = RayPre;
         _rayPost = RayPost;

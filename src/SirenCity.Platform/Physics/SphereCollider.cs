@@ -15,9 +15,19 @@ public sealed class SphereCollider : Collider
         set { if (_radius != value) { _radius = value; ShapeChanged(); } }
     }
 
-    internal override RigidBodyShape? CreateShape(Vector3 scale)
+    internal override RigidBodyShape? CreateShape(Vector3 scale) => new SphereShape(Radius(scale));
+
+    internal override bool Reshape(RigidBodyShape inner, Vector3 scale)
+    {
+        if (inner is not SphereShape sphere) return false;
+        float r = Radius(scale);
+        if (sphere.Radius != r) sphere.Radius = r;
+        return true;
+    }
+
+    private float Radius(Vector3 scale)
     {
         var s = Vector3.Abs(scale);
-        return new SphereShape(MathF.Max(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-4f));
+        return MathF.Max(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-4f);
     }
 }

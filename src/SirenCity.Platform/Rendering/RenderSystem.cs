@@ -27,7 +27,10 @@ public sealed partial class RenderSystem
     private readonly List<LensFlare> _flares = new();
     private readonly List<Light> _lights = new();
     private readonly List<Camera> _sortedCameras = new();
-    private readonly List<DrawItem> _items = new();
+    // Sized up front like the culling candidates: a view down a street full of cars draws a few hundred parts, and
+    // the first such view must not grow the list mid-frame.
+    private readonly List<DrawItem> _items = new(DrawItemCapacity);
+    private const int DrawItemCapacity = 1024;
     private readonly Material _defaultMaterial = new("default");
 
     internal RenderSystem(Engine engine)

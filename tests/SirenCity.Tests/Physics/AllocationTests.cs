@@ -114,4 +114,48 @@ public sealed class AllocationTests
         Assert.True(reported >= 50, $"only {reported} contacts began");
         Assert.Equal(floor.Count, balls.Sum(b => b.GetComponent<ContactCounter>()!.Count)); // both sides hear each one
     }
+
+    [Fact]
+    public void A_body_resized_reweighed_and_handed_between_code_and_physics_rebuilds_without_allocating()
+    {
+        // What a traffic car goes through when a crash knocks it loose and it is later taken back: its box reaches
+        // down to the road and back up, its mass and motion type change, every time it happens.
+        Rigidbody? crate = null, ball = null;
+        using var host = Host(_ =>
+        {
+            crate = Crate(new Vector3(0, 5, 0), new Vector3(2, 1, 4), mass: 1400f);
+            ball = Ball(new Vector3(10, 5, 0), radius: 0.5f);
+            crate.useGravity = ball.useGravity = false;
+        });
+        var box = crate!.GetComponent<BoxCollider>()!;
+        var sphere = ball!.GetComponent<SphereCollider>()!;
+        void Change(int i)
+        {
+            bool loose = i % 2 == 0;
+            box.size = new Vector3(2, loose ? 2f : 1f, 4);
+            sphere.radius = loose ? 1f : 0.5f;
+            crate.mass = loose ? 1000f : 1400f;
+            crate.isKinematic = !loose;
+        }
+        float TopOf(float x) =>
+            Physics.Raycast(new Vector3(x, 20, 0), -Vector3.UnitY, out var hit, 40f) ? hit.point.Y : float.NaN;
+        for (int i = 0; i < 4; i++) { Change(i); host.Step(); }
+        long allocated = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            Change(i);
+            host.Step();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - start;
+            if (i >= 198)
+            {
+                // The shapes really changed: the box's top and the ball's follow the sizes just set.
+                bool loose = i % 2 == 0;
+                Assert.Equal(loose ? 6f : 5.5f, TopOf(0), 3);
+                Assert.Equal(loose ? 6f : 5.5f, TopOf(10), 3);
+                Assert.Equal(!loose, crate.isKinematic);
+            }
+        }
+        Assert.Equal(0, allocated);
+    }
 }

@@ -291,6 +291,29 @@ public sealed class RenderSystemTests
     }
 
     [Fact]
+    public void Turning_to_a_crowd_larger_than_any_seen_before_draws_without_allocating()
+    {
+        // A few boxes ahead, a crowd of several hundred behind: the first frame that faces the crowd draws more
+        // parts than any frame before it (a street filling up with traffic).
+        const int Crowd = 400;
+        Camera? cam = null;
+        using var host = Host(_ =>
+        {
+            cam = AddCamera();
+            for (int i = 0; i < 3; i++) AddBox("ahead" + i, new Vector3(i * 2 - 2, 0, 20));
+            for (int i = 0; i < Crowd; i++) AddBox("crowd" + i, new Vector3(i % 20 - 10, i / 20 - 10, -40));
+        });
+        for (int i = 0; i < 5; i++) host.Engine.Render();
+        Assert.Equal(3, host.Backend.Graphics.Stats.DrawCalls);
+        cam!.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Engine.Render();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(Crowd, host.Backend.Graphics.Stats.DrawCalls);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Main_camera_prefers_the_tagged_camera()
     {
         Camera? tagged = null;

@@ -12,13 +12,27 @@ public sealed class TrafficHitTests
 
     private sealed class Crash : IDisposable
     {
-        public Crash()
+        /// <param name="meshGround">A road of triangles, as the city's, instead of one box.</param>
+        public Crash(bool meshGround = false)
         {
             Fx = new TrafficFixture(TrafficFixture.StraightRoad(RoadLength), f =>
             {
                 var ground = new GameObject("Ground");
-                ground.transform.position = new Vector3(0, -0.5f, RoadLength / 2);
-                ground.AddComponent<BoxCollider>().size = new Vector3(200, 1, RoadLength + 100);
+                if (meshGround)
+                {
+                    // In two pieces, as the city's road is in chunks: the far one has held no contacts before
+                    // the ram reaches it and knocks a car loose onto it.
+                    ground.transform.position = new Vector3(0, 0, 50);
+                    ground.AddComponent<MeshCollider>().mesh = SirenCity.Tests.PhysicsTests.PhysicsFixture.Grid(20, 10f);
+                    var far = new GameObject("FarGround");
+                    far.transform.position = new Vector3(0, 0, 250);
+                    far.AddComponent<MeshCollider>().mesh = SirenCity.Tests.PhysicsTests.PhysicsFixture.Grid(20, 10f);
+                }
+                else
+                {
+                    ground.transform.position = new Vector3(0, -0.5f, RoadLength / 2);
+                    ground.AddComponent<BoxCollider>().size = new Vector3(200, 1, RoadLength + 100);
+                }
                 // Traffic cars as the game makes them: a kinematic body and a box from the axles to the roof.
                 f.Template.AddComponent<Rigidbody>().isKinematic = true;
                 var box = f.Template.AddComponent<BoxCollider>();
@@ -40,10 +54,10 @@ public sealed class TrafficHitTests
         public Rigidbody Ram { get; private set; } = null!;
         public RoadLane Lane { get; }
 
-        /// <summary>Puts the ram on the lane's line, <paramref name="behind"/> metres behind a standing car, moving at <paramref name="speed"/>.</summary>
-        public TrafficCar RearEnd(float behind, float speed, float aside = 0f)
+        /// <summary>Puts the ram on the lane's line, <paramref name="behind"/> metres behind a standing car (<paramref name="along"/> metres along the lane), moving at <paramref name="speed"/>.</summary>
+        public TrafficCar RearEnd(float behind, float speed, float aside = 0f, float along = 100f)
         {
-            var car = Fx.AddCar(Lane, 100f);
+            var car = Fx.AddCar(Lane, along);
             // Nothing ahead may drive off: the car stands and waits for the hit.
             car.maxAcceleration = 0.001f;
             var right = new Vector3(Lane.Direction.Z, 0, -Lane.Direction.X);
@@ -94,6 +108,39 @@ public sealed class TrafficHitTests
         Assert.True(car.IsDriving);
         Assert.Empty(crash.Fx.Container.KnockedCars);
         Assert.Equal(1.2f, car.GetComponent<BoxCollider>()!.size.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Knocking_a_car_loose_and_taking_it_back_allocates_nothing(bool meshGround)
+    {
+        using var crash = new Crash(meshGround);
+        // A first crash runs everything a crash runs once; the car then hit has never been under the physics, and
+        // everything its crash makes or grows (a rebuilt body, the physics' records of its contacts) is its own.
+        var first = crash.RearEnd(7f, 14f, 0.8f);
+        crash.Fx.Host.RunUntil(() => first.IsKnocked, 120, "the first car is knocked loose");
+        crash.Fx.Host.Step(60);
+        var car = crash.RearEnd(7f, 14f, 0.8f, along: 200f);
+        crash.Fx.Host.Step(); // the new car joins the physics
+        Assert.False(car.IsKnocked);
+        long allocated = 0;
+        bool knocked = false;
+        void Step()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            crash.Fx.Host.Step();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            knocked |= car.IsKnocked;
+        }
+        for (int i = 0; i < 120; i++) Step();
+        Assert.True(knocked, "the hit knocked the car loose");
+        // Taken back from the physics once it has come to rest: its box and mass go back to what they were.
+        crash.Ram.gameObject.SetActive(false);
+        for (int i = 0; i < 900 && car.IsKnocked; i++) Step();
+        Assert.False(car.IsKnocked, "the car drives on");
+        Assert.True(car.Body!.isKinematic);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
