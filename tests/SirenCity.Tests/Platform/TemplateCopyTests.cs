@@ -156,6 +156,9 @@ public sealed class TemplateCopyTests
             };
             panel = root.AddComponent<ModalPanel>();
             panel.onCancel.AddListener(countdown);
+            var volume = root.AddComponent<Slider>();
+            volume.maxValue = 10;
+            volume.onValueChanged.AddListener(v => p.hits += (int)v);
         });
 
         var copyRoot = Objects.Instantiate(template!.gameObject);
@@ -179,6 +182,9 @@ public sealed class TemplateCopyTests
         Assert.Equal((4, 0), (copyPartner.hits, partner.hits));
         panel.onCancel.Invoke();
         Assert.Equal((4, 2), (copyPartner.hits, partner.hits));
+
+        copyRoot.GetComponent<Slider>()!.value = 3;
+        Assert.Equal((7, 2), (copyPartner.hits, partner.hits));
     }
 
     public static TheoryData<string> OwnedMaterials => new()
