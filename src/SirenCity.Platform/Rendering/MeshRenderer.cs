@@ -5,9 +5,12 @@ namespace SirenCity.Platform.Rendering;
 
 /// <summary>
 /// Draws a mesh with one material per sub-mesh: sub-mesh i uses material i; sub-meshes without a material are
-/// not drawn, and a renderer without materials draws in a plain white one.
+/// not drawn, and a renderer without materials draws in a plain white one. A copy made from a template gets
+/// copies of the materials the template owned (those handed out by <see cref="material"/> or set through
+/// <see cref="materials"/>); materials the template only shared stay shared, and the copy's
+/// <see cref="material"/> makes its own on first use as any renderer's does.
 /// </summary>
-public sealed class MeshRenderer : Component, ITransformWatcher
+public sealed class MeshRenderer : Component, ITransformWatcher, ITemplateCopyOwner
 {
     private bool _ownsMaterials;
     private Mesh? _mesh;
@@ -81,6 +84,24 @@ public sealed class MeshRenderer : Component, ITransformWatcher
 
     protected internal override void OnEnable() => Engine.Current.Rendering.Add(this);
     protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.Remove(this);
+
+    // Runs on a fresh copy, which still holds the template's fields: it is not filed anywhere yet, and the
+    // materials the template owned are replaced by copies (a material owned twice in the subtree is copied once).
+    void ITemplateCopyOwner.CopyOwnedState(TemplateCopier copier)
+    {
+        renderIndex = -1;
+        grid = null;
+        gridCell = null;
+        gridSlot = -1;
+        gridQueued = false;
+        gridCounted = false;
+        NextWatcher = null;
+        if (!_ownsMaterials) return;
+        var source = sharedMaterials;
+        sharedMaterials = copier.Own(source, static templateMaterials => new Material[templateMaterials.Length]);
+        for (int i = 0; i < source.Length; i++)
+            if (source[i] != null) sharedMaterials[i] = copier.Own(source[i], static m => new Material(m));
+    }
 
     private void EnsureOwnMaterials()
     {

@@ -8,8 +8,10 @@ public static class Objects
 {
     /// <summary>
     /// Copies a template object with its whole subtree and components. References inside the copied subtree
-    /// point at the copies; references outside it are kept. The copy is created in the parent's scene, or in
-    /// the active scene, and its hooks run at once when it is active.
+    /// point at the copies, listeners and other delegates bound to a part of the subtree call the copy's part,
+    /// and the copy's renderers own copies of the materials the template's renderers owned; references outside
+    /// the subtree are kept. The copy is created in the parent's scene, or in the active scene, and its hooks
+    /// run at once when it is active. Meant for load time and occasional spawns, not for every frame.
     /// </summary>
     public static GameObject Instantiate(GameObject template, Transform? parent = null, bool worldPositionStays = false)
     {

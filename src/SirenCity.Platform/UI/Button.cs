@@ -24,6 +24,4 @@ public sealed class Button : Selectable
     }
 
     internal override void Submit() => Click();
-
-    private protected override void AfterCopy() => onClick = onClick.Copy();
 }

@@ -96,13 +96,7 @@ public sealed class InputField : Selectable
     /// <summary>Ends editing, keeping the text; <see cref="onEndEdit"/> runs.</summary>
     public void DeactivateInputField() => EndEdit(cancel: false, submit: false);
 
-    private protected override void AfterCopy()
-    {
-        isFocused = false;
-        onValueChanged = onValueChanged.Copy();
-        onEndEdit = onEndEdit.Copy();
-        onSubmit = onSubmit.Copy();
-    }
+    private protected override void AfterCopy() => isFocused = false;
 
     protected internal override void Awake()
     {

@@ -90,14 +90,14 @@ public abstract class Selectable : Component, ITemplateCopyHook
 
     internal virtual void OnSelected() { }
 
-    // A copy made from a template gets events of its own, so listeners added to it later stay on it.
+    // A copy made from a template starts unhovered and unpressed (its events are copied by the copier).
     void ITemplateCopyHook.OnCopied()
     {
         hovered = pressed = false;
         AfterCopy();
     }
 
-    /// <summary>Gives a copy its own events and a fresh state.</summary>
+    /// <summary>Gives a copy a fresh state of its own.</summary>
     private protected virtual void AfterCopy() { }
 
     internal virtual void OnDeselected() { }

@@ -77,8 +77,6 @@ public sealed class Slider : Selectable
     /// <summary>Sets the value without calling <see cref="onValueChanged"/> (when code restores a stored setting).</summary>
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
-    private protected override void AfterCopy() => onValueChanged = onValueChanged.Copy();
-
     protected internal override void Awake()
     {
         base.Awake();

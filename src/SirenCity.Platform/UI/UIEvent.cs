@@ -1,17 +1,20 @@
+using SirenCity.Platform.Scenes;
+
 namespace SirenCity.Platform.UI;
 
 /// <summary>A list of listeners called in the order they were added.</summary>
-public sealed class UIEvent
+public sealed class UIEvent : ITemplateCopyable
 {
     private readonly List<Action> _listeners = new();
 
     public int ListenerCount => _listeners.Count;
 
-    /// <summary>A new event with the same listeners, for a control copied from a template.</summary>
-    internal UIEvent Copy()
+    // A control copied from a template gets its own list, so listeners added later stay on one of them; a
+    // listener acting on a part of the template's subtree acts on the copy's part instead.
+    object ITemplateCopyable.CopyFor(TemplateCopier copier)
     {
         var e = new UIEvent();
-        e._listeners.AddRange(_listeners);
+        foreach (var l in _listeners) e._listeners.Add(copier.Redirect(l));
         return e;
     }
 
@@ -28,17 +31,16 @@ public sealed class UIEvent
 }
 
 /// <summary>A list of listeners taking one value.</summary>
-public sealed class UIEvent<T>
+public sealed class UIEvent<T> : ITemplateCopyable
 {
     private readonly List<Action<T>> _listeners = new();
 
     public int ListenerCount => _listeners.Count;
 
-    /// <summary>A new event with the same listeners, for a control copied from a template.</summary>
-    internal UIEvent<T> Copy()
+    object ITemplateCopyable.CopyFor(TemplateCopier copier)
     {
         var e = new UIEvent<T>();
-        e._listeners.AddRange(_listeners);
+        foreach (var l in _listeners) e._listeners.Add(copier.Redirect(l));
         return e;
     }
 

@@ -44,12 +44,6 @@ public sealed class HoldButton : Selectable
 
     internal override void PointerUp(bool overControl) => onRelease.Invoke();
 
-    private protected override void AfterCopy()
-    {
-        onPress = onPress.Copy();
-        onRelease = onRelease.Copy();
-    }
-
     protected internal override void OnDisable()
     {
         base.OnDisable();
