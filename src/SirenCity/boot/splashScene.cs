@@ -1,6 +1,7 @@
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
 using SirenCity.Platform.UI;
+using SirenCity.scenes;
 using SirenCity.services;
 
 namespace SirenCity.boot;
@@ -18,7 +19,7 @@ public sealed class splashScene : Component
     public const float AdRequestFill = 0.9f;
 
     /// <summary>Build index of the menu scene.</summary>
-    public const int MenuBuildIndex = 1;
+    public const int MenuBuildIndex = GameScenes.GarageIndex;
 
     /// <summary>The splash progress bar.</summary>
     public Image? fillBar;

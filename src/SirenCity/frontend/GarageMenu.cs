@@ -2,6 +2,7 @@ using SirenCity.boot;
 using SirenCity.data;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Services;
+using SirenCity.scenes;
 using SirenCity.services;
 
 namespace SirenCity.frontend;
@@ -19,7 +20,7 @@ public sealed class GarageMenu : Component
     public Fakeloading? FAkeLoading;
 
     /// <summary>The scene the fake loading screen opens.</summary>
-    public string PlaySceneName = "Loading";
+    public string PlaySceneName = GameScenes.Loading;
 
     /// <summary>The ad controller, looked up at start; absent when the menu was opened without the splash.</summary>
     public AdsManager? Ads;

@@ -2,6 +2,7 @@ using SirenCity.boot;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Scenes;
+using SirenCity.scenes;
 
 namespace SirenCity.world;
 
@@ -55,7 +56,7 @@ public sealed class WorldPlaceholder : Component
         if (_leaving || FakeLoading == null) return;
         _leaving = true;
         PausePanel?.SetActive(false);
-        FakeLoading.SceneName = "Garage";
+        FakeLoading.SceneName = GameScenes.Garage;
         FakeLoading.HaveToSceneLoad = true;
         FakeLoading.gameObject.SetActive(true);
     }
