@@ -22,6 +22,7 @@ public sealed class splashScene : Component
     public const int MenuBuildIndex = GameScenes.GarageIndex;
 
     /// <summary>The splash progress bar.</summary>
+    [Required]
     public Image? fillBar;
 
     /// <summary>The start-up ad request has been made.</summary>
@@ -34,6 +35,7 @@ public sealed class splashScene : Component
     public bool Splash;
 
     /// <summary>The ad controller.</summary>
+    [Required]
     public AdsManager? adsManager;
 
     // The one call into the ad controller; tests count requests through it.

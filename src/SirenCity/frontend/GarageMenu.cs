@@ -17,6 +17,7 @@ public sealed class GarageMenu : Component
     public const int VideoCashReward = 3000;
 
     /// <summary>The fake loading screen that leaves the menu (hidden until PLAY).</summary>
+    [Required]
     public Fakeloading? FAkeLoading;
 
     /// <summary>The scene the fake loading screen opens.</summary>
@@ -26,6 +27,7 @@ public sealed class GarageMenu : Component
     public AdsManager? Ads;
 
     /// <summary>The wipe played when the menu opens.</summary>
+    [Required]
     public SimpleScreenFade? Wipe;
 
     private bool _leaving;

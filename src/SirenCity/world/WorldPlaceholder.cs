@@ -12,9 +12,13 @@ namespace SirenCity.world;
 /// </summary>
 public sealed class WorldPlaceholder : Component
 {
+    [Required]
     public GameObject? PausePanel;
+    [Required]
     public Fakeloading? FakeLoading;
+    [Required]
     public SimpleTimeScaleSetter? TimeScale;
+    [Required]
     public ScreenFader? Fader;
 
     private bool _leaving;
