@@ -39,12 +39,6 @@ public static class GameScenes
     /// <summary>Every scene name, in build order.</summary>
     public static readonly string[] Names = Array.ConvertAll(Table, static s => s.Name);
 
-    /// <summary>A fresh layout of every scene, in build order (the wiring checks build each one).</summary>
-    public static IEnumerable<SceneLayout> Layouts()
-    {
-        foreach (var scene in Table) yield return scene.Layout();
-    }
-
     /// <summary>Registers the layouts in build order; a layout whose name or place disagrees with the table is refused.</summary>
     public static void Register(Engine engine)
     {
