@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
+using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
 
 namespace SirenCity.Platform.Navigation;
@@ -11,6 +12,7 @@ namespace SirenCity.Platform.Navigation;
 /// </summary>
 public sealed class MinimapView : Graphic
 {
+    [Required]
     public MinimapCamera? minimap;
     public bool round = true;
     public Color borderColor = new(0.08f, 0.09f, 0.11f, 0.95f);

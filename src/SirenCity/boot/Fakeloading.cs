@@ -23,9 +23,11 @@ public sealed class Fakeloading : Component
     private int _shownPercent = -1;
 
     /// <summary>The bar.</summary>
+    [Required]
     public Image? LoadingbarImage;
 
     /// <summary>Shows the bar as a whole percentage.</summary>
+    [Required]
     public Text? LoadingAmountText;
 
     /// <summary>Open <see cref="SceneName"/> when the bar completes.</summary>

@@ -1,4 +1,5 @@
 using SirenCity.Platform.Scenes;
+using SirenCity.scenes;
 
 namespace SirenCity.boot;
 
@@ -9,7 +10,7 @@ public sealed class GameInitializer : Component
     public const float StartDelay = 10f;
 
     /// <summary>Build index of the scene to open.</summary>
-    public int NextSceneIndex = 1;
+    public int NextSceneIndex = GameScenes.GarageIndex;
 
     protected override void Start() => Invoke(LoadScene, StartDelay);
 

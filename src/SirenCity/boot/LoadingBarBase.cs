@@ -14,6 +14,7 @@ public abstract class LoadingBarBase : Component
     public const float FillRate = 0.2f;
 
     /// <summary>The progress bar.</summary>
+    [Required]
     public Image? FillBar;
 
     /// <summary>The bar has completed.</summary>

@@ -1,5 +1,6 @@
 using SirenCity.Platform.Audio;
 using SirenCity.Platform.Scenes;
+using SirenCity.scenes;
 
 namespace SirenCity.boot;
 
@@ -10,7 +11,7 @@ namespace SirenCity.boot;
 public sealed class LoadingScene : LoadingBarBase
 {
     /// <summary>The scene this screen always opens.</summary>
-    public const string TargetScene = "OpenWorld";
+    public const string TargetScene = GameScenes.OpenWorld;
 
     protected override void OnFilled()
     {

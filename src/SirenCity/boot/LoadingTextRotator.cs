@@ -12,6 +12,7 @@ namespace SirenCity.boot;
 public sealed class LoadingTextRotator : Component
 {
     /// <summary>The caption.</summary>
+    [Required]
     public Text? loadingText;
 
     /// <summary>Seconds between captions.</summary>

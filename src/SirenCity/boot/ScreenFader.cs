@@ -10,6 +10,7 @@ namespace SirenCity.boot;
 public sealed class ScreenFader : Component
 {
     /// <summary>The full-screen image; its colour's alpha is the fade level.</summary>
+    [Required]
     public Image? fadeImage;
 
     /// <summary>Alpha change per second of world time.</summary>

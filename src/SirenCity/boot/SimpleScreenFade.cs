@@ -15,9 +15,11 @@ public sealed class SimpleScreenFade : Component
     private const float ArrivedDistance = 0.00001f;
 
     /// <summary>The left wipe panel.</summary>
+    [Required]
     public RectTransform? leftPanel;
 
     /// <summary>The right wipe panel.</summary>
+    [Required]
     public RectTransform? rightPanel;
 
     /// <summary>Left panel's open position.</summary>

@@ -1,6 +1,7 @@
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
 using SirenCity.Platform.UI;
+using SirenCity.scenes;
 using SirenCity.services;
 
 namespace SirenCity.boot;
@@ -18,9 +19,10 @@ public sealed class splashScene : Component
     public const float AdRequestFill = 0.9f;
 
     /// <summary>Build index of the menu scene.</summary>
-    public const int MenuBuildIndex = 1;
+    public const int MenuBuildIndex = GameScenes.GarageIndex;
 
     /// <summary>The splash progress bar.</summary>
+    [Required]
     public Image? fillBar;
 
     /// <summary>The start-up ad request has been made.</summary>
@@ -33,6 +35,7 @@ public sealed class splashScene : Component
     public bool Splash;
 
     /// <summary>The ad controller.</summary>
+    [Required]
     public AdsManager? adsManager;
 
     // The one call into the ad controller; tests count requests through it.

@@ -7,6 +7,7 @@ namespace SirenCity.frontend;
 /// <summary>Shows the player's cash and follows every change of it while shown.</summary>
 public sealed class CashLabel : Component
 {
+    [Required]
     public Text? label;
 
     private readonly Action _refresh;

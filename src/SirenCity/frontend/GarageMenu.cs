@@ -2,6 +2,7 @@ using SirenCity.boot;
 using SirenCity.data;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Services;
+using SirenCity.scenes;
 using SirenCity.services;
 
 namespace SirenCity.frontend;
@@ -16,15 +17,17 @@ public sealed class GarageMenu : Component
     public const int VideoCashReward = 3000;
 
     /// <summary>The fake loading screen that leaves the menu (hidden until PLAY).</summary>
+    [Required]
     public Fakeloading? FAkeLoading;
 
     /// <summary>The scene the fake loading screen opens.</summary>
-    public string PlaySceneName = "Loading";
+    public string PlaySceneName = GameScenes.Loading;
 
     /// <summary>The ad controller, looked up at start; absent when the menu was opened without the splash.</summary>
     public AdsManager? Ads;
 
     /// <summary>The wipe played when the menu opens.</summary>
+    [Required]
     public SimpleScreenFade? Wipe;
 
     private bool _leaving;

@@ -34,8 +34,11 @@ public sealed class SaveFailureNotice : Component
     private const int DetailLines = 3;
 
     /// <summary>The strip, shown only while there is something to say.</summary>
+    [Required]
     public GameObject? Banner;
+    [Required]
     public Text? Title;
+    [Required]
     public Text? Detail;
 
     private PreferenceStore? _prefs;

@@ -10,7 +10,7 @@ namespace SirenCity.scenes;
 public sealed class LoadingLayout : SceneLayout
 {
     /// <summary>Build index of the scene the fallback starter opens if the bar never completes.</summary>
-    public const int FallbackSceneIndex = 3;
+    public const int FallbackSceneIndex = GameScenes.OpenWorldIndex;
 
     public override string Name => GameScenes.Loading;
 

@@ -90,10 +90,15 @@ public sealed partial class AdsManager : Component
 
     // --- panels (scene data) -----------------------------------------------------------------
 
+    [Required]
     public GameObject? LoadingAdPanel;
+    [Required]
     public Text? AdStatusText;
+    [Required]
     public GameObject? NoInternetPanel;
+    [Required]
     public GameObject? Android_InternetConnection;
+    [Required]
     public GameObject? IOS_InternetConnection;
 
     private bool _unitIdsChosen;

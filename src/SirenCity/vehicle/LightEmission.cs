@@ -17,9 +17,11 @@ public sealed class LightEmission : Component
     private const float HalfPulseEnd = 0.7f;
 
     /// <summary>The body whose lights pulse.</summary>
+    [Required]
     public MeshRenderer? Body;
 
     /// <summary>Objects carrying the lens flares driven by the pulse.</summary>
+    [Required]
     public GameObject?[] Lightflares = Array.Empty<GameObject?>();
 
     /// <summary>Flare brightness at full light.</summary>

@@ -18,6 +18,7 @@ public sealed class OptimizedSirenController : Component
     private bool _soundLookedUp;
 
     /// <summary>The light bar.</summary>
+    [Required]
     public MeshRenderer? targetRenderer;
 
     /// <summary>Emission texture of the red phase.</summary>
@@ -36,9 +37,11 @@ public sealed class OptimizedSirenController : Component
     public bool useUnscaledTime = true;
 
     /// <summary>Red flare, optional.</summary>
+    [Required]
     public LensFlare? redFlare;
 
     /// <summary>Blue flare, optional.</summary>
+    [Required]
     public LensFlare? blueFlare;
 
     /// <summary>Red flare brightness at the peak.</summary>

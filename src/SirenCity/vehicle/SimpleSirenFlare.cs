@@ -15,6 +15,7 @@ public sealed class SimpleSirenFlare : Component
     public float flashSpeed = 0.1f;
 
     /// <summary>The lens flare on this object.</summary>
+    [Required]
     public LensFlare? flare;
 
     protected override void Awake() => flare = GetComponent<LensFlare>();

@@ -25,17 +25,26 @@ public sealed class FreeRoamDriving : Component
 
     private const float CarHalfLength = 2.4f, CarHalfWidth = 1f;
 
+    [Required]
     public ThirdPersonCharacter? character;
+    [Required]
     public ThirdPersonCamera? footCamera;
+    [Required]
     public ThirdPersonUserInput? footInput;
     public OnScreenInputRig? footRig;
+    [Required]
     public DrivingCamera? driveCamera;
+    [Required]
     public DrivingControls? controls;
+    [Required]
     public MinimapCamera? minimap;
 
     /// <summary>The HUD markers, measured from whichever body the player controls (the car being driven has none).</summary>
+    [Required]
     public HudMarkerLayer? markers;
+    [Required]
     public TrafficContainer? traffic;
+    [Required]
     public Transform? trafficPoint;
     public List<VehicleController> cars = new();
 

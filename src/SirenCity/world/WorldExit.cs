@@ -15,9 +15,11 @@ public sealed class WorldExit : Component
     public const string Message = "Your place in the city is not kept.";
 
     /// <summary>The world's controller, which does the leaving.</summary>
+    [Required]
     public WorldPlaceholder? World;
 
     /// <summary>The question asked before leaving.</summary>
+    [Required]
     public ConfirmDialog? Dialog;
 
     /// <summary>

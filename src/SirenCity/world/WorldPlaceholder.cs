@@ -2,6 +2,7 @@ using SirenCity.boot;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Scenes;
+using SirenCity.scenes;
 
 namespace SirenCity.world;
 
@@ -11,9 +12,13 @@ namespace SirenCity.world;
 /// </summary>
 public sealed class WorldPlaceholder : Component
 {
+    [Required]
     public GameObject? PausePanel;
+    [Required]
     public Fakeloading? FakeLoading;
+    [Required]
     public SimpleTimeScaleSetter? TimeScale;
+    [Required]
     public ScreenFader? Fader;
 
     private bool _leaving;
@@ -55,7 +60,7 @@ public sealed class WorldPlaceholder : Component
         if (_leaving || FakeLoading == null) return;
         _leaving = true;
         PausePanel?.SetActive(false);
-        FakeLoading.SceneName = "Garage";
+        FakeLoading.SceneName = GameScenes.Garage;
         FakeLoading.HaveToSceneLoad = true;
         FakeLoading.gameObject.SetActive(true);
     }

@@ -10,8 +10,11 @@ namespace SirenCity.vehicle.models;
 /// </summary>
 public sealed class CarLamps : Component
 {
+    [Required]
     public Material? HeadLights;
+    [Required]
     public Material? BrakeLights;
+    [Required]
     public LensFlare?[] HeadFlares = Array.Empty<LensFlare?>();
 
     public Color HeadLightsOn = Color.FromHex("#FFF3D0");
