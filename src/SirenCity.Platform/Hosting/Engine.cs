@@ -27,6 +27,12 @@ public sealed class Engine : IDisposable
     private readonly List<IPostPhysicsSystem> _postPhysicsSystems = new();
     private bool _disposed;
 
+    /// <summary>
+    /// The values of the class-wide handles (<see cref="PerEngine{T}"/>) for this run, keyed by handle; dropped when
+    /// the engine ends. Looked up by key only, never walked, so their order cannot reach the simulation.
+    /// </summary>
+    internal readonly Dictionary<object, object> PerEngineValues = new(ReferenceEqualityComparer.Instance);
+
     private readonly MainThreadSynchronizationContext _syncContext;
     private int _mainThreadId;
 
@@ -223,6 +229,7 @@ public sealed class Engine : IDisposable
             int dropped = MainThread.Close();
             if (dropped > 0) Log.Info($"{dropped} piece(s) of work posted to the main thread were dropped: the game ended before they ran.");
             Log.Dispose();
+            PerEngineValues.Clear();
             if (s_current == this) s_current = null;
         }
     }
