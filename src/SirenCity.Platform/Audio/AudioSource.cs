@@ -75,7 +75,7 @@ public sealed class AudioSource : Component
         Device.SetVolume(v, mute ? 0 : volume * volumeScale);
         Device.SetPitch(v, pitch);
         Device.Play(v);
-        Hosting.Engine.Current.Scheduler.After(oneShot.length / Math.Max(0.05f, pitch) + 0.1f, () => Device.DestroyVoice(v), Timing.ClockKind.Real, this);
+        engine.Scheduler.After(oneShot.length / Math.Max(0.05f, pitch) + 0.1f, () => Device.DestroyVoice(v), Timing.ClockKind.Real, this);
     }
 
     protected internal override void Update()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
@@ -65,8 +64,8 @@ public sealed class ThirdPersonUserInput : Component
 
     protected internal override void Update()
     {
-        var input = Engine.Current.Input;
-        if (Engine.Current.UI.GameInputBlocked)
+        var input = engine.Input;
+        if (engine.UI.GameInputBlocked)
         {
             // A modal panel takes the devices: the character stands and the camera stays put.
             if (character != null) { character.moveInput = Vector2.Zero; character.run = false; }

@@ -1,6 +1,7 @@
 using SirenCity.Platform.Audio;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Input;
+using SirenCity.Platform.Physics;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Services;
@@ -26,6 +27,15 @@ public sealed class Engine : IDisposable
     private readonly List<IFrameSystem> _frameSystems = new();
     private readonly List<IPostPhysicsSystem> _postPhysicsSystems = new();
     private bool _disposed;
+
+    /// <summary>
+    /// The values of the class-wide handles (<see cref="PerEngine{T}"/>) for this run, keyed by handle; dropped when
+    /// the engine ends. Looked up by key only, never walked, so their order cannot reach the simulation.
+    /// </summary>
+    internal readonly Dictionary<object, object> PerEngineValues = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>This engine's physics world, made by <see cref="PhysicsWorld.Current"/> on first use; freed when the engine ends.</summary>
+    internal PhysicsWorld? Physics;
 
     private readonly MainThreadSynchronizationContext _syncContext;
     private int _mainThreadId;
@@ -223,6 +233,10 @@ public sealed class Engine : IDisposable
             int dropped = MainThread.Close();
             if (dropped > 0) Log.Info($"{dropped} piece(s) of work posted to the main thread were dropped: the game ended before they ran.");
             Log.Dispose();
+            PerEngineValues.Clear();
+            // After the scenes' teardown, which takes the bodies out of the world.
+            Physics?.Dispose();
+            Physics = null;
             if (s_current == this) s_current = null;
         }
     }

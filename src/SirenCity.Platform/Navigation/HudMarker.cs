@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Services;
 
 namespace SirenCity.Platform.Navigation;
 
@@ -11,7 +12,10 @@ namespace SirenCity.Platform.Navigation;
 /// </summary>
 public sealed class HudMarker : Component
 {
-    internal static readonly List<HudMarker> Active = new();
+    private static readonly PerEngine<List<HudMarker>> s_active = new(static () => new List<HudMarker>());
+
+    /// <summary>The running game's enabled markers, in the order they were enabled.</summary>
+    internal static List<HudMarker> Active => s_active.Value;
 
     public Color color = Color.FromBytes(255, 210, 40);
     public MarkerShape shape = MarkerShape.Diamond;

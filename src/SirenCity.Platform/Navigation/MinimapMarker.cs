@@ -1,5 +1,6 @@
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Services;
 
 namespace SirenCity.Platform.Navigation;
 
@@ -10,7 +11,10 @@ namespace SirenCity.Platform.Navigation;
 /// </summary>
 public sealed class MinimapMarker : Component
 {
-    internal static readonly List<MinimapMarker> Active = new();
+    private static readonly PerEngine<List<MinimapMarker>> s_active = new(static () => new List<MinimapMarker>());
+
+    /// <summary>The running game's enabled markers, in the order they were enabled.</summary>
+    internal static List<MinimapMarker> Active => s_active.Value;
 
     public Color color = Color.FromBytes(255, 210, 40);
     public MarkerShape shape = MarkerShape.Circle;

@@ -14,9 +14,6 @@ namespace SirenCity.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem, IDisposable
 {
-    private static PhysicsWorld? s_current;
-    private static Engine? s_engine;
-
     private readonly World _world;
     private readonly Engine _engine;
     private readonly int[] _layerCollides = new int[32];
@@ -94,11 +91,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
         get
         {
             var engine = Engine.Current;
-            if (s_current != null && ReferenceEquals(s_engine, engine)) return s_current;
-            s_current?.Dispose();
-            var world = new PhysicsWorld(engine);
-            s_current = world;
-            s_engine = engine;
+            var world = engine.Physics;
+            if (world != null) return world;
+            world = new PhysicsWorld(engine);
+            engine.Physics = world;
             engine.AddFixedStepSystem(world);
             engine.AddPostPhysicsSystem(world);
             return world;
@@ -106,8 +102,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
     }
 
     /// <summary>The running engine's world if it has one; never makes one.</summary>
-    internal static PhysicsWorld? CurrentOrNull =>
-        s_current != null && ReferenceEquals(s_engine, Engine.CurrentOrNull) && !s_current._disposed ? s_current : null;
+    internal static PhysicsWorld? CurrentOrNull => Engine.CurrentOrNull?.Physics is { _disposed: false } world ? world : null;
 
     /// <summary>The gravity a new world starts with: standard gravity, straight down.</summary>
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
@@ -157,13 +152,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
 
     private bool LayersCollide(int a, int b) => (_layerCollides[a & 31] & (1 << (b & 31))) != 0;
 
-    /// <summary>Frees the engine's world; done when the next engine's world is made.</summary>
+    /// <summary>Frees the engine's world; done when its engine ends.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         _world.Dispose();
-        if (s_current == this) { s_current = null; s_engine = null; }
     }
 
     // --- helpers -------------------------------------------------------------------------------

@@ -85,6 +85,6 @@ public sealed class Camera : Component
         return Vector3.Transform(world - t.position, Quaternion.Conjugate(t.rotation));
     }
 
-    protected internal override void OnEnable() => Engine.Current.Rendering.Add(this);
+    protected internal override void OnEnable() => engine.Rendering.Add(this);
     protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.Remove(this);
 }

@@ -21,6 +21,6 @@ public sealed class Light : Component
 
     internal int renderIndex = -1;
 
-    protected internal override void OnEnable() => Engine.Current.Rendering.Add(this);
+    protected internal override void OnEnable() => engine.Rendering.Add(this);
     protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.Remove(this);
 }

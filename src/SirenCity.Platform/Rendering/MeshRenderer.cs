@@ -82,7 +82,7 @@ public sealed class MeshRenderer : Component, ITransformWatcher, ITemplateCopyOw
 
     void ITransformWatcher.TransformMoved() => grid?.Queue(this);
 
-    protected internal override void OnEnable() => Engine.Current.Rendering.Add(this);
+    protected internal override void OnEnable() => engine.Rendering.Add(this);
     protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.Remove(this);
 
     // Runs on a fresh copy, which still holds the template's fields: it is not filed anywhere yet, and the

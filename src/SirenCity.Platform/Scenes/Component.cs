@@ -1,4 +1,5 @@
 using System.Collections;
+using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Timing;
 
@@ -30,6 +31,9 @@ public abstract class Component
     public Transform transform => gameObject.transform;
     public string name => gameObject.name;
     public string tag => gameObject.tag;
+
+    /// <summary>The engine this component runs in, reached through its object's scene.</summary>
+    public Engine engine => gameObject.scene.engine;
 
     /// <summary>False once this component or its object was destroyed.</summary>
     public bool IsDestroyed { get; private set; }

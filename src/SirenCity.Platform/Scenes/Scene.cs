@@ -1,3 +1,5 @@
+using SirenCity.Platform.Hosting;
+
 namespace SirenCity.Platform.Scenes;
 
 /// <summary>
@@ -17,11 +19,20 @@ public sealed class Scene
     internal readonly ComponentList pendingStarts = new();
     private readonly List<Component> _startBatch = new();
 
-    public Scene(string name, int buildIndex)
+    /// <summary>A scene of the running engine.</summary>
+    public Scene(string name, int buildIndex) : this(name, buildIndex, Engine.Current)
+    {
+    }
+
+    internal Scene(string name, int buildIndex, Engine engine)
     {
         this.name = name;
         this.buildIndex = buildIndex;
+        this.engine = engine;
     }
+
+    /// <summary>The engine this scene belongs to; what it holds reaches the engine through here.</summary>
+    public Engine engine { get; }
 
     public string name { get; }
     public int buildIndex { get; }

@@ -22,9 +22,9 @@ public sealed class SceneSystem
     internal SceneSystem(Engine engine)
     {
         _engine = engine;
-        Persistent = new Scene(PersistentSceneName, -1);
+        Persistent = new Scene(PersistentSceneName, -1, engine);
         Persistent.Activate();
-        ActiveScene = new Scene("Empty", -1);
+        ActiveScene = new Scene("Empty", -1, engine);
         ActiveScene.Activate();
     }
 
@@ -157,7 +157,7 @@ public sealed class SceneSystem
         if (a.Built) return;
         if (a.Scene == null)
         {
-            a.Scene = new Scene(a.Layout.Name, a.BuildIndex);
+            a.Scene = new Scene(a.Layout.Name, a.BuildIndex, _engine);
             a.Steps = a.Layout.Build(a.Scene).GetEnumerator();
         }
         var previous = _creationOverride;
@@ -186,7 +186,7 @@ public sealed class SceneSystem
         var scene = built;
         if (scene == null)
         {
-            scene = new Scene(layout.Name, buildIndex);
+            scene = new Scene(layout.Name, buildIndex, _engine);
             var previous = _creationOverride;
             _creationOverride = scene;
             try

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
 
@@ -64,7 +63,7 @@ public sealed partial class TrafficContainer : Component
 
     public int ActiveCount => _active.Count;
 
-    private Random Rng => _random ??= Engine.Current.Random;
+    private Random Rng => _random ??= engine.Random;
 
     /// <summary>Makes a root object named <see cref="ObjectName"/> holding a container for <paramref name="roads"/>.</summary>
     public static TrafficContainer Create(RoadNetwork? roads)

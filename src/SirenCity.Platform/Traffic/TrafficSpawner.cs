@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 
@@ -62,7 +61,7 @@ public sealed class TrafficSpawner : Component
 
     protected internal override void Awake()
     {
-        _random = Engine.Current.Random;
+        _random = engine.Random;
         if (container == null)
         {
             container = GameObject.Find(TrafficContainer.ObjectName)?.GetComponent<TrafficContainer>()
@@ -189,7 +188,7 @@ public sealed class TrafficSpawner : Component
         float dist = rel.Length();
         if (dist > MathF.Min(hiddenBeyondDistance, camera.farClipPlane)) return false;
         if (dist < 1e-3f) return true;
-        var window = Engine.Current.Backend.Window;
+        var window = engine.Backend.Window;
         float aspect = camera.AspectFor(window.Width, window.Height);
         float halfV = camera.fieldOfView * 0.5f * MathF.PI / 180f;
         float halfH = MathF.Atan(MathF.Tan(halfV) * aspect) + viewMargin * MathF.PI / 180f;

@@ -21,7 +21,7 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw and take clicks in this order, higher on top.</summary>
     public int sortingOrder;
 
-    protected internal override void OnEnable() => Engine.Current.UI.AddCanvas(this);
+    protected internal override void OnEnable() => engine.UI.AddCanvas(this);
 
     protected internal override void OnDisable() => Engine.CurrentOrNull?.UI.RemoveCanvas(this);
 

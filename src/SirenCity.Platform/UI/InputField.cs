@@ -71,7 +71,7 @@ public sealed class InputField : Selectable
         {
             if (!isFocused) return false;
             if (caretBlinkRate <= 0) return true;
-            double cycles = (Engine.Current.Clock.RealTime - _caretEpoch) * caretBlinkRate;
+            double cycles = (engine.Clock.RealTime - _caretEpoch) * caretBlinkRate;
             return cycles - Math.Floor(cycles) < 0.5;
         }
     }
@@ -87,7 +87,7 @@ public sealed class InputField : Selectable
         _textAtStart = _text;
         _backspaceHeld = 0;
         RestartBlink();
-        var ui = Engine.Current.UI;
+        var ui = engine.UI;
         if (ui.Selected != this) ui.SetSelected(this);
         ui.BeginEdit(this);
         Refresh();
@@ -143,7 +143,7 @@ public sealed class InputField : Selectable
         if (placeholder != null) placeholder.enabled = _text.Length == 0;
     }
 
-    private void RestartBlink() => _caretEpoch = Engine.Current.Clock.RealTime;
+    private void RestartBlink() => _caretEpoch = engine.Clock.RealTime;
 
     /// <summary>Takes this frame's keys and typed characters while editing.</summary>
     internal void ProcessKeys(InputSystem input)
@@ -186,7 +186,7 @@ public sealed class InputField : Selectable
         }
         if (!input.GetKey(KeyCode.Backspace)) return false;
         // Held down: repeat after a pause, on the real clock like the caret.
-        _backspaceHeld += Engine.Current.Clock.UnscaledDeltaTime;
+        _backspaceHeld += engine.Clock.UnscaledDeltaTime;
         if (_backspaceHeld < _backspaceRepeat) return false;
         _backspaceRepeat += BackspaceRepeatInterval;
         return true;

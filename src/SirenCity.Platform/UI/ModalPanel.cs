@@ -21,7 +21,7 @@ public sealed class ModalPanel : Component
     /// <summary>Increases each time the panel is shown, so the last one shown wins among equal sorting orders.</summary>
     internal long shownOrder;
 
-    protected internal override void OnEnable() => Engine.Current.UI.AddModal(this);
+    protected internal override void OnEnable() => engine.UI.AddModal(this);
 
     protected internal override void OnDisable() => Engine.CurrentOrNull?.UI.RemoveModal(this);
 

@@ -18,7 +18,7 @@ public sealed class OnScreenControlsGroup : Component
     /// <summary>True while the controls are drawn.</summary>
     public bool IsShown => Group.alpha > 0f;
 
-    protected internal override void OnEnable() => Engine.Current.UI.AddControlGroup(this);
+    protected internal override void OnEnable() => engine.UI.AddControlGroup(this);
 
     protected internal override void OnDisable() => Engine.CurrentOrNull?.UI.RemoveControlGroup(this);
 

@@ -47,7 +47,7 @@ public abstract class Selectable : Component, ITemplateCopyHook
 
     protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 
-    protected internal override void OnEnable() => Engine.Current.UI.AddSelectable(this);
+    protected internal override void OnEnable() => engine.UI.AddSelectable(this);
 
     protected internal override void OnDisable()
     {
@@ -71,7 +71,7 @@ public abstract class Selectable : Component, ITemplateCopyHook
     public Color StateTint => !IsInteractable() ? disabledColor : pressed ? pressedColor : hovered ? highlightedColor : normalColor;
 
     /// <summary>Makes this the selected control.</summary>
-    public void Select() => Engine.Current.UI.SetSelected(this);
+    public void Select() => engine.UI.SetSelected(this);
 
     /// <summary>The pointer went down on the control; <paramref name="canvasPoint"/> is in its canvas's units.</summary>
     internal virtual void PointerDown(Vector2 canvasPoint) { }

@@ -1,5 +1,4 @@
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
@@ -146,7 +145,7 @@ public sealed class DrivingControls : Component
         var car = fedVehicle;
         if (car != _fed) { LetGo(_fed); _fed = car; }
         if (car == null) return;
-        if (Engine.Current.UI.GameInputBlocked) { FeedCodeHoldsOnly(car); return; }
+        if (engine.UI.GameInputBlocked) { FeedCodeHoldsOnly(car); return; }
 
         // The wheel, tilt and the stick steer in proportion; the keys and the left/right buttons are on or off,
         // so they ease in and out and narrow with speed. Code holds steer at full lock at once.
@@ -243,8 +242,8 @@ public sealed class DrivingControls : Component
                 return steeringWheel != null && steeringWheel.isActiveAndEnabled ? steeringWheel.value : 0f;
             case ControlScheme.Tilt:
             {
-                var input = Engine.Current.Input;
-                int width = Engine.Current.Backend.Window.Width;
+                var input = engine.Input;
+                int width = engine.Backend.Window.Width;
                 if (width <= 0) return 0f;
                 float x = input.MousePosition.X / width * 2f - 1f;
                 if (MathF.Abs(x) < tiltDeadZone) return 0f;
@@ -258,7 +257,7 @@ public sealed class DrivingControls : Component
     private float KeyboardSteer()
     {
         if (!useKeyboard) return 0f;
-        var input = Engine.Current.Input;
+        var input = engine.Input;
         float v = 0f;
         if (input.GetKey(KeyCode.RightArrow) || input.GetKey(KeyCode.D)) v += 1f;
         if (input.GetKey(KeyCode.LeftArrow) || input.GetKey(KeyCode.A)) v -= 1f;
@@ -268,7 +267,7 @@ public sealed class DrivingControls : Component
     private float StickSteer()
     {
         if (!useGamepad) return 0f;
-        float x = Engine.Current.Input.GetGamepadAxis(GamepadAxis.LeftX);
+        float x = engine.Input.GetGamepadAxis(GamepadAxis.LeftX);
         return MathF.Abs(x) < gamepadDeadZone ? 0f : x;
     }
 
@@ -276,13 +275,13 @@ public sealed class DrivingControls : Component
     {
         if (IsPressed(control)) return 1f;
         if (!useGamepad) return 0f;
-        float t = Mathf.Clamp01(Engine.Current.Input.GetGamepadAxis(trigger));
+        float t = Mathf.Clamp01(engine.Input.GetGamepadAxis(trigger));
         return t < gamepadDeadZone ? 0f : t;
     }
 
     private bool KeyOrPad(DrivingControl control)
     {
-        var input = Engine.Current.Input;
+        var input = engine.Input;
         bool key = useKeyboard && control switch
         {
             DrivingControl.Left => input.GetKey(KeyCode.LeftArrow) || input.GetKey(KeyCode.A),

@@ -1,4 +1,3 @@
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
 using SirenCity.Platform.UI;
@@ -65,7 +64,7 @@ public sealed class LoadingTextRotator : Component
     {
         if (unusedMessages.Count == 0) ResetMessagePool();
         if (unusedMessages.Count == 0) return;
-        int index = Engine.Current.Random.Next(unusedMessages.Count);
+        int index = engine.Random.Next(unusedMessages.Count);
         if (loadingText != null) loadingText.text = unusedMessages[index];
         unusedMessages.RemoveAt(index);
     }

@@ -13,21 +13,23 @@ namespace SirenCity.data;
 /// </summary>
 public sealed class DATASAVER
 {
-    /// <summary>The shared store, created the first time the class is used.</summary>
-    public static readonly DATASAVER instance = new();
+    private static readonly PerEngine<DATASAVER> s_instance = new(static () => new DATASAVER());
 
-    private static readonly NotificationList s_allCashUpdate = new();
-    private static readonly NotificationList s_allBountyUpdate = new();
-    private static readonly NotificationList s_PolicekilledUpdate = new();
-    private static readonly NotificationList s_CivilianKilledUpdate = new();
-    private static readonly NotificationList s_TotalDrive = new();
-    private static readonly NotificationList s_PurchaseTwoCarEvent = new();
-    private static readonly NotificationList s_DestroypoliceCarEvent = new();
-    private static readonly NotificationList s_DriftScoreEvent = new();
-    private static readonly NotificationList s_GangsterKilledEvent = new();
-    private static readonly NotificationList s_MissionPlayedevent = new();
-    private static readonly NotificationList s_MissionCompletedevent = new();
-    private static readonly NotificationList s_EnterBikeEvent = new();
+    /// <summary>The shared store of the running game, created the first time it is asked for.</summary>
+    public static DATASAVER instance => s_instance.Value;
+
+    private static readonly PerEngine<NotificationList> s_allCashUpdate = new(static () => new NotificationList());
+    private static readonly PerEngine<NotificationList> s_allBountyUpdate = new(static () => new NotificationList());
+    private static readonly PerEngine<NotificationList> s_PolicekilledUpdate = new(static () => new NotificationList());
+    private static readonly PerEngine<NotificationList> s_CivilianKilledUpdate = new(static () => new NotificationList());
+    private static readonly PerEngine<NotificationList> s_TotalDrive = new(static () => new NotificationList());
+    private static readonly PerEngine<NotificationList> s_PurchaseTwoCarEvent = new(static () => new NotificationList());
+    private static readonly PerEngine<NotificationList> s_DestroypoliceCarEvent = new(static () => new NotificationList());
+    private static readonly PerEngine<NotificationList> s_DriftScoreEvent = new(static () => new NotificationList());
+    private static readonly PerEngine<NotificationList> s_GangsterKilledEvent = new(static () => new NotificationList());
+    private static readonly PerEngine<NotificationList> s_MissionPlayedevent = new(static () => new NotificationList());
+    private static readonly PerEngine<NotificationList> s_MissionCompletedevent = new(static () => new NotificationList());
+    private static readonly PerEngine<NotificationList> s_EnterBikeEvent = new(static () => new NotificationList());
 
     // Keys already warned about in this run, so a bad value read every frame is logged once.
     private static readonly PerEngine<HashSet<string>> s_warnedKeys = new(() => new HashSet<string>(StringComparer.Ordinal));
@@ -39,85 +41,85 @@ public sealed class DATASAVER
     /// <summary>Raised after every set of <see cref="Coins"/>.</summary>
     public static event Action allCashUpdate
     {
-        add => s_allCashUpdate.Add(value);
-        remove => s_allCashUpdate.Remove(value);
+        add => s_allCashUpdate.Value.Add(value);
+        remove => s_allCashUpdate.Value.Remove(value);
     }
 
     /// <summary>Raised after every set of <see cref="Bounty"/>.</summary>
     public static event Action allBountyUpdate
     {
-        add => s_allBountyUpdate.Add(value);
-        remove => s_allBountyUpdate.Remove(value);
+        add => s_allBountyUpdate.Value.Add(value);
+        remove => s_allBountyUpdate.Value.Remove(value);
     }
 
     /// <summary>Raised after every set of <see cref="PoliceKilled"/>.</summary>
     public static event Action PolicekilledUpdate
     {
-        add => s_PolicekilledUpdate.Add(value);
-        remove => s_PolicekilledUpdate.Remove(value);
+        add => s_PolicekilledUpdate.Value.Add(value);
+        remove => s_PolicekilledUpdate.Value.Remove(value);
     }
 
     /// <summary>Raised after every set of <see cref="CivilianKilled"/>.</summary>
     public static event Action CivilianKilledUpdate
     {
-        add => s_CivilianKilledUpdate.Add(value);
-        remove => s_CivilianKilledUpdate.Remove(value);
+        add => s_CivilianKilledUpdate.Value.Add(value);
+        remove => s_CivilianKilledUpdate.Value.Remove(value);
     }
 
     /// <summary>Raised after every set of <see cref="TotalDriveVehicle"/>.</summary>
     public static event Action TotalDrive
     {
-        add => s_TotalDrive.Add(value);
-        remove => s_TotalDrive.Remove(value);
+        add => s_TotalDrive.Value.Add(value);
+        remove => s_TotalDrive.Value.Remove(value);
     }
 
     /// <summary>Raised after every set of <see cref="PurchaseTwoCar"/>.</summary>
     public static event Action PurchaseTwoCarEvent
     {
-        add => s_PurchaseTwoCarEvent.Add(value);
-        remove => s_PurchaseTwoCarEvent.Remove(value);
+        add => s_PurchaseTwoCarEvent.Value.Add(value);
+        remove => s_PurchaseTwoCarEvent.Value.Remove(value);
     }
 
     /// <summary>Raised after every set of <see cref="DestroyPoliceCars"/>.</summary>
     public static event Action DestroypoliceCarEvent
     {
-        add => s_DestroypoliceCarEvent.Add(value);
-        remove => s_DestroypoliceCarEvent.Remove(value);
+        add => s_DestroypoliceCarEvent.Value.Add(value);
+        remove => s_DestroypoliceCarEvent.Value.Remove(value);
     }
 
     /// <summary>Raised after every set of <see cref="DriftScore"/>.</summary>
     public static event Action DriftScoreEvent
     {
-        add => s_DriftScoreEvent.Add(value);
-        remove => s_DriftScoreEvent.Remove(value);
+        add => s_DriftScoreEvent.Value.Add(value);
+        remove => s_DriftScoreEvent.Value.Remove(value);
     }
 
     /// <summary>Raised after every set of <see cref="GangsterKilled"/>.</summary>
     public static event Action GangsterKilledEvent
     {
-        add => s_GangsterKilledEvent.Add(value);
-        remove => s_GangsterKilledEvent.Remove(value);
+        add => s_GangsterKilledEvent.Value.Add(value);
+        remove => s_GangsterKilledEvent.Value.Remove(value);
     }
 
     /// <summary>Raised after every set of <see cref="MissionPlayed"/>.</summary>
     public static event Action MissionPlayedevent
     {
-        add => s_MissionPlayedevent.Add(value);
-        remove => s_MissionPlayedevent.Remove(value);
+        add => s_MissionPlayedevent.Value.Add(value);
+        remove => s_MissionPlayedevent.Value.Remove(value);
     }
 
     /// <summary>Raised after every set of <see cref="MissionCompleted"/>.</summary>
     public static event Action MissionCompletedevent
     {
-        add => s_MissionCompletedevent.Add(value);
-        remove => s_MissionCompletedevent.Remove(value);
+        add => s_MissionCompletedevent.Value.Add(value);
+        remove => s_MissionCompletedevent.Value.Remove(value);
     }
 
     /// <summary>Raised after every set of <see cref="EnterBike"/>.</summary>
     public static event Action EnterBikeEvent
     {
-        add => s_EnterBikeEvent.Add(value);
-        remove => s_EnterBikeEvent.Remove(value);
+        add => s_EnterBikeEvent.Value.Add(value);
+        remove => s_EnterBikeEvent.Value.Remove(value);
     }
 
     /// <summary>
@@ -132,7 +134,7 @@ public sealed class DATASAVER
         {
             WriteCount(PrefKeys.Cash, value);
             PlayerPrefs.Save();
-            s_allCashUpdate.Raise();
+            s_allCashUpdate.Value.Raise();
         }
     }
 
@@ -143,7 +145,7 @@ public sealed class DATASAVER
         set
         {
             WriteCount(PrefKeys.Bounty, value);
-            s_allBountyUpdate.Raise();
+            s_allBountyUpdate.Value.Raise();
         }
     }
 
@@ -154,7 +156,7 @@ public sealed class DATASAVER
         set
         {
             WriteCount(PrefKeys.PoliceKilled, value);
-            s_PolicekilledUpdate.Raise();
+            s_PolicekilledUpdate.Value.Raise();
         }
     }
 
@@ -165,7 +167,7 @@ public sealed class DATASAVER
         set
         {
             WriteCount(PrefKeys.CivilianKilled, value);
-            s_CivilianKilledUpdate.Raise();
+            s_CivilianKilledUpdate.Value.Raise();
         }
     }
 
@@ -176,7 +178,7 @@ public sealed class DATASAVER
         set
         {
             PlayerPrefs.SetFloat(PrefKeys.VehicleDriven, Saturating.Measure(value));
-            s_TotalDrive.Raise();
+            s_TotalDrive.Value.Raise();
         }
     }
 
@@ -187,7 +189,7 @@ public sealed class DATASAVER
         set
         {
             WriteCount(PrefKeys.PurchaseTwoCar, value);
-            s_PurchaseTwoCarEvent.Raise();
+            s_PurchaseTwoCarEvent.Value.Raise();
         }
     }
 
@@ -198,7 +200,7 @@ public sealed class DATASAVER
         set
         {
             WriteCount(PrefKeys.DestroyPoliceCars, value);
-            s_DestroypoliceCarEvent.Raise();
+            s_DestroypoliceCarEvent.Value.Raise();
         }
     }
 
@@ -209,7 +211,7 @@ public sealed class DATASAVER
         set
         {
             WriteCount(PrefKeys.DriftScore, value);
-            s_DriftScoreEvent.Raise();
+            s_DriftScoreEvent.Value.Raise();
         }
     }
 
@@ -220,7 +222,7 @@ public sealed class DATASAVER
         set
         {
             WriteCount(PrefKeys.GangsterKilled, value);
-            s_GangsterKilledEvent.Raise();
+            s_GangsterKilledEvent.Value.Raise();
         }
     }
 
@@ -231,7 +233,7 @@ public sealed class DATASAVER
         set
         {
             WriteCount(PrefKeys.MissionPlayed, value);
-            s_MissionPlayedevent.Raise();
+            s_MissionPlayedevent.Value.Raise();
         }
     }
 
@@ -242,7 +244,7 @@ public sealed class DATASAVER
         set
         {
             WriteCount(PrefKeys.MissionCompleted, value);
-            s_MissionCompletedevent.Raise();
+            s_MissionCompletedevent.Value.Raise();
         }
     }
 
@@ -253,7 +255,7 @@ public sealed class DATASAVER
         set
         {
             WriteCount(PrefKeys.EnterBike, value);
-            s_EnterBikeEvent.Raise();
+            s_EnterBikeEvent.Value.Raise();
         }
     }
 
@@ -349,22 +351,5 @@ public sealed class DATASAVER
     {
         if (s_warnedKeys.Value.Add(key))
             Log.Warning($"Stored \"{key}\" is {value}, out of range; it reads as 0 until it is next set.");
-    }
-
-    /// <summary>Drops every subscriber of every notification, so each test starts with none.</summary>
-    internal static void ClearNotifications()
-    {
-        s_allCashUpdate.Clear();
-        s_allBountyUpdate.Clear();
-        s_PolicekilledUpdate.Clear();
-        s_CivilianKilledUpdate.Clear();
-        s_TotalDrive.Clear();
-        s_PurchaseTwoCarEvent.Clear();
-        s_DestroypoliceCarEvent.Clear();
-        s_DriftScoreEvent.Clear();
-        s_GangsterKilledEvent.Clear();
-        s_MissionPlayedevent.Clear();
-        s_MissionCompletedevent.Clear();
-        s_EnterBikeEvent.Clear();
     }
 }

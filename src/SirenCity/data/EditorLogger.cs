@@ -19,16 +19,27 @@ public static class EditorLogger
     private const string ColorKept = "The colour is part of the logging calls' shape; the log lines carry none.";
 
     private static readonly bool s_debugFromEnvironment = IsSwitchOn(Environment.GetEnvironmentVariable(DebugVariable));
-    private static volatile bool isLoggingEnabled = true;
+    // The switch and the sink belong to the running game: every start of the app begins with logging on and no sink.
+    private sealed class Settings
+    {
+        public volatile bool isLoggingEnabled = true;
+        public Action<LogLevel, string>? sink;
+    }
 
-    /// <summary>When set, receives every message that logging lets through (development tools and tests).</summary>
-    public static Action<LogLevel, string>? DebugSink { get; set; }
+    private static readonly PerEngine<Settings> s_settings = new(static () => new Settings());
+
+    /// <summary>When set, receives every message that logging lets through (development tools and tests), for the running engine.</summary>
+    public static Action<LogLevel, string>? DebugSink
+    {
+        get => s_settings.Value.sink;
+        set => s_settings.Value.sink = value;
+    }
 
     /// <summary>The class-wide switch; true until <see cref="ToggleLogging"/> turns it off.</summary>
-    public static bool IsLoggingEnabled => isLoggingEnabled;
+    public static bool IsLoggingEnabled => s_settings.Value.isLoggingEnabled;
 
     /// <summary>Turns the class-wide switch on or off.</summary>
-    public static void ToggleLogging(bool enabled) => isLoggingEnabled = enabled;
+    public static void ToggleLogging(bool enabled) => s_settings.Value.isLoggingEnabled = enabled;
 
     /// <summary>An information line; dropped in a player's build.</summary>
     [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = ColorKept)]
@@ -44,8 +55,9 @@ public static class EditorLogger
 
     private static void Emit(LogLevel level, string message)
     {
-        if (!isLoggingEnabled) return;
-        var sink = DebugSink;
+        var settings = s_settings.Value;
+        if (!settings.isLoggingEnabled) return;
+        var sink = settings.sink;
         if (sink != null)
         {
             sink(level, message);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Storage;
 using SirenCity.Platform.Timing;
@@ -63,7 +62,7 @@ public sealed class SaveFailureNotice : Component
 
     protected override void Start()
     {
-        _prefs = Engine.Current.Prefs;
+        _prefs = engine.Prefs;
         _loadNoticeUntil = Time.realtimeSinceStartup + LoadNoticeSeconds;
         Refresh();
     }

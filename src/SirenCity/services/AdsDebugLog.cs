@@ -1,8 +1,9 @@
 using SirenCity.data;
+using SirenCity.Platform.Services;
 
 namespace SirenCity.services;
 
-/// <summary>The ad controller's debug lines: handed to <see cref="EditorLogger"/> (which drops them in the shipped build) unless a test sets its own sink.</summary>
+/// <summary>The ad controller's debug lines: handed to <see cref="EditorLogger"/> (which drops them in the shipped build) unless a test sets its own sink for its run of the engine.</summary>
 internal static class AdsDebugLog
 {
     private sealed class ToEditorLogger : IAdsDebugLog
@@ -10,11 +11,14 @@ internal static class AdsDebugLog
         public void Log(string message) => EditorLogger.Log(message);
     }
 
-    /// <summary>The sink that receives the lines.</summary>
-    public static IAdsDebugLog Sink { get; set; } = new ToEditorLogger();
+    private static readonly PerEngine<IAdsDebugLog> s_sink = new(static () => new ToEditorLogger());
+
+    /// <summary>The sink that receives the running game's lines; the game's debug logger until something replaces it.</summary>
+    public static IAdsDebugLog Sink
+    {
+        get => s_sink.Value;
+        set => s_sink.Set(value);
+    }
 
     public static void Log(string message) => Sink.Log(message);
-
-    /// <summary>Goes back to the game's debug logger.</summary>
-    public static void Reset() => Sink = new ToEditorLogger();
 }

@@ -1,5 +1,4 @@
 using SirenCity.Platform.Audio;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Services;
 using SirenCity.Platform.Timing;
 
@@ -70,7 +69,7 @@ public sealed partial class AdsManager
         CurrentTimeScale = Time.timeScale;
         CurrentAudioValue = AudioListener.volume;
         Time.timeScale = 0f;
-        if ((AdTypeToCall == ADType.Rewarded || AdTypeToCall == ADType.RewardedInterstitial) && !Engine.Current.Network.HasInternet)
+        if ((AdTypeToCall == ADType.Rewarded || AdTypeToCall == ADType.RewardedInterstitial) && !engine.Network.HasInternet)
         {
             NoInternetPanel?.SetActive(true);
             return;

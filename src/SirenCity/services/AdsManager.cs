@@ -1,4 +1,5 @@
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Services;
 using SirenCity.Platform.Services.Ads;
 using SirenCity.Platform.UI;
 
@@ -10,11 +11,22 @@ namespace SirenCity.services;
 /// </summary>
 public sealed partial class AdsManager : Component
 {
-    /// <summary>The one live controller.</summary>
-    public static AdsManager? Instance { get; set; }
+    private static readonly PerEngine<AdsManager> s_instance = new();
+    private static readonly PerEngine<Action> s_notifyReward = new();
+
+    /// <summary>The one live controller of the running game.</summary>
+    public static AdsManager? Instance
+    {
+        get => s_instance.Current;
+        set => s_instance.Current = value;
+    }
 
     /// <summary>Reward action of the mediation video now being shown.</summary>
-    public static Action? NotifyReward { get; set; }
+    public static Action? NotifyReward
+    {
+        get => s_notifyReward.Current;
+        set => s_notifyReward.Current = value;
+    }
 
     // --- the SDKs (scene data) ---------------------------------------------------------------
 

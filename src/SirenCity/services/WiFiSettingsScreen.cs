@@ -10,9 +10,12 @@ public static class WiFiSettingsScreen
 {
     private static readonly Action Desktop = Application.OpenNetworkSettings;
 
-    /// <summary>Opens the screen; throws when it cannot.</summary>
-    public static Action Open { get; set; } = Desktop;
+    private static readonly PerEngine<Action> s_open = new(static () => Desktop);
 
-    /// <summary>Goes back to the platform's own way of opening the screen.</summary>
-    public static void Reset() => Open = Desktop;
+    /// <summary>Opens the screen; throws when it cannot. A replacement lasts for the running engine only.</summary>
+    public static Action Open
+    {
+        get => s_open.Value;
+        set => s_open.Set(value);
+    }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Character;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Navigation;
 using SirenCity.Platform.Physics;
@@ -54,7 +53,7 @@ public sealed class FreeRoamDriving : Component
     protected override void Start()
     {
         // The arrows and the pad steer here; they must not walk the HUD's buttons.
-        Engine.Current.UI.navigationEnabled = false;
+        engine.UI.navigationEnabled = false;
         foreach (var car in cars)
         {
             // Traffic stops for a car in its way, not for one parked beside its lane; a hard hit knocks it loose.
@@ -68,8 +67,8 @@ public sealed class FreeRoamDriving : Component
 
     protected override void Update()
     {
-        var input = Engine.Current.Input;
-        bool blocked = Engine.Current.UI.GameInputBlocked;
+        var input = engine.Input;
+        bool blocked = engine.UI.GameInputBlocked;
         if (!blocked && (input.GetKeyDown(KeyCode.E) || input.GetGamepadButtonDown(GamepadButton.North))) ToggleCar();
         var followed = driving != null ? driving.transform : character?.transform;
         if (trafficPoint != null && followed != null) trafficPoint.position = followed.position;

@@ -1,5 +1,4 @@
 using SirenCity.boot;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Scenes;
 using SirenCity.scenes;
@@ -30,8 +29,8 @@ public sealed class WorldPlaceholder : Component
     protected override void Update()
     {
         // While a panel is up it takes the keys; the pause panel resumes on Escape through its own cancel.
-        if (Engine.Current.UI.GameInputBlocked) return;
-        var input = Engine.Current.Input;
+        if (engine.UI.GameInputBlocked) return;
+        var input = engine.Input;
         // A player who switched to another window is not playing: the world waits behind the pause panel.
         if (input.FocusLost && !IsPaused) Pause();
         else if (input.GetButtonDown("Cancel") || input.GetGamepadButtonDown(GamepadButton.Start))

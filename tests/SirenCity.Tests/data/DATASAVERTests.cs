@@ -10,13 +10,7 @@ public sealed class DATASAVERTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new EngineOptions { LogToConsole = false });
 
-    public DATASAVERTests() => DATASAVER.ClearNotifications();
-
-    public void Dispose()
-    {
-        DATASAVER.ClearNotifications();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     public static TheoryData<string, string, bool, string?> Properties => new()
     {

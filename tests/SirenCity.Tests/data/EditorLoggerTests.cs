@@ -5,13 +5,8 @@ using SirenCity.Platform.Services;
 
 namespace SirenCity.Tests.data;
 
-public sealed class EditorLoggerTests : IDisposable
+public sealed class EditorLoggerTests
 {
-    public void Dispose()
-    {
-        EditorLogger.DebugSink = null;
-        EditorLogger.ToggleLogging(true);
-    }
 
     [Fact]
     public void A_players_build_drops_every_message()
@@ -28,6 +23,18 @@ public sealed class EditorLoggerTests : IDisposable
 
     [Fact]
     public void The_debug_sink_sees_messages_until_logging_is_switched_off()
+    {
+        using (new HeadlessHost(new EngineOptions { LogToConsole = false }))
+            SinkSeesMessagesUntilSwitchedOff();
+        // The next start of the game begins with logging on and no sink.
+        using (new HeadlessHost(new EngineOptions { LogToConsole = false }))
+        {
+            Assert.True(EditorLogger.IsLoggingEnabled);
+            Assert.Null(EditorLogger.DebugSink);
+        }
+    }
+
+    private static void SinkSeesMessagesUntilSwitchedOff()
     {
         var seen = new List<(LogLevel, string)>();
         EditorLogger.DebugSink = (level, text) => seen.Add((level, text));

@@ -13,13 +13,7 @@ public sealed class MoneyTests : IDisposable
 {
     private readonly TempFolder _dir = new();
 
-    public MoneyTests() => DATASAVER.ClearNotifications();
-
-    public void Dispose()
-    {
-        DATASAVER.ClearNotifications();
-        _dir.Dispose();
-    }
+    public void Dispose() => _dir.Dispose();
 
     private HeadlessHost Start() => new(new EngineOptions { LogToConsole = false, DataDir = _dir.Path });
 

@@ -68,7 +68,5 @@ internal sealed class AdsFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AdsDebugLog.Reset();
-        WiFiSettingsScreen.Reset();
     }
 }

@@ -69,6 +69,28 @@ public sealed class CarModelTests
     }
 
     [Fact]
+    public void Cars_of_a_model_share_meshes_within_a_run_and_the_next_run_makes_its_own()
+    {
+        static (Mesh Body, Mesh Wheel) Meshes(BuiltCar car) =>
+            (car.Body.mesh!, car.FrontLeft.GetComponent<MeshRenderer>()!.mesh!);
+
+        BuiltCar? a = null, b = null, c = null;
+        (Mesh Body, Mesh Wheel) first;
+        using (Start(("OpenWorld", _ => { a = CarModelBuilder.Build(CarCatalog.Sedan, "A"); b = CarModelBuilder.Build(CarCatalog.Sedan, "B"); })))
+        {
+            first = Meshes(a!);
+            Assert.Same(first.Body, Meshes(b!).Body);
+            Assert.Same(first.Wheel, Meshes(b!).Wheel);
+        }
+        // A mesh keeps the GPU copy of the device that drew it; the next run must not inherit it.
+        using (Start(("OpenWorld", _ => c = CarModelBuilder.Build(CarCatalog.Sedan, "C"))))
+        {
+            Assert.NotSame(first.Body, Meshes(c!).Body);
+            Assert.NotSame(first.Wheel, Meshes(c!).Wheel);
+        }
+    }
+
+    [Fact]
     public void Lamp_switch_lights_head_and_brake_lights_through_the_body_materials()
     {
         BuiltCar? car = null;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
 using SirenCity.Platform.UI;
@@ -78,7 +77,7 @@ public sealed class AdVideoOverlay : Component
         IsPlaying = true;
         _onWatched = onWatched;
         _onClosedEarly = onClosedEarly;
-        _endsAt = Engine.Current.Clock.RealTime + length;
+        _endsAt = engine.Clock.RealTime + length;
         _shownSeconds = -1;
         gameObject.SetActive(true);
         RefreshCountdown();
@@ -117,7 +116,7 @@ public sealed class AdVideoOverlay : Component
     private void RefreshCountdown()
     {
         if (!IsPlaying) return;
-        int seconds = (int)Math.Ceiling(Math.Max(0, _endsAt - Engine.Current.Clock.RealTime) - 1e-6);
+        int seconds = (int)Math.Ceiling(Math.Max(0, _endsAt - engine.Clock.RealTime) - 1e-6);
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
         _countdown.text = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);

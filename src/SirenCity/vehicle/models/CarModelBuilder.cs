@@ -2,6 +2,7 @@ using System.Numerics;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Services;
 
 namespace SirenCity.vehicle.models;
 
@@ -25,8 +26,9 @@ public static class CarModelBuilder
     private static readonly Color Tyre = Color.FromHex("#141414");
     private static readonly Color Hub = Color.FromHex("#3B4048");
     private static readonly Color Spoke = Color.FromHex("#9AA1AA");
-    private static readonly Dictionary<(float, float), Mesh> WheelMeshes = new();
-    private static readonly Dictionary<CarModel, Mesh> BodyMeshes = new();
+    // A mesh carries the GPU copy of the device that drew it, so the shared meshes belong to one run of the engine.
+    private static readonly PerEngine<Dictionary<(float, float), Mesh>> WheelMeshes = new(static () => new());
+    private static readonly PerEngine<Dictionary<CarModel, Mesh>> BodyMeshes = new(static () => new());
 
     public static BuiltCar Build(CarModel model, string name, Transform? parent = null)
     {
@@ -93,20 +95,22 @@ public static class CarModelBuilder
     // Meshes are shared by every car of a model; only materials are per car.
     private static Mesh BodyMesh(CarModel model)
     {
-        if (!BodyMeshes.TryGetValue(model, out var mesh)) BodyMeshes[model] = mesh = CarBodyMesh.Build(model);
+        var meshes = BodyMeshes.Value;
+        if (!meshes.TryGetValue(model, out var mesh)) meshes[model] = mesh = CarBodyMesh.Build(model);
         return mesh;
     }
 
     /// <summary>A tyre round a rim with a light bar across it, so the wheel is seen to turn.</summary>
     private static Mesh WheelMesh(float radius, float width)
     {
-        if (WheelMeshes.TryGetValue((radius, width), out var mesh)) return mesh;
+        var meshes = WheelMeshes.Value;
+        if (meshes.TryGetValue((radius, width), out var mesh)) return mesh;
         mesh = new MeshBuilder()
             .AddWheel(Matrix4x4.Identity, radius, width, 16, Tyre, Tyre)
             .AddWheel(Matrix4x4.Identity, radius * 0.62f, width + 0.02f, 12, Hub, Hub)
             .AddBox(Vector3.Zero, new Vector3(width + 0.04f, radius * 1.1f, radius * 0.18f), Spoke)
             .ToMesh("wheel");
-        WheelMeshes[(radius, width)] = mesh;
+        meshes[(radius, width)] = mesh;
         return mesh;
     }
 }
