@@ -30,7 +30,8 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// The values of the class-wide handles (<see cref="PerEngine{T}"/>) for this run, keyed by handle; dropped when
-    /// the engine ends. Looked up by key only, never walked, so their order cannot reach the simulation.
+    /// the engine ends. Looked up by key only, never walked, so their order cannot reach the simulation; every access
+    /// holds its lock, as game code may reach a handle from a worker thread.
     /// </summary>
     internal readonly Dictionary<object, object> PerEngineValues = new(ReferenceEqualityComparer.Instance);
 
@@ -233,7 +234,7 @@ public sealed class Engine : IDisposable
             int dropped = MainThread.Close();
             if (dropped > 0) Log.Info($"{dropped} piece(s) of work posted to the main thread were dropped: the game ended before they ran.");
             Log.Dispose();
-            PerEngineValues.Clear();
+            lock (PerEngineValues) PerEngineValues.Clear();
             // After the scenes' teardown, which takes the bodies out of the world.
             Physics?.Dispose();
             Physics = null;

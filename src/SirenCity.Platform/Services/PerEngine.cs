@@ -11,6 +11,7 @@ namespace SirenCity.Platform.Services;
 public sealed class PerEngine<T> where T : class
 {
     private readonly Func<T>? _create;
+    private readonly object _enginelessGate = new();
     private T? _engineless;
 
     /// <summary>A handle with no default: it reads null until something is stored under the running engine.</summary>
@@ -19,17 +20,25 @@ public sealed class PerEngine<T> where T : class
     /// <summary>A handle whose value is made by <paramref name="create"/> the first time an engine asks for it.</summary>
     public PerEngine(Func<T> create) => _create = create ?? throw new ArgumentNullException(nameof(create));
 
-    /// <summary>The value of the running engine, made now if this engine has none yet.</summary>
+    /// <summary>
+    /// The value of the running engine, made now if this engine has none yet. Safe from any thread: two threads
+    /// asking at once get the same value (a list that several threads add to must not be made twice).
+    /// </summary>
     public T Value
     {
         get
         {
-            var value = Current;
-            if (value != null) return value;
-            if (_create == null) throw new InvalidOperationException($"No {typeof(T).Name} is set for this engine and none can be made.");
-            value = _create();
-            Current = value;
-            return value;
+            var engine = Engine.CurrentOrNull;
+            if (engine == null)
+                lock (_enginelessGate) return _engineless ??= Create();
+            var table = engine.PerEngineValues;
+            lock (table)
+            {
+                if (table.TryGetValue(this, out var value)) return (T)value;
+                var made = Create();
+                table[this] = made;
+                return made;
+            }
         }
     }
 
@@ -39,18 +48,31 @@ public sealed class PerEngine<T> where T : class
         get
         {
             var engine = Engine.CurrentOrNull;
-            if (engine == null) return _engineless;
-            return engine.PerEngineValues.TryGetValue(this, out var value) ? (T)value : null;
+            if (engine == null)
+                lock (_enginelessGate) return _engineless;
+            var table = engine.PerEngineValues;
+            lock (table) return table.TryGetValue(this, out var value) ? (T)value : null;
         }
         set
         {
             var engine = Engine.CurrentOrNull;
-            if (engine == null) { _engineless = value; return; }
-            if (value == null) engine.PerEngineValues.Remove(this);
-            else engine.PerEngineValues[this] = value;
+            if (engine == null)
+            {
+                lock (_enginelessGate) _engineless = value;
+                return;
+            }
+            var table = engine.PerEngineValues;
+            lock (table)
+            {
+                if (value == null) table.Remove(this);
+                else table[this] = value;
+            }
         }
     }
 
     /// <summary>Replaces the running engine's value.</summary>
     public void Set(T value) => Current = value ?? throw new ArgumentNullException(nameof(value));
+
+    private T Create() =>
+        _create?.Invoke() ?? throw new InvalidOperationException($"No {typeof(T).Name} is set for this engine and none can be made.");
 }
