@@ -22,7 +22,7 @@ public sealed class ShadowAndMinimapWindowTests
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Fail("This test opens a real window and needs a display: run the suite as 'xvfb-run -a dotnet test tests/SirenCity.Tests'.");
 
-        var shot = Path.Combine(AppContext.BaseDirectory, "shadow-minimap-test.png");
+        var shot = Path.Combine(Path.GetTempPath(), $"shadow-minimap-test-{Guid.NewGuid():N}.png");
         File.Delete(shot);
         Vector3 inShadow, lit, skyPoint;
         RectF mapCanvasRect;
@@ -46,6 +46,7 @@ public sealed class ShadowAndMinimapWindowTests
         Assert.Equal(1, stats.RenderTexturePasses);
 
         var png = PngImage.Load(shot);
+        File.Delete(shot);
         var shadowPx = png[(int)inShadow.X, (int)inShadow.Y];
         var litPx = png[(int)lit.X, (int)lit.Y];
         Assert.True(Luma(shadowPx) < Luma(litPx) * 0.7f, $"the ground past the box should be in shadow: {shadowPx} vs lit {litPx}");
