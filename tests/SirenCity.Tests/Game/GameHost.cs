@@ -18,6 +18,15 @@ public sealed class GameHost : IDisposable
         GameScenes.Start(Host.Engine, firstScene);
     }
 
+    /// <summary>The game started straight in the open world, which has then run for a second of play.</summary>
+    public static GameHost InOpenWorld()
+    {
+        var game = new GameHost(GameScenes.OpenWorld);
+        game.WaitForScene(GameScenes.OpenWorld);
+        game.Host.RunFor(1);
+        return game;
+    }
+
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
     public string DataDir => _dir;

@@ -74,9 +74,7 @@ public sealed class ModalInputTests
     [Fact]
     public void Escape_pauses_the_world_and_resumes_it_through_the_pause_panel_while_e_does_nothing_under_it()
     {
-        using var game = new GameHost(GameScenes.OpenWorld);
-        game.WaitForScene(GameScenes.OpenWorld);
-        game.Host.RunFor(1);
+        using var game = GameHost.InOpenWorld();
         var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
         var car = roam.cars[2];
         roam.character!.Teleport(car.transform.position - car.transform.right * 2.5f + new System.Numerics.Vector3(0, 0.2f, 0), 0);

@@ -2,7 +2,6 @@ using System.Numerics;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
-using SirenCity.scenes;
 using SirenCity.Tests.Game;
 using SirenCity.world;
 
@@ -14,9 +13,7 @@ public sealed class FreeRoamTests
     [Fact]
     public void The_player_gets_into_the_nearest_car_drives_it_among_traffic_and_gets_out()
     {
-        using var game = new GameHost(GameScenes.OpenWorld);
-        game.WaitForScene(GameScenes.OpenWorld);
-        game.Host.RunFor(1);
+        using var game = GameHost.InOpenWorld();
         var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
         var keys = game.Host.Backend.Input.State.Keys;
 

@@ -14,9 +14,7 @@ public sealed class LeaveWorldTests
     [Fact]
     public void Garage_asks_first_and_cancel_or_escape_stays_in_the_running_world()
     {
-        using var game = new GameHost(GameScenes.OpenWorld);
-        game.WaitForScene(GameScenes.OpenWorld);
-        game.Host.RunFor(1);
+        using var game = GameHost.InOpenWorld();
         var dialog = Objects.FindObjectOfType<ConfirmDialog>(includeInactive: true)!;
 
         game.Press("GarageButton");
@@ -43,9 +41,7 @@ public sealed class LeaveWorldTests
     [Fact]
     public void Home_leaves_at_once_unless_a_check_says_leaving_drops_something()
     {
-        using var game = new GameHost(GameScenes.OpenWorld);
-        game.WaitForScene(GameScenes.OpenWorld);
-        game.Host.RunFor(1);
+        using var game = GameHost.InOpenWorld();
         var exit = Objects.FindObjectOfType<WorldExit>()!;
         var dialog = exit.Dialog!;
         string? running = "The running mission will be lost.";
@@ -70,9 +66,7 @@ public sealed class LeaveWorldTests
     [Fact]
     public void The_way_home_never_says_get_ready()
     {
-        using var game = new GameHost(GameScenes.OpenWorld);
-        game.WaitForScene(GameScenes.OpenWorld);
-        game.Host.RunFor(1);
+        using var game = GameHost.InOpenWorld();
         game.Press("GarageButton");
         game.Press(Dialogs.ConfirmButtonName);
         var texts = new List<Text>();

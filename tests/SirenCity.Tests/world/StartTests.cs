@@ -80,9 +80,7 @@ public sealed class StartTests
     [Fact]
     public void The_player_gets_into_the_car_beside_the_start_and_drives_straight_out()
     {
-        using var game = new GameHost(GameScenes.OpenWorld);
-        game.WaitForScene(GameScenes.OpenWorld);
-        game.Host.RunFor(1);
+        using var game = GameHost.InOpenWorld();
         var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
         var keys = game.Host.Backend.Input.State.Keys;
 

@@ -5,7 +5,6 @@ using SirenCity.Platform.Navigation;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
 using SirenCity.Platform.Vehicles;
-using SirenCity.scenes;
 using SirenCity.Tests.Game;
 using SirenCity.Tests.Rendering;
 using SirenCity.world;
@@ -18,9 +17,7 @@ public sealed class WorldHudTests
     [Fact]
     public void The_car_marker_measures_from_the_car_being_driven_and_the_driven_car_has_none()
     {
-        using var game = new GameHost(GameScenes.OpenWorld);
-        game.WaitForScene(GameScenes.OpenWorld);
-        game.Host.RunFor(1);
+        using var game = GameHost.InOpenWorld();
         var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
         var layer = Objects.FindObjectOfType<HudMarkerLayer>()!;
         var cruiser = roam.cars[0].GetComponent<HudMarker>()!;
@@ -66,9 +63,7 @@ public sealed class WorldHudTests
     [Fact]
     public void Looking_all_round_the_markers_never_cover_the_hud()
     {
-        using var game = new GameHost(GameScenes.OpenWorld);
-        game.WaitForScene(GameScenes.OpenWorld);
-        game.Host.RunFor(1);
+        using var game = GameHost.InOpenWorld();
         var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
         var layer = Objects.FindObjectOfType<HudMarkerLayer>()!;
         // Touch controls shown, so they are reserved too; the player stands a little off the cruiser.
@@ -95,9 +90,7 @@ public sealed class WorldHudTests
     [Fact]
     public void Touch_controls_stay_clear_while_the_keys_are_used_and_show_once_the_mouse_plays_them()
     {
-        using var game = new GameHost(GameScenes.OpenWorld);
-        game.WaitForScene(GameScenes.OpenWorld);
-        game.Host.RunFor(1);
+        using var game = GameHost.InOpenWorld();
         var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
         var rigGroup = roam.footRig!.GetComponent<OnScreenControlsGroup>()!;
         Assert.False(rigGroup.IsShown);
