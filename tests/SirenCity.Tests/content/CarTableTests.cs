@@ -1,0 +1,52 @@
+using SirenCity.content;
+using SirenCity.vehicle.models;
+
+namespace SirenCity.Tests.content;
+
+public sealed class CarTableTests
+{
+    private const string Body = "\"name\": \"{0}\", \"style\": \"sedan\", \"length\": 4.6, \"width\": 1.8, \"rideHeight\": 0.3, \"bodyHeight\": 0.86, " +
+        "\"roofHeight\": 1.42, \"cabinFront\": 0.6, \"cabinRear\": -0.9, \"wheelRadius\": 0.34, \"frontAxle\": 1.4, \"rearAxle\": -1.3, \"halfTrack\": 0.8, \"paint\": \"{1}\"";
+
+    private static string Row(int index, string name, string paint = "#2F5D9E") =>
+        $"{{ \"index\": {index}, \"model\": {{ {string.Format(System.Globalization.CultureInfo.InvariantCulture, Body, name, paint)} }} }}";
+
+    private static CarTable Read(params string[] rows) =>
+        CarTable.Check(ContentFile.Parse<CarTable>($"{{ \"cars\": [ {string.Join(", ", rows)} ] }}", "cars.json"), "cars.json");
+
+    [Fact]
+    public void A_row_reads_into_the_model_and_takes_the_default_driving_figures()
+    {
+        var table = Read(Row(0, "A"), Row(1, "B", "#FF000080"));
+        Assert.Equal("B", table.Cars[1].Model.Name);
+        Assert.Equal(1f, table.Cars[1].Model.Paint.r);
+        Assert.Equal(128 / 255f, table.Cars[1].Model.Paint.a);
+        Assert.Equal(new CarDriving(), table.Cars[0].Driving);
+    }
+
+    public static readonly TheoryData<string[], string> Faults = new()
+    {
+        { new[] { Row(0, "A"), Row(2, "B") }, "row 1: car index 2 is out of order" },
+        { new[] { Row(0, "A"), Row(1, "A") }, "row 1: the name \"A\" is used twice" },
+        { Array.Empty<string>(), "holds no cars" },
+        { new[] { Row(0, "A", "red") }, "not #RRGGBB" },
+        { new[] { "{ \"index\": 0, \"model\": { \"name\": \"A\" } }" }, "missing required properties" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_bad_car_table_is_an_error_naming_the_file_and_fault(string[] rows, string expected)
+    {
+        var e = Assert.Throws<ContentException>(() => Read(rows));
+        Assert.Contains("cars.json", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void The_catalogue_is_the_shipped_table_in_car_index_order()
+    {
+        Assert.Equal(CarCatalog.Table.Cars.Select(c => c.Model), CarCatalog.All);
+        Assert.Equal("Police Cruiser", CarCatalog.PoliceCruiser.Name);
+        Assert.Same(CarCatalog.Table.Cars[0].Driving, CarCatalog.Driving(-1));
+    }
+}

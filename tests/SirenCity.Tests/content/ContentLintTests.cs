@@ -1,0 +1,103 @@
+using SirenCity.content;
+using SirenCity.vehicle.models;
+using SirenCity.world.city;
+
+namespace SirenCity.Tests.content;
+
+public sealed class ContentLintTests
+{
+    private static readonly CityPlan Plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
+    private static readonly WorldContent Shipped = WorldContent.Load();
+
+    [Fact]
+    public void The_shipped_tables_fit_the_shipped_city()
+    {
+        Assert.Empty(ContentLint.Check(Plan, Shipped, CarCatalog.Table));
+    }
+
+    private static CityAnchor Lane(int segment, float along, int lane = 0, bool forward = true) =>
+        new() { Kind = AnchorKind.Lane, Segment = segment, Along = along, Lane = lane, Forward = forward };
+
+    private static WorldContent WithParked(int row, ParkedCarRow value)
+    {
+        var rows = Shipped.OpenWorld.ParkedCars.ToList();
+        rows[row] = value;
+        return Shipped with { OpenWorld = Shipped.OpenWorld with { ParkedCars = rows } };
+    }
+
+    private static WorldContent WithPickups(params PickupRow[] extra) =>
+        Shipped with { Pickups = new PickupTable { Pickups = Shipped.Pickups.Pickups.Concat(extra).ToList() } };
+
+    private static WorldContent WithCamera(SpeedCameraRow camera) =>
+        Shipped with { SpeedCameras = new SpeedCameraTable { Cameras = Shipped.SpeedCameras.Cameras.Append(camera).ToList() } };
+
+    // A lot anchor on the middle of the first building, whichever block it stands in.
+    private static CityAnchor OnFirstBuilding()
+    {
+        var b = Plan.Buildings[0].Footprint;
+        int block = Plan.Blocks.ToList().FindIndex(x => x.Lot.Contains(b.CenterX, b.CenterZ));
+        var lot = Plan.Blocks[block].Lot;
+        return new CityAnchor { Kind = AnchorKind.Lot, Index = block, X = b.CenterX - lot.CenterX, Z = b.CenterZ - lot.CenterZ };
+    }
+
+    public static readonly TheoryData<string, Func<WorldContent>, string[]> Faults = new()
+    {
+        { "segment that does not exist", () => WithParked(3, new ParkedCarRow(2, Lane(99999, 10))), new[] { "openWorld.json parkedCars[3]", "segment 99999 does not exist" } },
+        { "lane the road lacks", () => WithParked(3, new ParkedCarRow(2, Lane(59, 10, lane: 7))), new[] { "parkedCars[3]", "lanes 0 to 1" } },
+        { "past the end of the road", () => WithParked(3, new ParkedCarRow(2, Lane(59, 500))), new[] { "parkedCars[3]", "off its road" } },
+        { "car on a sidewalk", () => WithParked(3, new ParkedCarRow(2, Shipped.OpenWorld.PlayerStart with { Along = 20 })), new[] { "parkedCars[3]", "parked car partly on Sidewalk" } },
+        { "person on the road", () => Shipped with { OpenWorld = Shipped.OpenWorld with { PlayerStart = Lane(59, 80) } }, new[] { "playerStart", "partly on Carriageway" } },
+        { "camera on the road", () => WithCamera(new SpeedCameraRow(Lane(59, 80), 60, 100)), new[] { "speedCameras.json cameras[10]", "needs Sidewalk" } },
+        { "pickup inside a building", () => WithPickups(new PickupRow(PickupKind.Coin, OnFirstBuilding())), new[] { "pickups.json", "inside building 0" } },
+        { "pickup on another", () => WithPickups(Shipped.Pickups.Pickups[0]), new[] { "pickups.json pickups[", "overlaps pickups.json pickups[0]" } },
+        { "pickup under a parked car", () => WithPickups(new PickupRow(PickupKind.Nos, Shipped.OpenWorld.ParkedCars[4].At)), new[] { "overlaps openWorld.json parkedCars[4]" } },
+        { "return point on a parked car", () => Shipped with { Respawns = Shipped.Respawns with { AfterMission = Shipped.Respawns.AfterMission.Append(Shipped.OpenWorld.ParkedCars[5].At).ToList() } }, new[] { "respawnPoints.json afterMission[8]", "overlaps openWorld.json parkedCars[5]" } },
+        { "car index that does not exist", () => WithParked(3, Shipped.OpenWorld.ParkedCars[3] with { Car = 42 }), new[] { "parkedCars[3]: car index 42 does not exist" } },
+        { "car parked twice, another never", () => WithParked(3, Shipped.OpenWorld.ParkedCars[3] with { Car = 0 }), new[] { "is parked 2 times", "car 2 (SUV) has no parked place" } },
+        { "plaza that does not exist", () => WithPickups(new PickupRow(PickupKind.Coin, new CityAnchor { Kind = AnchorKind.Plaza, Index = 9 })), new[] { "plaza 9 does not exist" } },
+        { "off the stunt lot", () => WithPickups(new PickupRow(PickupKind.Nos, new CityAnchor { Kind = AnchorKind.StuntLot, Index = 0, X = 500 })), new[] { "outside its area" } },
+        { "into the river", () => WithPickups(new PickupRow(PickupKind.Coin, new CityAnchor { Kind = AnchorKind.Quay, Index = 0, Along = 470, Z = 30 })), new[] { "off the quay" } },
+        { "camera asking no speed", () => WithCamera(Shipped.SpeedCameras.Cameras[0] with { ReqSpeed = 0, At = Shipped.SpeedCameras.Cameras[0].At with { Along = 20 } }), new[] { "cameras[10]: reqSpeed 0" } },
+        { "one return point", () => Shipped with { Respawns = Shipped.Respawns with { AfterMission = Shipped.Respawns.AfterMission.Take(1).ToList() } }, new[] { "afterMission needs at least two points" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Each_fault_is_reported_with_its_table_and_row(string fault, Func<WorldContent> content, string[] expected)
+    {
+        var faults = ContentLint.Check(Plan, content(), CarCatalog.Table);
+        Assert.NotEmpty(faults);
+        var all = string.Join("\n", faults);
+        foreach (var text in expected) Assert.True(all.Contains(text, StringComparison.Ordinal), $"{fault}: expected \"{text}\" in:\n{all}");
+    }
+
+    // Segment 59 runs along x between two crossings; find its neighbours from the graph so the case names no numbers but 59.
+    private static int Neighbour(int segment, bool meets)
+    {
+        var s = Plan.Roads.Segments[segment];
+        bool touches(RoadSegment x) => x.From == s.From || x.From == s.To || x.To == s.From || x.To == s.To;
+        return Plan.Roads.Segments.First(x => x.Id != segment && touches(x) == meets && !x.IsBridge).Id;
+    }
+
+    public static readonly TheoryData<string, Func<CityAnchor[]>, string?> Routes = new()
+    {
+        { "along one road and round a corner", () => new[] { Lane(59, 10), Lane(59, 60), Lane(Neighbour(59, true), 5) }, null },
+        { "jumping to a road that does not meet", () => new[] { Lane(59, 10), Lane(Neighbour(59, false), 5) }, "does not meet segment 59" },
+        { "through a plaza", () => new[] { Lane(59, 10), new CityAnchor { Kind = AnchorKind.Plaza, Index = 0 } }, "is not on a road" },
+        { "a single point", () => new[] { Lane(59, 10) }, "at least two points" },
+        { "a point off the map", () => new[] { Lane(59, 10), Lane(-1, 0) }, "segment -1 does not exist" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void Routes_must_run_along_connected_roads(string route, Func<CityAnchor[]> points, string? expected)
+    {
+        var faults = ContentLint.CheckRoute(Plan, "missions.json race[0]", points());
+        if (expected == null)
+        {
+            Assert.True(faults.Count == 0, $"{route}: {string.Join("; ", faults)}");
+            return;
+        }
+        Assert.Contains(faults, f => f.StartsWith("missions.json race[0]", StringComparison.Ordinal) && f.Contains(expected, StringComparison.Ordinal));
+    }
+}
