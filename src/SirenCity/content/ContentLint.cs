@@ -4,7 +4,8 @@ namespace SirenCity.content;
 
 /// <summary>
 /// Checks the world's content tables against a city plan: every anchor resolves, every point stands on the ground its
-/// kind needs with room for what stands there, nothing stands in a building or on another placement, every parked
+/// kind needs with room for what stands there, nothing stands in a building, on a stunt ramp, tree or lamp post or on
+/// another placement, every parked
 /// car's index exists and each car is parked once, and routes run along connected roads. The result is a list of
 /// faults, each naming its table and row; empty when the content is sound.
 /// </summary>
@@ -42,6 +43,7 @@ public static class ContentLint
             var area = CitySurfaces.Footprint(at, length, width);
             int building = plan.BuildingOn(area);
             if (building >= 0) faults.Add($"{where}: {p.At} puts a {Name(p.Role)} inside building {building}");
+            if (Obstacle(plan, area) is { } obstacle) faults.Add($"{where}: {p.At} puts a {Name(p.Role)} on {obstacle}");
             foreach (var other in placed)
             {
                 if (!other.Area.Overlaps(area) || MayShare(other.What, p)) continue;
@@ -88,6 +90,27 @@ public static class ContentLint
         }
         return faults;
     }
+
+    /// <summary>Half the side of the ground a tree trunk or lamp post takes, metres.</summary>
+    public const float PropHalfSize = 0.3f;
+
+    // What else stands on the ground: the stunt ramps, trees and lamp posts.
+    private static string? Obstacle(CityPlan plan, CityRect area)
+    {
+        for (int i = 0; i < plan.Ramps.Count; i++)
+        {
+            var r = plan.Ramps[i];
+            if (CitySurfaces.Footprint(new CityPoint(r.Position, r.Heading, -1), r.Size.Z, r.Size.X).Overlaps(area)) return $"stunt ramp {i}";
+        }
+        for (int i = 0; i < plan.Trees.Count; i++)
+            if (Prop(plan.Trees[i]).Overlaps(area)) return $"tree {i}";
+        for (int i = 0; i < plan.Lamps.Count; i++)
+            if (Prop(plan.Lamps[i]).Overlaps(area)) return $"lamp post {i}";
+        return null;
+    }
+
+    private static CityRect Prop(CityProp p) =>
+        new(p.Position.X - PropHalfSize, p.Position.Z - PropHalfSize, p.Position.X + PropHalfSize, p.Position.Z + PropHalfSize);
 
     private static void CheckParkedCars(OpenWorldTable world, CarTable cars, List<string> faults)
     {

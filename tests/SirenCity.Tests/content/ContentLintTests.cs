@@ -31,13 +31,18 @@ public sealed class ContentLintTests
     private static WorldContent WithCamera(SpeedCameraRow camera) =>
         Shipped with { SpeedCameras = new SpeedCameraTable { Cameras = Shipped.SpeedCameras.Cameras.Append(camera).ToList() } };
 
-    // A lot anchor on the middle of the first building, whichever block it stands in.
-    private static CityAnchor OnFirstBuilding()
+    // A lot anchor on a point of the ground, in whichever block holds it.
+    private static CityAnchor OnLot(float x, float z)
     {
-        var b = Plan.Buildings[0].Footprint;
-        int block = Plan.Blocks.ToList().FindIndex(x => x.Lot.Contains(b.CenterX, b.CenterZ));
+        int block = Plan.Blocks.ToList().FindIndex(b => b.Lot.Contains(x, z));
         var lot = Plan.Blocks[block].Lot;
-        return new CityAnchor { Kind = AnchorKind.Lot, Index = block, X = b.CenterX - lot.CenterX, Z = b.CenterZ - lot.CenterZ };
+        return new CityAnchor { Kind = AnchorKind.Lot, Index = block, X = x - lot.CenterX, Z = z - lot.CenterZ };
+    }
+
+    private static CityAnchor OnParkTree()
+    {
+        var tree = Plan.Trees.First(t => Plan.Blocks.Any(b => b.Kind == BlockKind.Park && b.Lot.Contains(t.Position.X, t.Position.Z)));
+        return OnLot(tree.Position.X, tree.Position.Z);
     }
 
     public static readonly TheoryData<string, Func<WorldContent>, string[]> Faults = new()
@@ -48,7 +53,9 @@ public sealed class ContentLintTests
         { "car on a sidewalk", () => WithParked(3, new ParkedCarRow(2, Shipped.OpenWorld.PlayerStart with { Along = 20 })), new[] { "parkedCars[3]", "parked car partly on Sidewalk" } },
         { "person on the road", () => Shipped with { OpenWorld = Shipped.OpenWorld with { PlayerStart = Lane(59, 80) } }, new[] { "playerStart", "partly on Carriageway" } },
         { "camera on the road", () => WithCamera(new SpeedCameraRow(Lane(59, 80), 60, 100)), new[] { "speedCameras.json cameras[10]", "needs Sidewalk" } },
-        { "pickup inside a building", () => WithPickups(new PickupRow(PickupKind.Coin, OnFirstBuilding())), new[] { "pickups.json", "inside building 0" } },
+        { "pickup inside a building", () => WithPickups(new PickupRow(PickupKind.Coin, OnLot(Plan.Buildings[0].Footprint.CenterX, Plan.Buildings[0].Footprint.CenterZ))), new[] { "pickups.json", "inside building 0" } },
+        { "pickup on a stunt ramp", () => WithPickups(new PickupRow(PickupKind.Nos, OnLot(Plan.Ramps[0].Position.X, Plan.Ramps[0].Position.Z))), new[] { "on stunt ramp 0" } },
+        { "pickup on a tree", () => WithPickups(new PickupRow(PickupKind.Coin, OnParkTree())), new[] { "pickups.json", "on tree" } },
         { "pickup on another", () => WithPickups(Shipped.Pickups.Pickups[0]), new[] { "pickups.json pickups[", "overlaps pickups.json pickups[0]" } },
         { "pickup under a parked car", () => WithPickups(new PickupRow(PickupKind.Nos, Shipped.OpenWorld.ParkedCars[4].At)), new[] { "overlaps openWorld.json parkedCars[4]" } },
         { "return point on a parked car", () => Shipped with { Respawns = Shipped.Respawns with { AfterMission = Shipped.Respawns.AfterMission.Append(Shipped.OpenWorld.ParkedCars[5].At).ToList() } }, new[] { "respawnPoints.json afterMission[8]", "overlaps openWorld.json parkedCars[5]" } },
