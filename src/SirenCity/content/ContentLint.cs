@@ -53,6 +53,7 @@ public static class ContentLint
         }
         CheckParkedCars(content.OpenWorld, cars, faults);
         CheckCameras(content.SpeedCameras, faults);
+        CheckCoins(content.Pickups.Coin, faults);
         if (content.Respawns.AfterWater.Count == 0) faults.Add($"{RespawnTable.FileName}: afterWater holds no point");
         // A mission never ends at the point the previous one did, so one point is not enough.
         if (content.Respawns.AfterMission.Count < 2) faults.Add($"{RespawnTable.FileName}: afterMission needs at least two points");
@@ -136,6 +137,19 @@ public static class ContentLint
             if (c.ReqSpeed <= 0) faults.Add($"{SpeedCameraTable.FileName} cameras[{i}]: reqSpeed {c.ReqSpeed} must be above 0 km/h");
             if (c.Reward < 0) faults.Add($"{SpeedCameraTable.FileName} cameras[{i}]: reward {c.Reward} must not be negative");
         }
+        if (table.RewardMultipliers.Count == 0 || table.RewardMultipliers.Any(m => m < 1))
+            faults.Add($"{SpeedCameraTable.FileName} rewardMultipliers: needs at least one multiplier, each 1 or more");
+    }
+
+    private static void CheckCoins(CoinFigures coin, List<string> faults)
+    {
+        foreach (var (name, list) in new[] { ("rewards", coin.Rewards), ("missionRewards", coin.MissionRewards) })
+        {
+            if (list.Count == 0) faults.Add($"{PickupTable.FileName} coin.{name}: the list is empty");
+            if (list.Any(r => r <= 0)) faults.Add($"{PickupTable.FileName} coin.{name}: every reward must be above 0");
+        }
+        if (coin.ReturnSeconds <= 0 || coin.CashDelay < 0 || coin.RewardDisplayTime < 0)
+            faults.Add($"{PickupTable.FileName} coin: returnSeconds must be above 0, cashDelay and rewardDisplayTime not negative");
     }
 
     // Spawn and respawn points are only places to put a car, so they may share ground with each other, and the

@@ -32,6 +32,9 @@ public sealed record SpeedCameraTable
     public const string FileName = "speedCameras.json";
 
     public required IReadOnlyList<SpeedCameraRow> Cameras { get; init; }
+
+    /// <summary>The multipliers a rewarded video may offer on a capture's reward, one drawn with equal chance.</summary>
+    public IReadOnlyList<int> RewardMultipliers { get; init; } = new[] { 3, 5 };
 }
 
 /// <summary>What a pickup in the world gives.</summary>
@@ -47,10 +50,27 @@ public enum PickupKind
 /// <summary>A pickup lying in the world.</summary>
 public sealed record PickupRow(PickupKind Kind, CityAnchor At);
 
+/// <summary>What a coin pays and how long it is away once taken.</summary>
+public sealed record CoinFigures
+{
+    /// <summary>Cash a coin pays, one entry drawn with equal chance: in free roaming, and while a mission runs.</summary>
+    public IReadOnlyList<int> Rewards { get; init; } = new[] { 1500, 1550, 1600, 1750, 1300, 1350, 1400, 1450, 1500 };
+    public IReadOnlyList<int> MissionRewards { get; init; } = new[] { 300, 250, 400, 350, 250, 450, 500, 250, 350 };
+
+    /// <summary>Seconds (real time) before a taken coin lies there again.</summary>
+    public float ReturnSeconds { get; init; } = 25f;
+
+    /// <summary>Seconds (world time) from taking a coin to drawing its reward, and that the reward stays on show before it is paid.</summary>
+    public float CashDelay { get; init; } = 1f;
+    public float RewardDisplayTime { get; init; } = 3.5f;
+}
+
 /// <summary>The coins and nitrous bottles of the open world (pickups.json).</summary>
 public sealed record PickupTable
 {
     public const string FileName = "pickups.json";
+
+    public CoinFigures Coin { get; init; } = new();
 
     public required IReadOnlyList<PickupRow> Pickups { get; init; }
 }
@@ -59,6 +79,7 @@ public sealed record PickupTable
 /// Where the player is put back (respawnPoints.json): after falling into the water (the nearest point, on foot or by
 /// car) and after a mission (a random point, never the same twice in a row).
 /// </summary>
+/// <remarks>They are the world controller's <c>spawnPointAfterWater</c> and the mission controller's <c>SpawnPointAfterMission</c>.</remarks>
 public sealed record RespawnTable
 {
     public const string FileName = "respawnPoints.json";

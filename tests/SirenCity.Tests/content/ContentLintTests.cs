@@ -65,6 +65,8 @@ public sealed class ContentLintTests
         { "off the stunt lot", () => WithPickups(new PickupRow(PickupKind.Nos, new CityAnchor { Kind = AnchorKind.StuntLot, Index = 0, X = 500 })), new[] { "outside its area" } },
         { "into the river", () => WithPickups(new PickupRow(PickupKind.Coin, new CityAnchor { Kind = AnchorKind.Quay, Index = 0, Along = 470, Z = 30 })), new[] { "off the quay" } },
         { "camera asking no speed", () => WithCamera(Shipped.SpeedCameras.Cameras[0] with { ReqSpeed = 0, At = Shipped.SpeedCameras.Cameras[0].At with { Along = 20 } }), new[] { "cameras[10]: reqSpeed 0" } },
+        { "coin paying nothing", () => Shipped with { Pickups = Shipped.Pickups with { Coin = Shipped.Pickups.Coin with { MissionRewards = new[] { 300, 0 } } } }, new[] { "pickups.json coin.missionRewards: every reward must be above 0" } },
+        { "no video multiplier", () => Shipped with { SpeedCameras = Shipped.SpeedCameras with { RewardMultipliers = Array.Empty<int>() } }, new[] { "speedCameras.json rewardMultipliers" } },
         { "one return point", () => Shipped with { Respawns = Shipped.Respawns with { AfterMission = Shipped.Respawns.AfterMission.Take(1).ToList() } }, new[] { "afterMission needs at least two points" } },
     };
 
