@@ -5,15 +5,15 @@ namespace SirenCity.content;
 /// <summary>
 /// Checks the world's content tables against a city plan: every anchor resolves, every point stands on the ground its
 /// kind needs with room for what stands there, nothing stands in a building, on a stunt ramp, tree or lamp post or on
-/// another placement, every parked
-/// car's index exists and each car is parked once, and routes run along connected roads. The result is a list of
-/// faults, each naming its table and row; empty when the content is sound.
+/// another placement, every parked car's index exists and each car is parked once, and routes run along connected
+/// roads. The result is a list of faults, each naming its table and row; empty when the content is sound.
 /// </summary>
 public static class ContentLint
 {
     /// <summary>Room a person, a speed camera's post and a pickup take on the ground, metres (square).</summary>
     public const float PersonSize = 0.8f, CameraSize = 1.0f, PickupSize = 1.2f;
 
+    /// <summary>The faults of the world's tables on <paramref name="plan"/>, with <paramref name="cars"/> for the car indices and sizes.</summary>
     public static List<string> Check(CityPlan plan, WorldContent content, CarTable cars)
     {
         var faults = new List<string>();
