@@ -1,0 +1,237 @@
+using System.Numerics;
+using SirenCity.content;
+using SirenCity.Platform.Core;
+using SirenCity.world.city;
+
+namespace SirenCity.Tests.world;
+
+/// <summary>
+/// The shipped city is pinned by a fingerprint of its plan. Content is placed on the plan's roads, lots and quays,
+/// so a generator change that moves them must be a decision, not an accident.
+/// </summary>
+public sealed class CityPlanFingerprintTests
+{
+    /// <summary>The fingerprint of the plan the game ships with (<see cref="OpenWorldCity.Seed"/>, <see cref="OpenWorldCity.Settings"/>).</summary>
+    private const ulong ShippedPlan = 0x2D28CA3113AE3557UL;
+
+    [Fact]
+    public void The_shipped_city_plan_is_the_one_the_content_was_placed_on()
+    {
+        var plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
+        ulong actual = Fingerprint(plan);
+        Assert.True(actual == ShippedPlan,
+            $"The city plan for seed {OpenWorldCity.Seed} changed: its fingerprint is 0x{actual:X16}, the test expects 0x{ShippedPlan:X16}. " +
+            "A change to the city generator or its settings must be deliberate: it moves roads, lots and points that content is " +
+            "placed on. If the change is intended, check that the content tables still fit the new plan (the content lint tests, " +
+            "and a look at the game's start), then write the new value into ShippedPlan in this file.");
+    }
+
+    [Fact]
+    public void The_fingerprint_sees_a_change_anywhere_in_the_plan()
+    {
+        var plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
+        ulong original = Fingerprint(plan);
+        Assert.Equal(original, Fingerprint(CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings)));
+
+        var b = plan.Buildings[^1];
+        var spawn = plan.SpawnPoints[0];
+        var ramp = plan.Ramps[0];
+        var bridge = plan.Bridges[0];
+        var nudged = new (string What, CityPlan Plan)[]
+        {
+            ("another seed", CityGenerator.Generate(OpenWorldCity.Seed + 1, OpenWorldCity.Settings)),
+            ("another setting", CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings with { ParkShare = 0.2f })),
+            ("a building's height by one bit", With(plan, p => p.Buildings = Replace(plan.Buildings, ^1, b with { Height = BitUp(b.Height) }))),
+            ("a spawn heading by one bit", With(plan, p => p.SpawnPoints = Replace(plan.SpawnPoints, 0, spawn with { Heading = BitUp(spawn.Heading) }))),
+            ("a ramp's size", With(plan, p => p.Ramps = Replace(plan.Ramps, 0, ramp with { Size = ramp.Size + Vector3.UnitY }))),
+            ("a bridge's width", With(plan, p => p.Bridges = Replace(plan.Bridges, 0, bridge with { Width = bridge.Width + 1 }))),
+            ("the water level", With(plan, p => p.Water = plan.Water with { SurfaceHeight = plan.Water.SurfaceHeight + 0.1f })),
+            ("two blocks swapped", With(plan, p => p.Blocks = Swap(plan.Blocks, 0, 1))),
+            ("a lamp dropped", With(plan, p => p.Lamps = plan.Lamps.Take(plan.Lamps.Count - 1).ToList())),
+        };
+        foreach (var (what, other) in nudged)
+            Assert.True(Fingerprint(other) != original, $"the fingerprint missed {what}");
+    }
+
+    private sealed class Draft
+    {
+        public required IReadOnlyList<CityBlock> Blocks;
+        public required IReadOnlyList<Building> Buildings;
+        public required IReadOnlyList<CityProp> Lamps;
+        public required IReadOnlyList<StuntRamp> Ramps;
+        public required IReadOnlyList<CityPoint> SpawnPoints;
+        public required WaterVolume Water;
+        public required IReadOnlyList<Bridge> Bridges;
+    }
+
+    private static CityPlan With(CityPlan plan, Action<Draft> change)
+    {
+        var d = new Draft
+        {
+            Blocks = plan.Blocks, Buildings = plan.Buildings, Lamps = plan.Lamps, Ramps = plan.Ramps,
+            SpawnPoints = plan.SpawnPoints, Water = plan.Water, Bridges = plan.Bridges,
+        };
+        change(d);
+        return new CityPlan
+        {
+            Seed = plan.Seed, Settings = plan.Settings, Area = plan.Area, Roads = plan.Roads,
+            RoadsAlongZ = plan.RoadsAlongZ, RoadsAlongX = plan.RoadsAlongX, Blocks = d.Blocks, Buildings = d.Buildings,
+            Trees = plan.Trees, Lamps = d.Lamps, Ramps = d.Ramps, Plazas = plan.Plazas, SpawnPoints = d.SpawnPoints,
+            ReturnPoints = plan.ReturnPoints, SpeedCameras = plan.SpeedCameras, River = plan.River, Water = d.Water,
+            Bridges = d.Bridges,
+        };
+    }
+
+    private static List<T> Replace<T>(IReadOnlyList<T> list, Index at, T value)
+    {
+        var copy = list.ToList();
+        copy[at] = value;
+        return copy;
+    }
+
+    private static List<T> Swap<T>(IReadOnlyList<T> list, int i, int j)
+    {
+        var copy = list.ToList();
+        (copy[i], copy[j]) = (copy[j], copy[i]);
+        return copy;
+    }
+
+    private static float BitUp(float v) => BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(v) + 1);
+
+    /// <summary>
+    /// FNV-1a over the plan: every float by its bits, every list in order with its length first, so nothing can move,
+    /// appear, vanish or change places without the value changing. The seed and settings are not hashed: the plan they
+    /// make is what counts.
+    /// </summary>
+    internal static ulong Fingerprint(CityPlan plan)
+    {
+        var h = new Fnv();
+        h.Rect(plan.Area);
+
+        h.Int(plan.Roads.Intersections.Count);
+        foreach (var n in plan.Roads.Intersections)
+        {
+            h.Int(n.Id);
+            h.Vec(n.Position);
+            h.Float(n.SizeX);
+            h.Float(n.SizeZ);
+        }
+        h.Int(plan.Roads.Segments.Count);
+        foreach (var s in plan.Roads.Segments)
+        {
+            h.Int(s.Id);
+            h.Int(s.From);
+            h.Int(s.To);
+            h.Int(s.LanesPerDirection);
+            h.Float(s.LaneWidth);
+            h.Vec(s.Direction);
+            h.Bool(s.IsBridge);
+        }
+        foreach (var roads in new[] { plan.RoadsAlongZ, plan.RoadsAlongX })
+        {
+            h.Int(roads.Count);
+            foreach (var (position, halfWidth) in roads)
+            {
+                h.Float(position);
+                h.Float(halfWidth);
+            }
+        }
+
+        h.Int(plan.Blocks.Count);
+        foreach (var b in plan.Blocks)
+        {
+            h.Rect(b.Lot);
+            h.Int((int)b.Kind);
+        }
+        h.Int(plan.Buildings.Count);
+        foreach (var b in plan.Buildings)
+        {
+            h.Rect(b.Footprint);
+            h.Float(b.Height);
+            h.Colour(b.Wall);
+            h.Colour(b.Roof);
+            h.Int(b.Style);
+        }
+        foreach (var props in new[] { plan.Trees, plan.Lamps })
+        {
+            h.Int(props.Count);
+            foreach (var p in props)
+            {
+                h.Vec(p.Position);
+                h.Float(p.Yaw);
+                h.Float(p.Scale);
+            }
+        }
+        h.Int(plan.Ramps.Count);
+        foreach (var r in plan.Ramps)
+        {
+            h.Vec(r.Position);
+            h.Float(r.Heading);
+            h.Vec(r.Size);
+        }
+        h.Int(plan.Plazas.Count);
+        foreach (var p in plan.Plazas) h.Rect(p);
+        foreach (var points in new[] { plan.SpawnPoints, plan.ReturnPoints, plan.SpeedCameras })
+        {
+            h.Int(points.Count);
+            foreach (var p in points)
+            {
+                h.Vec(p.Position);
+                h.Float(p.Heading);
+                h.Int(p.Segment);
+            }
+        }
+
+        h.Rect(plan.River);
+        h.Vec(plan.Water.Center);
+        h.Vec(plan.Water.Size);
+        h.Float(plan.Water.SurfaceHeight);
+        h.Int(plan.Bridges.Count);
+        foreach (var b in plan.Bridges)
+        {
+            h.Int(b.Segment);
+            h.Vec(b.Start);
+            h.Vec(b.End);
+            h.Float(b.Width);
+            h.Float(b.DeckHeight);
+        }
+        return h.Value;
+    }
+
+    private sealed class Fnv
+    {
+        public ulong Value { get; private set; } = 14695981039346656037UL;
+
+        public void Int(int v)
+        {
+            for (int i = 0; i < 4; i++, v >>= 8) Value = (Value ^ (byte)v) * 1099511628211UL;
+        }
+
+        public void Bool(bool v) => Int(v ? 1 : 0);
+
+        public void Float(float v) => Int(BitConverter.SingleToInt32Bits(v));
+
+        public void Vec(Vector3 v)
+        {
+            Float(v.X);
+            Float(v.Y);
+            Float(v.Z);
+        }
+
+        public void Rect(CityRect r)
+        {
+            Float(r.MinX);
+            Float(r.MinZ);
+            Float(r.MaxX);
+            Float(r.MaxZ);
+        }
+
+        public void Colour(Color c)
+        {
+            Float(c.r);
+            Float(c.g);
+            Float(c.b);
+            Float(c.a);
+        }
+    }
+}
