@@ -12,7 +12,7 @@ namespace SirenCity.Tests.world;
 public sealed class CityPlanFingerprintTests
 {
     /// <summary>The fingerprint of the plan the game ships with (<see cref="OpenWorldCity.Seed"/>, <see cref="OpenWorldCity.Settings"/>).</summary>
-    private const ulong ShippedPlan = 0x2D28CA3113AE3557UL;
+    private const ulong ShippedPlan = 0xEAC35F4E02F42424UL;
 
     [Fact]
     public void The_shipped_city_plan_is_the_one_the_content_was_placed_on()
@@ -99,139 +99,118 @@ public sealed class CityPlanFingerprintTests
     private static float BitUp(float v) => BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(v) + 1);
 
     /// <summary>
-    /// FNV-1a over the plan: every float by its bits, every list in order with its length first, so nothing can move,
+    /// A hash of the plan: every float by its bits, every list in order with its length first, so nothing can move,
     /// appear, vanish or change places without the value changing. The seed and settings are not hashed: the plan they
     /// make is what counts.
     /// </summary>
     internal static ulong Fingerprint(CityPlan plan)
     {
-        var h = new Fnv();
-        h.Rect(plan.Area);
+        var h = new StateHasher();
+        Add(ref h, plan.Area);
 
-        h.Int(plan.Roads.Intersections.Count);
+        h.Add(plan.Roads.Intersections.Count);
         foreach (var n in plan.Roads.Intersections)
         {
-            h.Int(n.Id);
-            h.Vec(n.Position);
-            h.Float(n.SizeX);
-            h.Float(n.SizeZ);
+            h.Add(n.Id);
+            h.Add(n.Position);
+            h.Add(n.SizeX);
+            h.Add(n.SizeZ);
         }
-        h.Int(plan.Roads.Segments.Count);
+        h.Add(plan.Roads.Segments.Count);
         foreach (var s in plan.Roads.Segments)
         {
-            h.Int(s.Id);
-            h.Int(s.From);
-            h.Int(s.To);
-            h.Int(s.LanesPerDirection);
-            h.Float(s.LaneWidth);
-            h.Vec(s.Direction);
-            h.Bool(s.IsBridge);
+            h.Add(s.Id);
+            h.Add(s.From);
+            h.Add(s.To);
+            h.Add(s.LanesPerDirection);
+            h.Add(s.LaneWidth);
+            h.Add(s.Direction);
+            h.Add(s.IsBridge);
         }
         foreach (var roads in new[] { plan.RoadsAlongZ, plan.RoadsAlongX })
         {
-            h.Int(roads.Count);
+            h.Add(roads.Count);
             foreach (var (position, halfWidth) in roads)
             {
-                h.Float(position);
-                h.Float(halfWidth);
+                h.Add(position);
+                h.Add(halfWidth);
             }
         }
 
-        h.Int(plan.Blocks.Count);
+        h.Add(plan.Blocks.Count);
         foreach (var b in plan.Blocks)
         {
-            h.Rect(b.Lot);
-            h.Int((int)b.Kind);
+            Add(ref h, b.Lot);
+            h.Add((int)b.Kind);
         }
-        h.Int(plan.Buildings.Count);
+        h.Add(plan.Buildings.Count);
         foreach (var b in plan.Buildings)
         {
-            h.Rect(b.Footprint);
-            h.Float(b.Height);
-            h.Colour(b.Wall);
-            h.Colour(b.Roof);
-            h.Int(b.Style);
+            Add(ref h, b.Footprint);
+            h.Add(b.Height);
+            Add(ref h, b.Wall);
+            Add(ref h, b.Roof);
+            h.Add(b.Style);
         }
         foreach (var props in new[] { plan.Trees, plan.Lamps })
         {
-            h.Int(props.Count);
+            h.Add(props.Count);
             foreach (var p in props)
             {
-                h.Vec(p.Position);
-                h.Float(p.Yaw);
-                h.Float(p.Scale);
+                h.Add(p.Position);
+                h.Add(p.Yaw);
+                h.Add(p.Scale);
             }
         }
-        h.Int(plan.Ramps.Count);
+        h.Add(plan.Ramps.Count);
         foreach (var r in plan.Ramps)
         {
-            h.Vec(r.Position);
-            h.Float(r.Heading);
-            h.Vec(r.Size);
+            h.Add(r.Position);
+            h.Add(r.Heading);
+            h.Add(r.Size);
         }
-        h.Int(plan.Plazas.Count);
-        foreach (var p in plan.Plazas) h.Rect(p);
+        h.Add(plan.Plazas.Count);
+        foreach (var p in plan.Plazas) Add(ref h, p);
         foreach (var points in new[] { plan.SpawnPoints, plan.ReturnPoints, plan.SpeedCameras })
         {
-            h.Int(points.Count);
+            h.Add(points.Count);
             foreach (var p in points)
             {
-                h.Vec(p.Position);
-                h.Float(p.Heading);
-                h.Int(p.Segment);
+                h.Add(p.Position);
+                h.Add(p.Heading);
+                h.Add(p.Segment);
             }
         }
 
-        h.Rect(plan.River);
-        h.Vec(plan.Water.Center);
-        h.Vec(plan.Water.Size);
-        h.Float(plan.Water.SurfaceHeight);
-        h.Int(plan.Bridges.Count);
+        Add(ref h, plan.River);
+        h.Add(plan.Water.Center);
+        h.Add(plan.Water.Size);
+        h.Add(plan.Water.SurfaceHeight);
+        h.Add(plan.Bridges.Count);
         foreach (var b in plan.Bridges)
         {
-            h.Int(b.Segment);
-            h.Vec(b.Start);
-            h.Vec(b.End);
-            h.Float(b.Width);
-            h.Float(b.DeckHeight);
+            h.Add(b.Segment);
+            h.Add(b.Start);
+            h.Add(b.End);
+            h.Add(b.Width);
+            h.Add(b.DeckHeight);
         }
         return h.Value;
     }
 
-    private sealed class Fnv
+    private static void Add(ref StateHasher h, CityRect r)
     {
-        public ulong Value { get; private set; } = 14695981039346656037UL;
+        h.Add(r.MinX);
+        h.Add(r.MinZ);
+        h.Add(r.MaxX);
+        h.Add(r.MaxZ);
+    }
 
-        public void Int(int v)
-        {
-            for (int i = 0; i < 4; i++, v >>= 8) Value = (Value ^ (byte)v) * 1099511628211UL;
-        }
-
-        public void Bool(bool v) => Int(v ? 1 : 0);
-
-        public void Float(float v) => Int(BitConverter.SingleToInt32Bits(v));
-
-        public void Vec(Vector3 v)
-        {
-            Float(v.X);
-            Float(v.Y);
-            Float(v.Z);
-        }
-
-        public void Rect(CityRect r)
-        {
-            Float(r.MinX);
-            Float(r.MinZ);
-            Float(r.MaxX);
-            Float(r.MaxZ);
-        }
-
-        public void Colour(Color c)
-        {
-            Float(c.r);
-            Float(c.g);
-            Float(c.b);
-            Float(c.a);
-        }
+    private static void Add(ref StateHasher h, Color c)
+    {
+        h.Add(c.r);
+        h.Add(c.g);
+        h.Add(c.b);
+        h.Add(c.a);
     }
 }
