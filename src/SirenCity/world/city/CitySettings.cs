@@ -104,7 +104,7 @@ public sealed record CitySettings
     public double TowerChance { get; init; } = 0.2;
     public float TowerTopShare { get; init; } = 0.9f;
 
-    /// <summary>Buildings above this height are towers: glass walls by this chance, and tower roof styles.</summary>
+    /// <summary>Buildings above this height are towers: they take the towers' wall colours by this chance, and the towers' roof styles.</summary>
     public float TowerHeight { get; init; } = 40f;
     public double TowerWallChance { get; init; } = 0.7;
 
@@ -162,7 +162,7 @@ public sealed record CitySettings
     public float RampLengthMin { get; init; } = 11f;
     public float RampLengthSpread { get; init; } = 5f;
 
-    /// <summary>Room left between the first and last ramps and the lot's ends, and how far the ramps stand either side of its middle.</summary>
+    /// <summary>The ramps are spread along the lot inset this far from its ends, standing alternately this far either side of its middle line.</summary>
     public float RampEndMargin { get; init; } = 15f;
     public float RampSideOffset { get; init; } = 8f;
 
