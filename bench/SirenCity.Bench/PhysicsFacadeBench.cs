@@ -130,7 +130,7 @@ internal static class PhysicsFacadeBench
             sphere.radius = 0.4f;
             sphere.bounciness = Bounciness;
             go.AddComponent<Rigidbody>().mass = 1f;
-            go.AddComponent<ContactCounting>().counter = counter;
+            go.AddComponent<ContactCounting>().Counter = counter;
             balls.Add(go.GetComponent<Rigidbody>()!);
         }
         for (int i = 0; i < Crates; i++)
@@ -190,11 +190,11 @@ internal static class PhysicsFacadeBench
     /// <summary>Counts the contacts its ball reports, as a game component would hear them.</summary>
     private sealed class ContactCounting : Component
     {
-        public ContactCounter? counter;
+        public ContactCounter? Counter;
 
         protected internal override void OnCollisionEnter(Collision collision)
         {
-            if (collision.collider != null) counter!.Count++;
+            if (collision.collider != null) Counter!.Count++;
         }
     }
 }

@@ -92,9 +92,9 @@ public static class Program
         public void Sample()
         {
             var d = Driver ?? throw new InvalidOperationException("The drive has no driver.");
-            if (!Started) { Started = true; _metres0 = d.metresDriven; _seconds0 = d.secondsDriven; }
-            _metres = d.metresDriven - _metres0;
-            _seconds = d.secondsDriven - _seconds0;
+            if (!Started) { Started = true; _metres0 = d.MetresDriven; _seconds0 = d.SecondsDriven; }
+            _metres = d.MetresDriven - _metres0;
+            _seconds = d.SecondsDriven - _seconds0;
         }
 
         public string Describe()

@@ -1,6 +1,4 @@
-using System.Globalization;
 using SirenCity.Platform.Services;
-using SirenCity.Platform.Storage;
 
 namespace SirenCity.data;
 
@@ -18,338 +16,137 @@ public sealed class DATASAVER
     /// <summary>The shared store of the running game, created the first time it is asked for.</summary>
     public static DATASAVER instance => s_instance.Value;
 
-    private static readonly PerEngine<NotificationList> s_allCashUpdate = new(static () => new NotificationList());
-    private static readonly PerEngine<NotificationList> s_allBountyUpdate = new(static () => new NotificationList());
-    private static readonly PerEngine<NotificationList> s_PolicekilledUpdate = new(static () => new NotificationList());
-    private static readonly PerEngine<NotificationList> s_CivilianKilledUpdate = new(static () => new NotificationList());
-    private static readonly PerEngine<NotificationList> s_TotalDrive = new(static () => new NotificationList());
-    private static readonly PerEngine<NotificationList> s_PurchaseTwoCarEvent = new(static () => new NotificationList());
-    private static readonly PerEngine<NotificationList> s_DestroypoliceCarEvent = new(static () => new NotificationList());
-    private static readonly PerEngine<NotificationList> s_DriftScoreEvent = new(static () => new NotificationList());
-    private static readonly PerEngine<NotificationList> s_GangsterKilledEvent = new(static () => new NotificationList());
-    private static readonly PerEngine<NotificationList> s_MissionPlayedevent = new(static () => new NotificationList());
-    private static readonly PerEngine<NotificationList> s_MissionCompletedevent = new(static () => new NotificationList());
-    private static readonly PerEngine<NotificationList> s_EnterBikeEvent = new(static () => new NotificationList());
+    private static readonly StoredCounter s_cash = new(PrefKeys.Cash, saveAtOnce: true);
+    private static readonly StoredCounter s_bounty = new(PrefKeys.Bounty);
+    private static readonly StoredCounter s_policeKilled = new(PrefKeys.PoliceKilled);
+    private static readonly StoredCounter s_civilianKilled = new(PrefKeys.CivilianKilled);
+    private static readonly StoredCounter s_vehicleDriven = new(PrefKeys.VehicleDriven);
+    private static readonly StoredCounter s_purchaseTwoCar = new(PrefKeys.PurchaseTwoCar);
+    private static readonly StoredCounter s_destroyPoliceCars = new(PrefKeys.DestroyPoliceCars);
+    private static readonly StoredCounter s_driftScore = new(PrefKeys.DriftScore);
+    private static readonly StoredCounter s_gangsterKilled = new(PrefKeys.GangsterKilled);
+    private static readonly StoredCounter s_missionPlayed = new(PrefKeys.MissionPlayed);
+    private static readonly StoredCounter s_missionCompleted = new(PrefKeys.MissionCompleted);
+    private static readonly StoredCounter s_enterBike = new(PrefKeys.EnterBike);
 
-    // Keys already warned about in this run, so a bad value read every frame is logged once.
-    private static readonly PerEngine<HashSet<string>> s_warnedKeys = new(() => new HashSet<string>(StringComparer.Ordinal));
+    private static readonly StoredCounter s_policeRewardClaimed = new(PrefKeys.PoliceRewardClaimed, announced: false);
+    private static readonly StoredCounter s_civilianRewardClaimed = new(PrefKeys.CivilianRewardClaimed, announced: false);
+    private static readonly StoredCounter s_drivenKMSRewardClaimed = new(PrefKeys.DrivenKMSRewardClaimed, announced: false);
+    private static readonly StoredCounter s_purchaseTwoCarClaimed = new(PrefKeys.PurchaseTwoCarClaimed, announced: false);
+    private static readonly StoredCounter s_destroyPoliceCarsClaimed = new(PrefKeys.DestroyPoliceCarsClaimed, announced: false);
+    private static readonly StoredCounter s_driftScoreClaimed = new(PrefKeys.DriftScoreClaimed, announced: false);
+    private static readonly StoredCounter s_gangsterKilledClaimed = new(PrefKeys.GangsterKilledClaimed, announced: false);
+    private static readonly StoredCounter s_missionPlayedClaimed = new(PrefKeys.MissionPlayedClaimed, announced: false);
+    private static readonly StoredCounter s_missionCompletedClaimed = new(PrefKeys.MissionCompletedClaimed, announced: false);
+    private static readonly StoredCounter s_enterBikeClaimed = new(PrefKeys.EnterBikeClaimed, announced: false);
 
     private DATASAVER()
     {
     }
 
     /// <summary>Raised after every set of <see cref="Coins"/>.</summary>
-    public static event Action allCashUpdate
-    {
-        add => s_allCashUpdate.Value.Add(value);
-        remove => s_allCashUpdate.Value.Remove(value);
-    }
+    public static event Action allCashUpdate { add => s_cash.Listen(value); remove => s_cash.Unlisten(value); }
 
     /// <summary>Raised after every set of <see cref="Bounty"/>.</summary>
-    public static event Action allBountyUpdate
-    {
-        add => s_allBountyUpdate.Value.Add(value);
-        remove => s_allBountyUpdate.Value.Remove(value);
-    }
+    public static event Action allBountyUpdate { add => s_bounty.Listen(value); remove => s_bounty.Unlisten(value); }
 
     /// <summary>Raised after every set of <see cref="PoliceKilled"/>.</summary>
-    public static event Action PolicekilledUpdate
-    {
-        add => s_PolicekilledUpdate.Value.Add(value);
-        remove => s_PolicekilledUpdate.Value.Remove(value);
-    }
+    public static event Action PolicekilledUpdate { add => s_policeKilled.Listen(value); remove => s_policeKilled.Unlisten(value); }
 
     /// <summary>Raised after every set of <see cref="CivilianKilled"/>.</summary>
-    public static event Action CivilianKilledUpdate
-    {
-        add => s_CivilianKilledUpdate.Value.Add(value);
-        remove => s_CivilianKilledUpdate.Value.Remove(value);
-    }
+    public static event Action CivilianKilledUpdate { add => s_civilianKilled.Listen(value); remove => s_civilianKilled.Unlisten(value); }
 
     /// <summary>Raised after every set of <see cref="TotalDriveVehicle"/>.</summary>
-    public static event Action TotalDrive
-    {
-        add => s_TotalDrive.Value.Add(value);
-        remove => s_TotalDrive.Value.Remove(value);
-    }
+    public static event Action TotalDrive { add => s_vehicleDriven.Listen(value); remove => s_vehicleDriven.Unlisten(value); }
 
     /// <summary>Raised after every set of <see cref="PurchaseTwoCar"/>.</summary>
-    public static event Action PurchaseTwoCarEvent
-    {
-        add => s_PurchaseTwoCarEvent.Value.Add(value);
-        remove => s_PurchaseTwoCarEvent.Value.Remove(value);
-    }
+    public static event Action PurchaseTwoCarEvent { add => s_purchaseTwoCar.Listen(value); remove => s_purchaseTwoCar.Unlisten(value); }
 
     /// <summary>Raised after every set of <see cref="DestroyPoliceCars"/>.</summary>
-    public static event Action DestroypoliceCarEvent
-    {
-        add => s_DestroypoliceCarEvent.Value.Add(value);
-        remove => s_DestroypoliceCarEvent.Value.Remove(value);
-    }
+    public static event Action DestroypoliceCarEvent { add => s_destroyPoliceCars.Listen(value); remove => s_destroyPoliceCars.Unlisten(value); }
 
     /// <summary>Raised after every set of <see cref="DriftScore"/>.</summary>
-    public static event Action DriftScoreEvent
-    {
-        add => s_DriftScoreEvent.Value.Add(value);
-        remove => s_DriftScoreEvent.Value.Remove(value);
-    }
+    public static event Action DriftScoreEvent { add => s_driftScore.Listen(value); remove => s_driftScore.Unlisten(value); }
 
     /// <summary>Raised after every set of <see cref="GangsterKilled"/>.</summary>
-    public static event Action GangsterKilledEvent
-    {
-        add => s_GangsterKilledEvent.Value.Add(value);
-        remove => s_GangsterKilledEvent.Value.Remove(value);
-    }
+    public static event Action GangsterKilledEvent { add => s_gangsterKilled.Listen(value); remove => s_gangsterKilled.Unlisten(value); }
 
     /// <summary>Raised after every set of <see cref="MissionPlayed"/>.</summary>
-    public static event Action MissionPlayedevent
-    {
-        add => s_MissionPlayedevent.Value.Add(value);
-        remove => s_MissionPlayedevent.Value.Remove(value);
-    }
+    public static event Action MissionPlayedevent { add => s_missionPlayed.Listen(value); remove => s_missionPlayed.Unlisten(value); }
 
     /// <summary>Raised after every set of <see cref="MissionCompleted"/>.</summary>
-    public static event Action MissionCompletedevent
-    {
-        add => s_MissionCompletedevent.Value.Add(value);
-        remove => s_MissionCompletedevent.Value.Remove(value);
-    }
+    public static event Action MissionCompletedevent { add => s_missionCompleted.Listen(value); remove => s_missionCompleted.Unlisten(value); }
 
     /// <summary>Raised after every set of <see cref="EnterBike"/>.</summary>
-    public static event Action EnterBikeEvent
-    {
-        add => s_EnterBikeEvent.Value.Add(value);
-        remove => s_EnterBikeEvent.Value.Remove(value);
-    }
+    public static event Action EnterBikeEvent { add => s_enterBike.Listen(value); remove => s_enterBike.Unlisten(value); }
 
     /// <summary>
     /// The player's cash, never below 0. Pay with <c>Coins = Saturating.Add(Coins, amount)</c> so a full purse
     /// stays full instead of wrapping. Every change is saved to disk at once: money that changed hands must not
     /// wait for the autosave, or a crash right after a paid video takes the reward with it.
     /// </summary>
-    public int Coins
-    {
-        get => ReadCount(PrefKeys.Cash);
-        set
-        {
-            WriteCount(PrefKeys.Cash, value);
-            PlayerPrefs.Save();
-            s_allCashUpdate.Value.Raise();
-        }
-    }
+    public int Coins { get => s_cash.Count; set => s_cash.Count = value; }
 
     /// <summary>The player's bounty, shown beside the cash; nothing in the game writes it.</summary>
-    public int Bounty
-    {
-        get => ReadCount(PrefKeys.Bounty);
-        set
-        {
-            WriteCount(PrefKeys.Bounty, value);
-            s_allBountyUpdate.Value.Raise();
-        }
-    }
+    public int Bounty { get => s_bounty.Count; set => s_bounty.Count = value; }
 
     /// <summary>Achievement counter: police killed.</summary>
-    public int PoliceKilled
-    {
-        get => ReadCount(PrefKeys.PoliceKilled);
-        set
-        {
-            WriteCount(PrefKeys.PoliceKilled, value);
-            s_PolicekilledUpdate.Value.Raise();
-        }
-    }
+    public int PoliceKilled { get => s_policeKilled.Count; set => s_policeKilled.Count = value; }
 
     /// <summary>Achievement counter: civilians killed.</summary>
-    public int CivilianKilled
-    {
-        get => ReadCount(PrefKeys.CivilianKilled);
-        set
-        {
-            WriteCount(PrefKeys.CivilianKilled, value);
-            s_CivilianKilledUpdate.Value.Raise();
-        }
-    }
+    public int CivilianKilled { get => s_civilianKilled.Count; set => s_civilianKilled.Count = value; }
 
     /// <summary>Achievement counter: distance driven.</summary>
-    public float TotalDriveVehicle
-    {
-        get => ReadMeasure(PrefKeys.VehicleDriven);
-        set
-        {
-            PlayerPrefs.SetFloat(PrefKeys.VehicleDriven, Saturating.Measure(value));
-            s_TotalDrive.Value.Raise();
-        }
-    }
+    public float TotalDriveVehicle { get => s_vehicleDriven.Measure; set => s_vehicleDriven.Measure = value; }
 
     /// <summary>Achievement counter: cars bought.</summary>
-    public int PurchaseTwoCar
-    {
-        get => ReadCount(PrefKeys.PurchaseTwoCar);
-        set
-        {
-            WriteCount(PrefKeys.PurchaseTwoCar, value);
-            s_PurchaseTwoCarEvent.Value.Raise();
-        }
-    }
+    public int PurchaseTwoCar { get => s_purchaseTwoCar.Count; set => s_purchaseTwoCar.Count = value; }
 
     /// <summary>Achievement counter: police cars destroyed.</summary>
-    public int DestroyPoliceCars
-    {
-        get => ReadCount(PrefKeys.DestroyPoliceCars);
-        set
-        {
-            WriteCount(PrefKeys.DestroyPoliceCars, value);
-            s_DestroypoliceCarEvent.Value.Raise();
-        }
-    }
+    public int DestroyPoliceCars { get => s_destroyPoliceCars.Count; set => s_destroyPoliceCars.Count = value; }
 
     /// <summary>Achievement counter: drift score.</summary>
-    public int DriftScore
-    {
-        get => ReadCount(PrefKeys.DriftScore);
-        set
-        {
-            WriteCount(PrefKeys.DriftScore, value);
-            s_DriftScoreEvent.Value.Raise();
-        }
-    }
+    public int DriftScore { get => s_driftScore.Count; set => s_driftScore.Count = value; }
 
     /// <summary>Achievement counter: gangsters killed.</summary>
-    public int GangsterKilled
-    {
-        get => ReadCount(PrefKeys.GangsterKilled);
-        set
-        {
-            WriteCount(PrefKeys.GangsterKilled, value);
-            s_GangsterKilledEvent.Value.Raise();
-        }
-    }
+    public int GangsterKilled { get => s_gangsterKilled.Count; set => s_gangsterKilled.Count = value; }
 
     /// <summary>Achievement counter: missions played.</summary>
-    public int MissionPlayed
-    {
-        get => ReadCount(PrefKeys.MissionPlayed);
-        set
-        {
-            WriteCount(PrefKeys.MissionPlayed, value);
-            s_MissionPlayedevent.Value.Raise();
-        }
-    }
+    public int MissionPlayed { get => s_missionPlayed.Count; set => s_missionPlayed.Count = value; }
 
     /// <summary>Achievement counter: missions completed.</summary>
-    public int MissionCompleted
-    {
-        get => ReadCount(PrefKeys.MissionCompleted);
-        set
-        {
-            WriteCount(PrefKeys.MissionCompleted, value);
-            s_MissionCompletedevent.Value.Raise();
-        }
-    }
+    public int MissionCompleted { get => s_missionCompleted.Count; set => s_missionCompleted.Count = value; }
 
     /// <summary>Achievement counter: bikes entered.</summary>
-    public int EnterBike
-    {
-        get => ReadCount(PrefKeys.EnterBike);
-        set
-        {
-            WriteCount(PrefKeys.EnterBike, value);
-            s_EnterBikeEvent.Value.Raise();
-        }
-    }
+    public int EnterBike { get => s_enterBike.Count; set => s_enterBike.Count = value; }
 
-    /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
-    public int PoliceRewardClaimed
-    {
-        get => ReadCount(PrefKeys.PoliceRewardClaimed);
-        set => WriteCount(PrefKeys.PoliceRewardClaimed, value);
-    }
+    /// <summary>Reward claimed for <see cref="PoliceKilled"/>; raises nothing.</summary>
+    public int PoliceRewardClaimed { get => s_policeRewardClaimed.Count; set => s_policeRewardClaimed.Count = value; }
 
-    /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
-    public int CivilianRewardClaimed
-    {
-        get => ReadCount(PrefKeys.CivilianRewardClaimed);
-        set => WriteCount(PrefKeys.CivilianRewardClaimed, value);
-    }
+    /// <summary>Reward claimed for <see cref="CivilianKilled"/>; raises nothing.</summary>
+    public int CivilianRewardClaimed { get => s_civilianRewardClaimed.Count; set => s_civilianRewardClaimed.Count = value; }
 
-    /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
-    public int DrivenKMSRewardClaimed
-    {
-        get => ReadCount(PrefKeys.DrivenKMSRewardClaimed);
-        set => WriteCount(PrefKeys.DrivenKMSRewardClaimed, value);
-    }
+    /// <summary>Reward claimed for <see cref="TotalDriveVehicle"/>; raises nothing.</summary>
+    public int DrivenKMSRewardClaimed { get => s_drivenKMSRewardClaimed.Count; set => s_drivenKMSRewardClaimed.Count = value; }
 
-    /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
-    public int PurchaseTwoCarClaimed
-    {
-        get => ReadCount(PrefKeys.PurchaseTwoCarClaimed);
-        set => WriteCount(PrefKeys.PurchaseTwoCarClaimed, value);
-    }
+    /// <summary>Reward claimed for <see cref="PurchaseTwoCar"/>; raises nothing.</summary>
+    public int PurchaseTwoCarClaimed { get => s_purchaseTwoCarClaimed.Count; set => s_purchaseTwoCarClaimed.Count = value; }
 
-    /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
-    public int DestroyPoliceCarsClaimed
-    {
-        get => ReadCount(PrefKeys.DestroyPoliceCarsClaimed);
-        set => WriteCount(PrefKeys.DestroyPoliceCarsClaimed, value);
-    }
+    /// <summary>Reward claimed for <see cref="DestroyPoliceCars"/>; raises nothing.</summary>
+    public int DestroyPoliceCarsClaimed { get => s_destroyPoliceCarsClaimed.Count; set => s_destroyPoliceCarsClaimed.Count = value; }
 
-    /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
-    public int DriftScoreClaimed
-    {
-        get => ReadCount(PrefKeys.DriftScoreClaimed);
-        set => WriteCount(PrefKeys.DriftScoreClaimed, value);
-    }
+    /// <summary>Reward claimed for <see cref="DriftScore"/>; raises nothing.</summary>
+    public int DriftScoreClaimed { get => s_driftScoreClaimed.Count; set => s_driftScoreClaimed.Count = value; }
 
-    /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
-    public int GangsterKilledClaimed
-    {
-        get => ReadCount(PrefKeys.GangsterKilledClaimed);
-        set => WriteCount(PrefKeys.GangsterKilledClaimed, value);
-    }
+    /// <summary>Reward claimed for <see cref="GangsterKilled"/>; raises nothing.</summary>
+    public int GangsterKilledClaimed { get => s_gangsterKilledClaimed.Count; set => s_gangsterKilledClaimed.Count = value; }
 
-    /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
-    public int MissionPlayedClaimed
-    {
-        get => ReadCount(PrefKeys.MissionPlayedClaimed);
-        set => WriteCount(PrefKeys.MissionPlayedClaimed, value);
-    }
+    /// <summary>Reward claimed for <see cref="MissionPlayed"/>; raises nothing.</summary>
+    public int MissionPlayedClaimed { get => s_missionPlayedClaimed.Count; set => s_missionPlayedClaimed.Count = value; }
 
-    /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
-    public int MissionCompletedClaimed
-    {
-        get => ReadCount(PrefKeys.MissionCompletedClaimed);
-        set => WriteCount(PrefKeys.MissionCompletedClaimed, value);
-    }
+    /// <summary>Reward claimed for <see cref="MissionCompleted"/>; raises nothing.</summary>
+    public int MissionCompletedClaimed { get => s_missionCompletedClaimed.Count; set => s_missionCompletedClaimed.Count = value; }
 
-    /// <summary>Claimed-reward twin of its counter; raises nothing.</summary>
-    public int EnterBikeClaimed
-    {
-        get => ReadCount(PrefKeys.EnterBikeClaimed);
-        set => WriteCount(PrefKeys.EnterBikeClaimed, value);
-    }
-
-    private static int ReadCount(string key)
-    {
-        int value = PlayerPrefs.GetInt(key);
-        if (value >= 0) return value;
-        WarnOutOfRange(key, value.ToString(CultureInfo.InvariantCulture));
-        return 0;
-    }
-
-    private static float ReadMeasure(string key)
-    {
-        float value = PlayerPrefs.GetFloat(key);
-        if (value >= 0 && float.IsFinite(value)) return value;
-        WarnOutOfRange(key, value.ToString(CultureInfo.InvariantCulture));
-        return 0f;
-    }
-
-    private static void WriteCount(string key, int value) => PlayerPrefs.SetInt(key, Saturating.Count(value));
-
-    private static void WarnOutOfRange(string key, string value)
-    {
-        if (s_warnedKeys.Value.Add(key))
-            Log.Warning($"Stored \"{key}\" is {value}, out of range; it reads as 0 until it is next set.");
-    }
+    /// <summary>Reward claimed for <see cref="EnterBike"/>; raises nothing.</summary>
+    public int EnterBikeClaimed { get => s_enterBikeClaimed.Count; set => s_enterBikeClaimed.Count = value; }
 }

@@ -34,31 +34,21 @@ public sealed partial class AdsManager
     }
 
     /// <summary>Loads the app-open ad; loading it starts a hold, so it is not shown in the next 5 seconds.</summary>
-    public void RequestPrimaryAppOpen()
-    {
-        var net = PrimaryNetwork;
-        if (net == null) return;
-        net.Load(PrimaryAdFormat.AppOpen, primaryAppOpenUnitId, AdRequest.Plain, (ad, error) =>
-        {
-            if (!Succeeded(error))
+    public void RequestPrimaryAppOpen() =>
+        LoadPrimary(PrimaryAdFormat.AppOpen, 0, primaryAppOpenUnitId, releaseOnClose: false,
+            failed: WarnLoadFailure("App open ad"),
+            arrived: ad =>
             {
-                Log.Warning($"App open ad failed to load: {error!.Message} (code {error.Code})");
-                return;
-            }
-            if (ad == null) return;
-            CanShowAppOpenAfterDelay();
-            primaryAppOpenAd = ad;
-            ad.OnAdFullScreenContentClosed += () =>
+                CanShowAppOpenAfterDelay();
+                ad.OnAdFullScreenContentFailed += e => Log.Warning($"App open ad failed to show: {e.Message} (code {e.Code})");
+                ad.OnAdImpressionRecorded += CanShowAppOpenAfterDelay;
+                ad.OnAdClicked += static () => { };
+            },
+            closed: () =>
             {
-                if (primaryAppOpenAd == ad) primaryAppOpenAd = null;
                 RequestPrimaryAppOpen();
                 CanShowAppOpenAfterDelay();
-            };
-            ad.OnAdFullScreenContentFailed += e => Log.Warning($"App open ad failed to show: {e.Message} (code {e.Code})");
-            ad.OnAdImpressionRecorded += CanShowAppOpenAfterDelay;
-            ad.OnAdClicked += static () => { };
-        });
-    }
+            });
 
     /// <summary>Starts a 5-second hold on the app-open ad; holds overlap.</summary>
     public void CanShowAppOpenAfterDelay()

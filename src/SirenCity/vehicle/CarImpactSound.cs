@@ -16,50 +16,50 @@ public sealed class CarImpactSound : Component
     private static readonly PerEngine<AudioClip> SharedClip = new(ImpactSound.Create);
 
     /// <summary>The car listened to (its own controller when unset).</summary>
-    public VehicleController? car;
+    public VehicleController? Car;
 
     /// <summary>The voice the crash plays on (made on the car's object when unset).</summary>
-    public AudioSource? source;
+    public AudioSource? Source;
 
     /// <summary>Hit speeds (m/s, along the contact normal) that are silent and that give the loudest crash.</summary>
-    public float silentBelowSpeed = 2f;
-    public float loudestAtSpeed = 16f;
+    public float SilentBelowSpeed = 2f;
+    public float LoudestAtSpeed = 16f;
 
     /// <summary>Volume of the weakest and of the loudest crash.</summary>
-    public float quietestVolume = 0.15f;
-    public float loudestVolume = 1f;
+    public float QuietestVolume = 0.15f;
+    public float LoudestVolume = 1f;
 
     /// <summary>Seconds after a crash during which only a harder one plays.</summary>
-    public float holdOff = 0.25f;
+    public float HoldOff = 0.25f;
 
     private Action<VehicleController, Collision>? _onHit;
     private VehicleController? _listened;
     private float _lastTime = float.NegativeInfinity;
 
-    /// <summary>Strength (0..1) of the last crash that played, and how many played.</summary>
-    public float lastStrength { get; private set; }
-    public int played { get; private set; }
+    /// <summary>Strength (0..1) of the last crash that Played, and how many Played.</summary>
+    public float LastStrength { get; private set; }
+    public int Played { get; private set; }
 
     /// <summary>Adds the crash sound to a drivable car, with the scene's shared clip.</summary>
     public static CarImpactSound Add(VehicleController car)
     {
         var sound = car.gameObject.AddComponent<CarImpactSound>();
-        sound.car = car;
+        sound.Car = car;
         var voice = car.gameObject.AddComponent<AudioSource>();
         voice.clip = SharedClip.Value;
         voice.spatialBlend = 1f;
         voice.minDistance = 10f;
-        sound.source = voice;
+        sound.Source = voice;
         return sound;
     }
 
     protected override void OnEnable()
     {
-        car ??= GetComponent<VehicleController>();
-        if (car == null) return;
+        Car ??= GetComponent<VehicleController>();
+        if (Car == null) return;
         _onHit ??= OnHit;
-        car.Collided += _onHit;
-        _listened = car;
+        Car.Collided += _onHit;
+        _listened = Car;
     }
 
     protected override void OnDisable()
@@ -71,19 +71,19 @@ public sealed class CarImpactSound : Component
     private void OnHit(VehicleController hitCar, Collision hit)
     {
         float speed = VehiclePhysics.ImpactSpeed(hit);
-        if (speed <= silentBelowSpeed) return;
-        float span = loudestAtSpeed - silentBelowSpeed;
-        float strength = span > 0f ? Math.Clamp((speed - silentBelowSpeed) / span, 0f, 1f) : 1f;
+        if (speed <= SilentBelowSpeed) return;
+        float span = LoudestAtSpeed - SilentBelowSpeed;
+        float strength = span > 0f ? Math.Clamp((speed - SilentBelowSpeed) / span, 0f, 1f) : 1f;
         float now = Time.time;
-        if (now - _lastTime < holdOff && strength <= lastStrength) return;
-        source ??= GetComponent<AudioSource>();
-        if (source == null) return;
-        source.clip ??= SharedClip.Value;
-        source.volume = quietestVolume + (loudestVolume - quietestVolume) * strength;
-        source.pitch = 1.15f - 0.3f * strength;
-        source.Play();
+        if (now - _lastTime < HoldOff && strength <= LastStrength) return;
+        Source ??= GetComponent<AudioSource>();
+        if (Source == null) return;
+        Source.clip ??= SharedClip.Value;
+        Source.volume = QuietestVolume + (LoudestVolume - QuietestVolume) * strength;
+        Source.pitch = 1.15f - 0.3f * strength;
+        Source.Play();
         _lastTime = now;
-        lastStrength = strength;
-        played++;
+        LastStrength = strength;
+        Played++;
     }
 }

@@ -70,7 +70,7 @@ public sealed class LightEmission : Component
     protected override void Update()
     {
         lerpTime = Mathf.Clamp(lerpTime + Time.deltaTime * LerpRate, 0f, 1f);
-        if (Lamps == null || !Lamps.braking) UpdateLight(BackLightIndex);
+        if (Lamps == null || !Lamps.Braking) UpdateLight(BackLightIndex);
         UpdateLight(FrontLightIndex);
         if (lerpTime >= HalfPulseEnd)
         {

@@ -6,7 +6,7 @@ namespace SirenCity.world;
 /// <summary>
 /// The ways out of the world to the garage. "GARAGE" on the HUD is one click from leaving, so it always asks
 /// first; "HOME" on the pause panel asks only when leaving would drop something. Systems that hold something
-/// leaving would lose (a running mission) add a check to <see cref="leaveChecks"/>. The world stands still
+/// leaving would lose (a running mission) add a check to <see cref="LeaveChecks"/>. The world stands still
 /// while the question is open.
 /// </summary>
 public sealed class WorldExit : Component
@@ -26,13 +26,13 @@ public sealed class WorldExit : Component
     /// Asked before leaving: each returns a line saying what leaving would drop now (shown in the question), or
     /// null when it would drop nothing.
     /// </summary>
-    public readonly List<Func<string?>> leaveChecks = new();
+    public readonly List<Func<string?>> LeaveChecks = new();
 
     /// <summary>What leaving would drop now, one line each; empty when nothing.</summary>
     public List<string> WhatLeavingDrops()
     {
         var lines = new List<string>();
-        foreach (var check in leaveChecks)
+        foreach (var check in LeaveChecks)
             if (check() is { Length: > 0 } line) lines.Add(line);
         return lines;
     }

@@ -26,14 +26,14 @@ public sealed class WiringLintTests
 
     private abstract class WiredBase : Component
     {
-        [Required] internal Transform? anchor;
+        [Required] internal Transform? Anchor;
     }
 
     private sealed class Wired : WiredBase
     {
-        [Required] public GameObject? target;
-        [Required] public Image?[] bars = Array.Empty<Image?>();
-        [Required] public List<Text?> captions = new();
+        [Required] public GameObject? Target;
+        [Required] public Image?[] Bars = Array.Empty<Image?>();
+        [Required] public List<Text?> Captions = new();
         [Required] public Text? Caption { get; set; }
     }
 
@@ -51,10 +51,10 @@ public sealed class WiringLintTests
             var text = good.AddComponent<Text>();
             var bar = good.AddComponent<Image>();
             var full = good.AddComponent<Wired>();
-            full.anchor = good.transform;
-            full.target = good;
-            full.bars = new Image?[] { bar };
-            full.captions.Add(text);
+            full.Anchor = good.transform;
+            full.Target = good;
+            full.Bars = new Image?[] { bar };
+            full.Captions.Add(text);
             full.Caption = text;
             good.AddComponent<Button>().onClick.AddListener(static () => { });
 
@@ -63,9 +63,9 @@ public sealed class WiringLintTests
             var child = hidden.CreateChild("Child");
             var gaps = child.AddComponent<Wired>();
             gaps.enabled = false;
-            gaps.target = good;
-            gaps.bars = new Image?[] { bar, null };
-            gaps.captions.Add(null);
+            gaps.Target = good;
+            gaps.Bars = new Image?[] { bar, null };
+            gaps.Captions.Add(null);
 
             new GameObject("Silent").AddComponent<Button>();
         }));
@@ -75,10 +75,10 @@ public sealed class WiringLintTests
         faults.Sort(StringComparer.Ordinal);
         Assert.Equal(new[]
         {
+            "Fixture: Hidden/Child / Wired.Anchor: required reference is null",
+            "Fixture: Hidden/Child / Wired.Bars[1]: required reference is null",
             "Fixture: Hidden/Child / Wired.Caption: required reference is null",
-            "Fixture: Hidden/Child / Wired.anchor: required reference is null",
-            "Fixture: Hidden/Child / Wired.bars[1]: required reference is null",
-            "Fixture: Hidden/Child / Wired.captions[0]: required reference is null",
+            "Fixture: Hidden/Child / Wired.Captions[0]: required reference is null",
             "Fixture: Silent / Button: no listener on onClick",
         }, faults);
     }

@@ -11,16 +11,16 @@ public sealed class TemplateCopyTests
 {
     private sealed class Counter : Component
     {
-        public int hits;
-        public Counter? partner;
-        public Action? onDone;
+        public int Hits;
+        public Counter? Partner;
+        public Action? OnDone;
         public event Action? Finished;
-        public readonly List<Func<int>> checks = new();
+        public readonly List<Func<int>> Checks = new();
 
-        public void Hit() => hits++;
+        public void Hit() => Hits++;
 
         /// <summary>A listener that captures nothing but this component.</summary>
-        public Action HitLater() => () => hits += 1;
+        public Action HitLater() => () => Hits += 1;
 
         public void Finish() => Finished?.Invoke();
     }
@@ -28,8 +28,8 @@ public sealed class TemplateCopyTests
     /// <summary>Holds a renderer's materials the way a light controller caches them when it wakes.</summary>
     private sealed class MaterialUser : Component
     {
-        public Material? lamp;
-        public Material[]? all;
+        public Material? Lamp;
+        public Material[]? All;
     }
 
     private static HeadlessHost Host(Action<Scene> build)
@@ -87,12 +87,12 @@ public sealed class TemplateCopyTests
         var copyInner = copy.transform.GetChild(0).gameObject.GetComponent<Counter>()!;
         Assert.NotSame(inner, copyInner);
         Assert.True(copy.Click());
-        Assert.Equal((copyHits, 0, outsideHits), (copyInner.hits, inner!.hits, outside!.hits));
+        Assert.Equal((copyHits, 0, outsideHits), (copyInner.Hits, inner!.Hits, outside!.Hits));
 
         // The template's own listener still acts on the template.
         Assert.True(template!.Click());
-        Assert.Equal(copyHits, inner.hits);
-        Assert.Equal(copyHits, copyInner.hits);
+        Assert.Equal(copyHits, inner.Hits);
+        Assert.Equal(copyHits, copyInner.Hits);
     }
 
     // A lambda capturing variables of two scopes: its closure reaches the component through the outer one.
@@ -102,7 +102,7 @@ public sealed class TemplateCopyTests
         for (int i = 0; i < 1; i++)
         {
             int step = i + 1;
-            made = () => target.hits += step;
+            made = () => target.Hits += step;
         }
         return made!;
     }
@@ -124,7 +124,7 @@ public sealed class TemplateCopyTests
         Assert.Equal(0, copy.onClick.ListenerCount);
         Assert.Equal(1, template!.onClick.ListenerCount);
         template.Click();
-        Assert.Equal(1, inner!.hits);
+        Assert.Equal(1, inner!.Hits);
     }
 
     [Fact]
@@ -141,11 +141,11 @@ public sealed class TemplateCopyTests
             template = root.AddComponent<Counter>();
             var p = partner = root.CreateChild("partner").AddComponent<Counter>();
             var far = outside;
-            template.partner = p;
-            template.onDone = p.Hit;
+            template.Partner = p;
+            template.OnDone = p.Hit;
             template.Finished += p.Hit;
             template.Finished += far.Hit;
-            template.checks.Add(() => p.hits);
+            template.Checks.Add(() => p.Hits);
             // A lambda that calls itself through the variable it is stored in.
             int left = 2;
             Action? countdown = null;
@@ -158,33 +158,33 @@ public sealed class TemplateCopyTests
             panel.onCancel.AddListener(countdown);
             var volume = root.AddComponent<Slider>();
             volume.maxValue = 10;
-            volume.onValueChanged.AddListener(v => p.hits += (int)v);
+            volume.onValueChanged.AddListener(v => p.Hits += (int)v);
         });
 
         var copyRoot = Objects.Instantiate(template!.gameObject);
         var copy = copyRoot.GetComponent<Counter>()!;
         var copyPartner = copyRoot.transform.GetChild(0).gameObject.GetComponent<Counter>()!;
-        Assert.Same(copyPartner, copy.partner);
+        Assert.Same(copyPartner, copy.Partner);
 
-        copy.onDone!();
-        Assert.Equal((1, 0), (copyPartner.hits, partner!.hits));
+        copy.OnDone!();
+        Assert.Equal((1, 0), (copyPartner.Hits, partner!.Hits));
 
         copy.Finish();
-        Assert.Equal((2, 0, 1), (copyPartner.hits, partner.hits, outside!.hits));
+        Assert.Equal((2, 0, 1), (copyPartner.Hits, partner.Hits, outside!.Hits));
 
-        Assert.NotSame(template.checks, copy.checks);
-        Assert.Equal(2, copy.checks[0]());
-        Assert.Equal(0, template.checks[0]());
+        Assert.NotSame(template.Checks, copy.Checks);
+        Assert.Equal(2, copy.Checks[0]());
+        Assert.Equal(0, template.Checks[0]());
 
         var copyPanel = copyRoot.GetComponent<ModalPanel>()!;
         Assert.NotSame(panel!.onCancel, copyPanel.onCancel);
         copyPanel.onCancel.Invoke();
-        Assert.Equal((4, 0), (copyPartner.hits, partner.hits));
+        Assert.Equal((4, 0), (copyPartner.Hits, partner.Hits));
         panel.onCancel.Invoke();
-        Assert.Equal((4, 2), (copyPartner.hits, partner.hits));
+        Assert.Equal((4, 2), (copyPartner.Hits, partner.Hits));
 
         copyRoot.GetComponent<Slider>()!.value = 3;
-        Assert.Equal((7, 2), (copyPartner.hits, partner.hits));
+        Assert.Equal((7, 2), (copyPartner.Hits, partner.Hits));
     }
 
     public static TheoryData<string> OwnedMaterials => new()
@@ -213,8 +213,8 @@ public sealed class TemplateCopyTests
                 Assert.NotSame(shared[0], template.material);
             }
             user = car.CreateChild("lights").AddComponent<MaterialUser>();
-            user.all = template.materials;
-            user.lamp = template.materials[1];
+            user.All = template.materials;
+            user.Lamp = template.materials[1];
         });
 
         var copyCar = Objects.Instantiate(template!.gameObject);
@@ -222,15 +222,15 @@ public sealed class TemplateCopyTests
         var copyUser = copyCar.transform.GetChild(0).gameObject.GetComponent<MaterialUser>()!;
 
         copy.material.color = Color.Red;
-        copyUser.lamp!.EnableEmission();
+        copyUser.Lamp!.EnableEmission();
         Assert.Equal(Color.Blue, template.sharedMaterials[0].color);
         Assert.False(template.sharedMaterials[1].emissionEnabled);
         template.material.color = Color.Green;
         Assert.Equal(Color.Red, copy.sharedMaterials[0].color);
 
         // What the subtree held of the template's materials now points at the copy's.
-        Assert.Same(copy.sharedMaterials, copyUser.all);
-        Assert.Same(copy.sharedMaterials[1], copyUser.lamp);
+        Assert.Same(copy.sharedMaterials, copyUser.All);
+        Assert.Same(copy.sharedMaterials[1], copyUser.Lamp);
         Assert.True(copy.sharedMaterials[1].emissionEnabled);
         Assert.Equal("lamp", copy.sharedMaterials[1].name);
         Assert.Same(template.mesh, copy.mesh);

@@ -19,9 +19,9 @@ public sealed class VehicleWheelTests
 
     private sealed class Rig
     {
-        public Rig(GameObject go) { transform = go.transform; rigidBody = go.GetComponent<Rigidbody>(); }
-        public Transform transform { get; }
-        public Rigidbody? rigidBody { get; }
+        public Rig(GameObject go) { Transform = go.transform; Body = go.GetComponent<Rigidbody>(); }
+        public Transform Transform { get; }
+        public Rigidbody? Body { get; }
     }
 
     [Fact]
@@ -32,8 +32,8 @@ public sealed class VehicleWheelTests
         Assert.All(wheels, w => Assert.True(w.isGrounded));
         foreach (var w in wheels) w.motorTorque = 1500f * 0.5f;
         world.Run(2f);
-        var rb = rig.rigidBody!;
-        float speed = Vector3.Dot(rb.velocity, rig.transform.forward);
+        var rb = rig.Body!;
+        float speed = Vector3.Dot(rb.velocity, rig.Transform.forward);
         Assert.True(speed > 5f, $"speed {speed}");
         Assert.True(wheels[0].rpm > 100f, "the wheels roll with the car");
 
@@ -56,7 +56,7 @@ public sealed class VehicleWheelTests
         var (rig, wheels) = BareWheels(world);
         foreach (var w in wheels) w.motorTorque = -750f;
         world.Run(1.5f);
-        Assert.True(Vector3.Dot(rig.rigidBody!.velocity, rig.transform.forward) < -2f);
+        Assert.True(Vector3.Dot(rig.Body!.velocity, rig.Transform.forward) < -2f);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class VehicleWheelTests
         world.Run(0.5f);
         var top = Vector3.Transform(Vector3.UnitY, visual.rotation);
         Assert.True(MathF.Abs(top.Z) > 0.05f || top.Y < 0.99f, "the visible wheel has spun");
-        Assert.True(Vector3.Distance(visual.position, rig.transform.TransformPoint(new Vector3(-0.8f, fl.radius, 1.35f))) < 0.1f);
+        Assert.True(Vector3.Distance(visual.position, rig.Transform.TransformPoint(new Vector3(-0.8f, fl.radius, 1.35f))) < 0.1f);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class VehicleWheelTests
     {
         using var world = new DrivingWorld();
         var (rig, wheels) = BareWheels(world);
-        rig.rigidBody!.position = new Vector3(0, 5f, 0);
+        rig.Body!.position = new Vector3(0, 5f, 0);
         world.Host.Step();
         Assert.False(wheels[0].isGrounded);
         Assert.False(wheels[0].GetGroundHit(out _));

@@ -43,10 +43,10 @@ public sealed class CrashFeedbackTests
             rebound = MathF.Max(rebound, -car.rigidBody.velocity.Z);
         }
         var device = (SilentAudioDevice)world.Host.Backend.Audio;
-        float volume = sound.played > 0 ? device.VolumeOf(sound.source!.Voice) : 0f;
-        _out.WriteLine($"{kmh} km/h: shake {shake:F2} (gone {gone:F2} s after), crash sound x{sound.played} at {volume:F2}, thrown back at {rebound:F1} m/s");
+        float volume = sound.Played > 0 ? device.VolumeOf(sound.Source!.Voice) : 0f;
+        _out.WriteLine($"{kmh} km/h: shake {shake:F2} (gone {gone:F2} s after), crash sound x{sound.Played} at {volume:F2}, thrown back at {rebound:F1} m/s");
         Assert.True(Vector3.Dot(car.transform.up, Vector3.UnitY) > 0.9f, "still on its wheels");
-        return new Crash(shake, volume, sound.played, rebound, gone);
+        return new Crash(shake, volume, sound.Played, rebound, gone);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class AutoDriverTests
         var game = new GameHost(GameScenes.OpenWorld);
         AutoDrive.Attach(game.Engine); // only scenes loaded from now on get a driver
         var driver = new GameObject(AutoDrive.ObjectName).AddComponent<AutoDriver>();
-        game.Host.RunUntil(() => driver.car != null, 120, "the driver got in");
+        game.Host.RunUntil(() => driver.Car != null, 120, "the driver got in");
         return (game, driver);
     }
 
@@ -28,28 +28,28 @@ public sealed class AutoDriverTests
         var (game, driver) = Start();
         using var _ = game;
         var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
-        Assert.Same(roam.cars[0], driver.car);
-        Assert.Same(driver.car, roam.driving);
+        Assert.Same(roam.cars[0], driver.Car);
+        Assert.Same(driver.Car, roam.driving);
 
         float farthestFromLane = 0f;
         for (int i = 0; i < 60 * 60; i++)
         {
             game.Host.Step();
             // It drives through the player's controls, not by writing the car's inputs itself.
-            if (roam.controls!.IsForced(DrivingControl.Gas)) Assert.True(driver.car!.throttle > 0f);
+            if (roam.controls!.IsForced(DrivingControl.Gas)) Assert.True(driver.Car!.throttle > 0f);
             // Along a lane, once straight out of the turn onto it and before it leans into the next one (and not
             // while passing something), it keeps to that lane.
-            var at = driver.car!.transform.position;
-            if (i > 600 && i % 30 == 0 && driver.currentPath is RoadLane lane && !driver.isPassing
+            var at = driver.Car!.transform.position;
+            if (i > 600 && i % 30 == 0 && driver.CurrentPath is RoadLane lane && !driver.IsPassing
                 && lane.Project(at) > 20f && lane.Project(at) < lane.Length - 15f)
             {
                 var off = lane.PointAt(lane.Project(at)) - at;
                 farthestFromLane = MathF.Max(farthestFromLane, new Vector2(off.X, off.Z).Length()); // lanes do not follow bridges up
             }
         }
-        Assert.True(driver.metresDriven > 500, driver.Summary());
-        Assert.True(driver.turnsTaken >= 3, driver.Summary());
-        Assert.InRange(driver.averageKmh, 20, 60);
+        Assert.True(driver.MetresDriven > 500, driver.Summary());
+        Assert.True(driver.TurnsTaken >= 3, driver.Summary());
+        Assert.InRange(driver.AverageKmh, 20, 60);
         Assert.True(farthestFromLane < 0.8f, $"the car strayed {farthestFromLane} m from its lane");
     }
 
@@ -59,20 +59,20 @@ public sealed class AutoDriverTests
         var (game, driver) = Start();
         using var _ = game;
         game.Host.RunFor(3f);
-        var car = driver.car!;
+        var car = driver.Car!;
         var wall = new GameObject("Wall");
         wall.transform.SetPositionAndRotation(car.transform.position + car.transform.forward * 6f + Vector3.UnitY, car.transform.rotation);
         wall.AddComponent<BoxCollider>().size = new Vector3(30f, 2f, 1f);
 
-        game.Host.RunUntil(() => driver.isReversing, 60 * 20, "the car backs off from the wall");
+        game.Host.RunUntil(() => driver.IsReversing, 60 * 20, "the car backs off from the wall");
         var backFrom = car.transform.position;
-        game.Host.RunUntil(() => !driver.isReversing, 60 * 5, "the car stops backing off");
+        game.Host.RunUntil(() => !driver.IsReversing, 60 * 5, "the car stops backing off");
         Assert.True(Vector3.Dot(car.transform.position - backFrom, car.transform.forward) < -0.3f, "it moved backwards");
-        Assert.True(driver.reversals >= 1);
+        Assert.True(driver.Reversals >= 1);
 
         Objects.Destroy(wall);
-        double before = driver.metresDriven;
+        double before = driver.MetresDriven;
         game.Host.RunFor(15f);
-        Assert.True(driver.metresDriven - before > 60, $"it drove on only {driver.metresDriven - before:0} m: {driver.Summary()}");
+        Assert.True(driver.MetresDriven - before > 60, $"it drove on only {driver.MetresDriven - before:0} m: {driver.Summary()}");
     }
 }

@@ -45,7 +45,7 @@ public sealed class LeaveWorldTests
         var exit = Objects.FindObjectOfType<WorldExit>()!;
         var dialog = exit.Dialog!;
         string? running = "The running mission will be lost.";
-        exit.leaveChecks.Add(() => running);
+        exit.LeaveChecks.Add(() => running);
 
         game.Press("PauseButton");
         game.Press("HomeButton");

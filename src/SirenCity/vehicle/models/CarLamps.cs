@@ -24,12 +24,12 @@ public sealed class CarLamps : Component
     /// <summary>Flare brightness of lit head lights.</summary>
     public float HeadFlareBrightness = 0.6f;
 
-    public bool headLightsOn { get; private set; }
-    public bool braking { get; private set; }
+    public bool HeadLightsLit { get; private set; }
+    public bool Braking { get; private set; }
 
     public void SetHeadLights(bool on)
     {
-        headLightsOn = on;
+        HeadLightsLit = on;
         if (HeadLights != null)
         {
             HeadLights.emissionEnabled = true;
@@ -42,7 +42,7 @@ public sealed class CarLamps : Component
 
     public void SetBrake(bool on)
     {
-        braking = on;
+        Braking = on;
         ApplyTail();
     }
 
@@ -50,6 +50,6 @@ public sealed class CarLamps : Component
     {
         if (BrakeLights == null) return;
         BrakeLights.emissionEnabled = true;
-        BrakeLights.emissionColor = braking ? BrakeLightsOn : headLightsOn ? TailLightsRunning : Color.Black;
+        BrakeLights.emissionColor = Braking ? BrakeLightsOn : HeadLightsLit ? TailLightsRunning : Color.Black;
     }
 }

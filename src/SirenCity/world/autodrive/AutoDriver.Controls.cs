@@ -26,10 +26,10 @@ public sealed partial class AutoDriver
     private float _stuckTime, _reverseTime, _waitTime;
 
     /// <summary>True while the car drives round something in its lane that does not move on.</summary>
-    public bool isPassing => _passing;
+    public bool IsPassing => _passing;
 
     /// <summary>True while the car backs off after getting stuck.</summary>
-    public bool isReversing => _reversing;
+    public bool IsReversing => _reversing;
 
     private void Drive(VehicleController car, Vector3 position, float dt)
     {
@@ -54,7 +54,7 @@ public sealed partial class AutoDriver
 
         // Aim at a point ahead on the route (pure pursuit: the steering angle whose arc passes through it),
         // one lane to the left while passing something that does not move on.
-        var target = PointAhead(lookAheadMetres + lookAheadSeconds * MathF.Abs(speed), out var routeDirection);
+        var target = PointAhead(LookAheadMetres + LookAheadSeconds * MathF.Abs(speed), out var routeDirection);
         if (_passing)
         {
             target += new Vector3(-routeDirection.Z, 0f, routeDirection.X) * PassOffsetMetres;
@@ -69,8 +69,8 @@ public sealed partial class AutoDriver
         float lockNow = MathF.Max(1f, car.currentSteerLimit);
         float wantSteer = Math.Clamp(angle / lockNow, -1f, 1f);
 
-        float horizon = speed * speed / (2f * planDeceleration) + 10f;
-        float want = MathF.Min(cruiseKmh / 3.6f, RouteSpeed(horizon));
+        float horizon = speed * speed / (2f * PlanDeceleration) + 10f;
+        float want = MathF.Min(CruiseKmh / 3.6f, RouteSpeed(horizon));
         if (MathF.Abs(alpha) > 0.6f) want = MathF.Min(want, 6f); // well off the nose: slow down to come round
         if (_passing) want = MathF.Min(want, PassSpeed);
         var look = toTarget.LengthSquared() > 1e-4f ? Vector3.Normalize(toTarget) : forward;
@@ -84,14 +84,14 @@ public sealed partial class AutoDriver
         // Gas held and going nowhere: against a wall, a kerb or a car.
         if (gas && want > 1.5f && MathF.Abs(speed) < 0.7f) _stuckTime += dt;
         else if (MathF.Abs(speed) > 2f) _stuckTime = 0f;
-        if (_stuckTime > stuckSeconds)
+        if (_stuckTime > StuckSeconds)
         {
             _reversing = true;
             _reverseTime = 0f;
             _stuckTime = 0f;
             // Backing with the wheels turned away from the route swings the nose towards it.
-            _reverseSteer = MathF.Abs(wantSteer) > 0.1f ? -MathF.Sign(wantSteer) : (reversals % 2 == 0 ? 1f : -1f);
-            reversals++;
+            _reverseSteer = MathF.Abs(wantSteer) > 0.1f ? -MathF.Sign(wantSteer) : (Reversals % 2 == 0 ? 1f : -1f);
+            Reversals++;
         }
     }
 
@@ -101,7 +101,7 @@ public sealed partial class AutoDriver
         Hold(controls, gas: false, brake: true, handbrake: false, steer: _reverseSteer);
         // Done after a while, or at once when the way back is blocked too.
         bool blocked = _reverseTime > 0.8f && speed > -0.3f;
-        if (_reverseTime < reverseSeconds && !blocked) return;
+        if (_reverseTime < ReverseSeconds && !blocked) return;
         _reversing = false;
         Acquire(position, forward);
         if (_passAfterReverse)
@@ -122,19 +122,19 @@ public sealed partial class AutoDriver
     }
 
     /// <summary>
-    /// The speed that stops the car <see cref="stopGap"/> behind what stands ahead in its way (a traffic car, a
+    /// The speed that stops the car <see cref="StopGap"/> behind what stands ahead in its way (a traffic car, a
     /// parked car), m/s; no limit when the way is clear or while passing.
     /// </summary>
     private float ObstacleSpeed(Vector3 position, Vector3 forward, Vector3 look, float speed, float dt)
     {
         if (_passing) return float.PositiveInfinity;
-        float range = stopGap + speed * speed / (2f * planDeceleration) + 8f;
+        float range = StopGap + speed * speed / (2f * PlanDeceleration) + 8f;
         var front = position + forward * _halfLength;
         float distance = float.PositiveInfinity;
         var origin = front + forward * (TrafficProbeRadius + 0.2f) + Vector3.UnitY * 0.8f;
         if (Physics.SphereCast(origin, TrafficProbeRadius, look, out var hit, range, 1 << CityTraffic.TrafficLayer))
             distance = hit.distance + TrafficProbeRadius + 0.2f;
-        var cars = roam!.cars;
+        var cars = Roam!.cars;
         for (int i = 0; i < cars.Count; i++)
         {
             var other = cars[i];
@@ -150,12 +150,12 @@ public sealed partial class AutoDriver
             _waitTime = 0f;
             return float.PositiveInfinity;
         }
-        float allowed = MathF.Sqrt(2f * planDeceleration * MathF.Max(0f, distance - stopGap));
+        float allowed = MathF.Sqrt(2f * PlanDeceleration * MathF.Max(0f, distance - StopGap));
         if (allowed < 1f && MathF.Abs(speed) < 1f)
         {
             // Something that does not move on (a parked car, traffic queued behind one): go round it.
             _waitTime += dt;
-            if (_waitTime > patienceSeconds)
+            if (_waitTime > PatienceSeconds)
             {
                 // Back off a little first: from right behind it there is no room to come out.
                 _waitTime = 0f;

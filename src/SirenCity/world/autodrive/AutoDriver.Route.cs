@@ -13,7 +13,7 @@ public sealed partial class AutoDriver
     private float _along;
 
     /// <summary>The lane or curve the car follows now.</summary>
-    public RoadPath? currentPath => _routeCount > 0 ? _route[0] : null;
+    public RoadPath? CurrentPath => _routeCount > 0 ? _route[0] : null;
 
     /// <summary>
     /// Starts the route on the lane nearest <paramref name="position"/> that runs the way the car faces (any lane
@@ -75,7 +75,7 @@ public sealed partial class AutoDriver
         while (_routeCount > 1 && _along >= _route[0]!.Length)
         {
             _along -= _route[0]!.Length;
-            if (_route[0] is LaneConnection) turnsTaken++;
+            if (_route[0] is LaneConnection) TurnsTaken++;
             for (int i = 1; i < _routeCount; i++) _route[i - 1] = _route[i];
             _route[--_routeCount] = null;
             FillRoute();
@@ -137,12 +137,12 @@ public sealed partial class AutoDriver
         for (int i = 1; i < _routeCount && distance < horizon; i++)
         {
             var piece = _route[i]!;
-            limit = MathF.Min(limit, MathF.Sqrt(piece.SpeedLimit * piece.SpeedLimit + 2f * planDeceleration * distance));
+            limit = MathF.Min(limit, MathF.Sqrt(piece.SpeedLimit * piece.SpeedLimit + 2f * PlanDeceleration * distance));
             distance += piece.Length;
         }
         // A route that stops short has no way on at its end: stop there.
         if (_routeCount < _route.Length && distance < horizon)
-            limit = MathF.Min(limit, MathF.Sqrt(2f * planDeceleration * MathF.Max(0f, distance - stopGap)));
+            limit = MathF.Min(limit, MathF.Sqrt(2f * PlanDeceleration * MathF.Max(0f, distance - StopGap)));
         return limit;
     }
 

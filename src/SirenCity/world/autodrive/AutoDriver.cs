@@ -18,29 +18,29 @@ namespace SirenCity.world.autodrive;
 public sealed partial class AutoDriver : Component
 {
     /// <summary>The free-roam hook whose player gets into a car; found in the scene when unset.</summary>
-    public FreeRoamDriving? roam;
+    public FreeRoamDriving? Roam;
 
     /// <summary>Speed on open road, km/h (lanes and curves with a lower limit are driven slower).</summary>
-    public float cruiseKmh = 50f;
+    public float CruiseKmh = 50f;
 
     /// <summary>Deceleration planned for upcoming curves and traffic, m/s².</summary>
-    public float planDeceleration = 3f;
+    public float PlanDeceleration = 3f;
 
     /// <summary>How far ahead along the route the car aims: a base distance plus a time at the current speed.</summary>
-    public float lookAheadMetres = 5f;
-    public float lookAheadSeconds = 0.45f;
+    public float LookAheadMetres = 5f;
+    public float LookAheadSeconds = 0.45f;
 
     /// <summary>Gap the car keeps to the traffic car in front when stopped behind it, metres.</summary>
-    public float stopGap = 3.5f;
+    public float StopGap = 3.5f;
 
     /// <summary>Seconds at a standstill, gas held, before the car counts as stuck and backs off.</summary>
-    public float stuckSeconds = 1.5f;
+    public float StuckSeconds = 1.5f;
 
     /// <summary>Seconds it backs off for.</summary>
-    public float reverseSeconds = 1.4f;
+    public float ReverseSeconds = 1.4f;
 
     /// <summary>Seconds it waits behind something that does not move on before it drives round it.</summary>
-    public float patienceSeconds = 4f;
+    public float PatienceSeconds = 4f;
 
     private RoadNetwork? _network;
     private VehicleController? _car;
@@ -50,49 +50,49 @@ public sealed partial class AutoDriver : Component
     private float _wheelbase = 2.7f;
 
     /// <summary>The car being driven, once the driver got in.</summary>
-    public VehicleController? car => _car;
+    public VehicleController? Car => _car;
 
     /// <summary>Ground distance the car covered since the driver got in, metres.</summary>
-    public double metresDriven { get; private set; }
+    public double MetresDriven { get; private set; }
 
     /// <summary>World seconds since the driver got in.</summary>
-    public double secondsDriven { get; private set; }
+    public double SecondsDriven { get; private set; }
 
     /// <summary>Average speed since the driver got in, km/h.</summary>
-    public double averageKmh => secondsDriven > 0 ? metresDriven / secondsDriven * 3.6 : 0;
+    public double AverageKmh => SecondsDriven > 0 ? MetresDriven / SecondsDriven * 3.6 : 0;
 
     /// <summary>Intersections the car drove through.</summary>
-    public int turnsTaken { get; private set; }
+    public int TurnsTaken { get; private set; }
 
     /// <summary>Times the car was stuck and backed off.</summary>
-    public int reversals { get; private set; }
+    public int Reversals { get; private set; }
 
     /// <summary>Collisions of the car's body, and how many of them were with mesh colliders (the city's ground, ramps and bridges).</summary>
-    public int hits { get; private set; }
-    public int meshHits { get; private set; }
+    public int Hits { get; private set; }
+    public int MeshHits { get; private set; }
 
     protected override void Start()
     {
-        roam ??= Objects.FindObjectOfType<FreeRoamDriving>();
-        if (roam == null) Log.Warning("AutoDriver: the scene has no free-roam player; nothing to drive.");
-        _network = roam?.traffic?.network;
-        if (roam != null && _network == null) Log.Warning("AutoDriver: the scene has no road network; nothing to follow.");
+        Roam ??= Objects.FindObjectOfType<FreeRoamDriving>();
+        if (Roam == null) Log.Warning("AutoDriver: the scene has no free-roam player; nothing to drive.");
+        _network = Roam?.traffic?.network;
+        if (Roam != null && _network == null) Log.Warning("AutoDriver: the scene has no road network; nothing to follow.");
     }
 
     protected override void Update()
     {
-        if (roam == null || _network == null) return;
+        if (Roam == null || _network == null) return;
         if (_car == null && !GetIn()) return;
         var car = _car!;
-        if (roam.driving != car) return; // the player got out: leave the car alone
+        if (Roam.driving != car) return; // the player got out: leave the car alone
         float dt = Platform.Timing.Time.deltaTime;
         if (dt <= 0f) return;
         var rb = car.rigidBody;
         var position = rb?.position ?? car.transform.position;
         var step = position - _lastPosition;
         step.Y = 0f;
-        metresDriven += step.Length();
-        secondsDriven += dt;
+        MetresDriven += step.Length();
+        SecondsDriven += dt;
         _lastPosition = position;
 
         Drive(car, position, dt);
@@ -101,12 +101,12 @@ public sealed partial class AutoDriver : Component
     /// <summary>Puts the player into the first car of the spawn's row and finds the lane to start on.</summary>
     private bool GetIn()
     {
-        if (roam!.cars.Count == 0) return false;
-        var car = roam.driving ?? roam.cars[0];
-        if (roam.driving == null) roam.EnterCar(car);
-        if (roam.driving != car) return false;
+        if (Roam!.cars.Count == 0) return false;
+        var car = Roam.driving ?? Roam.cars[0];
+        if (Roam.driving == null) Roam.EnterCar(car);
+        if (Roam.driving != car) return false;
         _car = car;
-        _controls = roam.controls;
+        _controls = Roam.controls;
         car.Collided += CountHit;
         var box = car.GetComponent<BoxCollider>();
         if (box != null) _halfLength = box.size.Z * 0.5f;
@@ -120,8 +120,8 @@ public sealed partial class AutoDriver : Component
 
     private void CountHit(VehicleController car, Collision collision)
     {
-        hits++;
-        if (collision.collider is MeshCollider) meshHits++;
+        Hits++;
+        if (collision.collider is MeshCollider) MeshHits++;
     }
 
     protected override void OnDestroy()
@@ -138,5 +138,5 @@ public sealed partial class AutoDriver : Component
 
     /// <summary>One line for the end of a run: distance, average speed, intersections and reversals.</summary>
     public string Summary() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"autodrive: km={metresDriven / 1000:0.000} avg_kmh={averageKmh:0.0} turns={turnsTaken} reversals={reversals} hits={hits} mesh_hits={meshHits}");
+        $"autodrive: km={MetresDriven / 1000:0.000} avg_kmh={AverageKmh:0.0} turns={TurnsTaken} reversals={Reversals} hits={Hits} mesh_hits={MeshHits}");
 }

@@ -12,7 +12,7 @@ public static partial class CityGenerator
             var (start, end) = graph.OpenStretch(seg);
             float length = Vector3.Distance(start, end);
             var right = new Vector3(seg.Direction.Z, 0, -seg.Direction.X);
-            float offset = seg.Width / 2 + 0.7f;
+            float offset = seg.Width / 2 + s.LampKerbOffset;
             int count = Math.Max(1, (int)(length / s.LampSpacing));
             for (int k = 0; k < count; k++)
             {
@@ -40,13 +40,13 @@ public static partial class CityGenerator
         return bridges;
     }
 
-    private static List<int> PickSegments(RoadGraph graph, int count, Random rng)
+    private static List<int> PickSegments(RoadGraph graph, int count, float minStretch, Random rng)
     {
         var candidates = new List<int>();
         foreach (var seg in graph.Segments)
         {
             var (a, b) = graph.OpenStretch(seg);
-            if (!seg.IsBridge && Vector3.Distance(a, b) > 50) candidates.Add(seg.Id);
+            if (!seg.IsBridge && Vector3.Distance(a, b) > minStretch) candidates.Add(seg.Id);
         }
         var picked = new List<int>();
         while (picked.Count < count && candidates.Count > 0)
@@ -86,7 +86,7 @@ public static partial class CityGenerator
             bool forward = rng.Next(2) == 0;
             var dir = forward ? seg.Direction : -seg.Direction;
             var right = new Vector3(dir.Z, 0, -dir.X);
-            var p = (a + b) / 2 + right * (seg.Width / 2 + 1.6f);
+            var p = (a + b) / 2 + right * (seg.Width / 2 + s.SpeedCameraKerbOffset);
             result.Add(new CityPoint(new Vector3(p.X, s.KerbHeight, p.Z), Yaw(-dir), seg.Id));
         }
         return result;

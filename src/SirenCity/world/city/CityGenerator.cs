@@ -11,12 +11,6 @@ namespace SirenCity.world.city;
 /// </summary>
 public static partial class CityGenerator
 {
-    // Distance from the city's edge to the outermost roads.
-    private const float EdgeMargin = 30f;
-    // Promenade between the riverside drive's sidewalk and the water.
-    private const float QuayWidth = 14f;
-    private const float StoreyHeight = 3.5f;
-
     public static CityPlan Generate(int seed, CitySettings settings)
     {
         var rng = new Random(seed);
@@ -25,15 +19,15 @@ public static partial class CityGenerator
         float avenueHalf = settings.AvenueLanesPerDirection * settings.LaneWidth;
 
         // The river runs along x somewhere near the middle, between two riverside drives.
-        float riverZ = Lerp(-0.22f, 0.22f, (float)rng.NextDouble()) * settings.Size;
+        float riverZ = Lerp(-settings.RiverDrift, settings.RiverDrift, (float)rng.NextDouble()) * settings.Size;
         float riverHalf = settings.RiverWidth / 2;
         var river = new CityRect(-half, riverZ - riverHalf, half, riverZ + riverHalf);
-        float driveOffset = riverHalf + QuayWidth + settings.SidewalkWidth + laneHalf;
-        var zs = Fill(-half + EdgeMargin, riverZ - driveOffset, settings, rng);
+        float driveOffset = riverHalf + settings.QuayWidth + settings.SidewalkWidth + laneHalf;
+        var zs = Fill(-half + settings.EdgeMargin, riverZ - driveOffset, settings, rng);
         // The row of blocks between the two riverside drives holds the river.
         int riverRow = zs.Count - 1;
-        zs.AddRange(Fill(riverZ + driveOffset, half - EdgeMargin, settings, rng));
-        var xs = Fill(-half + EdgeMargin, half - EdgeMargin, settings, rng);
+        zs.AddRange(Fill(riverZ + driveOffset, half - settings.EdgeMargin, settings, rng));
+        var xs = Fill(-half + settings.EdgeMargin, half - settings.EdgeMargin, settings, rng);
 
         var alongZ = Widths(xs, settings.AvenuesPerAxis, laneHalf, avenueHalf, rng, -1);
         var alongX = Widths(zs, settings.AvenuesPerAxis, laneHalf, avenueHalf, rng, riverRow);
@@ -49,17 +43,17 @@ public static partial class CityGenerator
             switch (block.Kind)
             {
                 case BlockKind.Buildings: Parcels(block.Lot, settings, half, rng, buildings); break;
-                case BlockKind.Park: Park(block.Lot, rng, trees); break;
+                case BlockKind.Park: Park(block.Lot, settings, rng, trees); break;
                 case BlockKind.Plaza: plazas.Add(block.Lot); break;
-                case BlockKind.StuntLot: StuntLot(block.Lot, rng, ramps); break;
-                case BlockKind.Riverside: Promenade(block.Lot, river, rng, trees); break;
+                case BlockKind.StuntLot: StuntLot(block.Lot, settings, rng, ramps); break;
+                case BlockKind.Riverside: Promenade(block.Lot, river, settings, rng, trees); break;
             }
         }
         EdgeBelt(alongZ, half, settings, river, rng, trees);
 
         var lamps = Lamps(graph, settings);
         var bridges = Bridges(graph, river, settings);
-        var spawnSegments = PickSegments(graph, settings.SpawnPointCount + settings.ReturnPointCount, rng);
+        var spawnSegments = PickSegments(graph, settings.SpawnPointCount + settings.ReturnPointCount, settings.MinPointStretch, rng);
         var spawns = new List<CityPoint>();
         var returns = new List<CityPoint>();
         for (int i = 0; i < spawnSegments.Count; i++)
@@ -164,8 +158,8 @@ public static partial class CityGenerator
             }
         }
         // Plazas and stunt lots first (they need room), then parks among what is left.
-        Assign(blocks, ordinary, s.PlazaCount, BlockKind.Plaza, rng, minSide: 60);
-        Assign(blocks, ordinary, s.StuntLotCount, BlockKind.StuntLot, rng, minSide: 70);
+        Assign(blocks, ordinary, s.PlazaCount, BlockKind.Plaza, rng, minSide: s.PlazaMinSide);
+        Assign(blocks, ordinary, s.StuntLotCount, BlockKind.StuntLot, rng, minSide: s.StuntLotMinSide);
         Assign(blocks, ordinary, (int)MathF.Round(ordinary.Count * s.ParkShare), BlockKind.Park, rng, minSide: 0);
         return blocks;
     }
