@@ -157,8 +157,8 @@ public static class ContentLint
     private static bool MayShare(Placement a, Placement b)
     {
         if (a.Role == PlacementRole.CarSpawn && b.Role == PlacementRole.CarSpawn) return true;
-        bool spawnAndItsCar(Placement s, Placement c) => s.Row == "carSpawn" && c.Role == PlacementRole.ParkedCar && c.At == s.At;
-        return spawnAndItsCar(a, b) || spawnAndItsCar(b, a);
+        bool SpawnAndItsCar(Placement s, Placement c) => s.Row == "carSpawn" && c.Role == PlacementRole.ParkedCar && c.At == s.At;
+        return SpawnAndItsCar(a, b) || SpawnAndItsCar(b, a);
     }
 
     private static (float Length, float Width) Size(Placement p, CarTable cars) => p.Role switch

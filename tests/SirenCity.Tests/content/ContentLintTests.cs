@@ -84,8 +84,8 @@ public sealed class ContentLintTests
     private static int Neighbour(int segment, bool meets)
     {
         var s = Plan.Roads.Segments[segment];
-        bool touches(RoadSegment x) => x.From == s.From || x.From == s.To || x.To == s.From || x.To == s.To;
-        return Plan.Roads.Segments.First(x => x.Id != segment && touches(x) == meets && !x.IsBridge).Id;
+        bool Touches(RoadSegment x) => x.From == s.From || x.From == s.To || x.To == s.From || x.To == s.To;
+        return Plan.Roads.Segments.First(x => x.Id != segment && Touches(x) == meets && !x.IsBridge).Id;
     }
 
     public static readonly TheoryData<string, Func<CityAnchor[]>, string?> Routes = new()
