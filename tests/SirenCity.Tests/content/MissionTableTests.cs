@@ -33,118 +33,63 @@ public class MissionTableTests
     }
 
     [Fact]
-    public void Every_mission_place_is_on_the_shipped_city()
+    public void The_shipped_missions_fit_the_shipped_city()
+    {
+        Assert.Empty(Shipped.Lint(ShippedCity.Value));
+    }
+
+    // Each fault is the row, a bar, and what the lint says about that row.
+    private static readonly Dictionary<string, (Func<MissionCatalog, CityPlan, MissionCatalog> Break, string Fault)> Misplaced = new()
+    {
+        ["road that does not exist"] = ((t, p) => t with { Chase = [t.Chase[0] with { CarStart = new CityAnchor { Segment = p.Roads.Segments.Count } }] },
+            "chase[0].carStart|road segment 337 does not exist"),
+        ["route that jumps between roads"] = ((t, p) => WithRace(t, 0, r => r with { Route = [r.Route[0], r.Route[0] with { Segment = FarFrom(p, r.Route[0].Segment) }] }),
+            "racing[0].route[1]|does not join segment"),
+        ["bay in a building"] = ((t, p) => t with { Parking = [t.Parking[0] with { Bay = InBuilding(p) }] }, "parking[0].bay|stands in building"),
+        ["bay hanging over the plaza's edge"] = ((t, p) => t with { Parking = [t.Parking[0] with { Bay = new CityAnchor { Kind = AnchorKind.Plaza, X = p.Plazas[0].Width / 2 - 0.5f } }] },
+            "parking[0].bay|does not fit inside its Plaza"),
+        ["respawn point on a ramp"] = ((t, p) => t with { MegaRamp = [t.MegaRamp[0] with { RespawnPoints = [OnRamp(p)] }] }, "megaRamp[0].respawnPoints[0]|stands on a ramp"),
+        ["racers on top of each other"] = ((t, p) => WithRace(t, 1, r => r with { Opponents = [r.Opponents[0] with { Start = r.PlayerStart with { Along = r.PlayerStart.Along + 3 } }] }),
+            "racing[1].opponents[0].start|its car stands on the car of racing[1].playerStart"),
+        ["ramp course leaving its lot"] = ((t, p) => t with { MegaRamp = [t.MegaRamp[0] with { Finish = t.MegaRamp[0].Finish with { Index = 1 - t.MegaRamp[0].Level.Index, X = 0, Z = 0 } }] },
+            "megaRamp[0]|is off the course's stunt lot 0"),
+    };
+
+    public static TheoryData<string> MisplacedCases => new(Misplaced.Keys);
+
+    [Theory]
+    [MemberData(nameof(MisplacedCases))]
+    public void A_mission_that_does_not_fit_the_city_is_caught(string name)
     {
         var plan = ShippedCity.Value;
-        var table = Shipped;
-        var faults = new List<string>();
-        foreach (var (row, anchor) in table.Places())
-            if (!plan.TryResolve(anchor, out _, out var error)) faults.Add($"{row}: {error}");
-        foreach (var (row, route) in table.Routes())
-            for (int i = 0; i < route.Count; i++)
-                if (!plan.TryResolve(route[i], out _, out var error)) faults.Add($"{row}[{i}]: {error}");
-        Assert.Empty(faults);
+        var (breakIt, fault) = Misplaced[name];
+        var faults = breakIt(Base, plan).Lint(plan);
+        var (row, what) = (fault.Split('|')[0], fault.Split('|')[1]);
+        Assert.Contains(faults, f => f.StartsWith(row + ":", StringComparison.Ordinal) && f.Contains(what, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Every_route_follows_connected_roads()
+    private static int FarFrom(CityPlan plan, int segment)
     {
-        var plan = ShippedCity.Value;
-        var faults = new List<string>();
-        foreach (var (row, route) in Shipped.Routes())
-            faults.AddRange(RouteBreaks(plan, route).Select(i => $"{row}[{i}] does not join segment {route[i - 1].Segment} to {route[i].Segment}"));
-        Assert.Empty(faults);
+        var s = plan.Roads.Segments[segment];
+        return plan.Roads.Segments.First(o => o.From != s.From && o.From != s.To && o.To != s.From && o.To != s.To).Id;
     }
 
-    [Fact]
-    public void A_route_that_jumps_between_roads_is_caught()
+    /// <summary>An anchor on the lot of a block, at the middle of the block's first building.</summary>
+    private static CityAnchor InBuilding(CityPlan plan)
     {
-        var plan = ShippedCity.Value;
-        var far = plan.Roads.Segments.First(s => !Touch(s, plan.Roads.Segments[0]));
-        var route = new[] { new CityAnchor { Segment = 0, Along = 10 }, new CityAnchor { Segment = far.Id, Along = 10 } };
-        Assert.Equal([1], RouteBreaks(plan, route));
+        var building = plan.Buildings[0].Footprint;
+        int block = plan.Blocks.ToList().FindIndex(b => b.Lot.Contains(building.CenterX, building.CenterZ));
+        var lot = plan.Blocks[block].Lot;
+        return new CityAnchor { Kind = AnchorKind.Lot, Index = block, X = building.CenterX - lot.CenterX, Z = building.CenterZ - lot.CenterZ };
     }
 
-    [Fact]
-    public void No_mission_car_starts_in_a_building_or_on_another_car()
+    /// <summary>An anchor on the stunt lot of the first ramp course, at the foot of a ramp.</summary>
+    private static CityAnchor OnRamp(CityPlan plan)
     {
-        var plan = ShippedCity.Value;
-        var table = Shipped;
-        var faults = new List<string>();
-        var starts = new List<(string Mission, string Row, CityPoint At)>();
-        void Add(string mission, string row, CityAnchor anchor) => starts.Add((mission, row, plan.Resolve(anchor, MissionCatalog.FileName, 0)));
-        for (int i = 0; i < table.Racing.Count; i++)
-        {
-            Add($"racing[{i}]", $"racing[{i}].playerStart", table.Racing[i].PlayerStart);
-            for (int o = 0; o < table.Racing[i].Opponents.Count; o++) Add($"racing[{i}]", $"racing[{i}].opponents[{o}]", table.Racing[i].Opponents[o].Start);
-        }
-        for (int i = 0; i < table.Parking.Count; i++)
-        {
-            Add($"parking[{i}]", $"parking[{i}].playerStart", table.Parking[i].PlayerStart);
-            Add($"parking[{i}]", $"parking[{i}].bay", table.Parking[i].Bay);
-        }
-        for (int i = 0; i < table.MegaRamp.Count; i++)
-        {
-            Add($"megaRamp[{i}]", $"megaRamp[{i}].playerStart", table.MegaRamp[i].PlayerStart);
-            for (int r = 0; r < table.MegaRamp[i].RespawnPoints.Count; r++) Add($"megaRamp[{i}]", $"megaRamp[{i}].respawnPoints[{r}]", table.MegaRamp[i].RespawnPoints[r]);
-        }
-        for (int i = 0; i < table.Chase.Count; i++)
-        {
-            Add($"chase[{i}]", $"chase[{i}].playerStart", table.Chase[i].PlayerStart);
-            Add($"chase[{i}]", $"chase[{i}].carStart", table.Chase[i].CarStart);
-        }
-
-        var ramps = plan.Ramps.Select(r => Footprint(new CityPoint(r.Position, r.Heading, -1), r.Size.Z, r.Size.X)).ToList();
-        foreach (var (mission, row, at) in starts)
-        {
-            var car = Footprint(at, CarLength, CarWidth);
-            if (plan.Buildings.Any(b => b.Footprint.Overlaps(car))) faults.Add($"{row} stands in a building");
-            if (ramps.Any(r => r.Overlaps(car))) faults.Add($"{row} stands on a ramp");
-        }
-        // Cars of one mission stand at once; cars of different missions never do.
-        foreach (var group in starts.GroupBy(s => s.Mission))
-        {
-            var cars = group.ToList();
-            for (int a = 0; a < cars.Count; a++)
-                for (int b = a + 1; b < cars.Count; b++)
-                    if (Footprint(cars[a].At, CarLength, CarWidth).Inset(-0.5f).Overlaps(Footprint(cars[b].At, CarLength, CarWidth)))
-                        faults.Add($"{cars[a].Row} and {cars[b].Row} stand on each other");
-        }
-        Assert.Empty(faults);
+        var lot = plan.Blocks.First(b => b.Kind == BlockKind.StuntLot).Lot;
+        var ramp = plan.Ramps.First(r => lot.Contains(r.Position.X, r.Position.Z));
+        return new CityAnchor { Kind = AnchorKind.StuntLot, Index = 0, X = ramp.Position.X - lot.CenterX, Z = ramp.Position.Z - lot.CenterZ };
     }
-
-    [Fact]
-    public void A_ramp_course_stays_on_its_own_stunt_lot()
-    {
-        foreach (var (m, i) in Shipped.MegaRamp.Select((m, i) => (m, i)))
-        {
-            CityAnchor[] places = [m.PlayerStart, m.Finish, .. m.RespawnPoints];
-            Assert.All(places, p => Assert.True(p.Kind == AnchorKind.StuntLot && p.Index == m.Level.Index, $"megaRamp[{i}]: {p} is off stunt lot {m.Level.Index}"));
-        }
-    }
-
-    private const float CarLength = 5.3f;
-    private const float CarWidth = 2.2f;
-
-    private static CityRect Footprint(CityPoint at, float length, float width)
-    {
-        float yaw = at.Heading * MathF.PI / 180f;
-        float s = MathF.Abs(MathF.Sin(yaw)), c = MathF.Abs(MathF.Cos(yaw));
-        float hx = (length * s + width * c) / 2, hz = (length * c + width * s) / 2;
-        return new CityRect(at.Position.X - hx, at.Position.Z - hz, at.Position.X + hx, at.Position.Z + hz);
-    }
-
-    /// <summary>Positions in the route whose road neither is nor meets the road of the point before.</summary>
-    private static List<int> RouteBreaks(CityPlan plan, IReadOnlyList<CityAnchor> route)
-    {
-        var breaks = new List<int>();
-        for (int i = 1; i < route.Count; i++)
-            if (!Touch(plan.Roads.Segments[route[i - 1].Segment], plan.Roads.Segments[route[i].Segment])) breaks.Add(i);
-        return breaks;
-    }
-
-    private static bool Touch(RoadSegment a, RoadSegment b) =>
-        a.Id == b.Id || a.From == b.From || a.From == b.To || a.To == b.From || a.To == b.To;
 
     // --- Bad tables -------------------------------------------------------------------------------------------
 

@@ -47,10 +47,7 @@ public sealed partial record MissionCatalog
     public static MissionCatalog Load(string? folder = null) =>
         Check(ContentFile.Load<MissionCatalog>(FileName, folder ?? ContentFile.Folder), CarCatalog.All.Count);
 
-    /// <summary>
-    /// Every single place the table names, with the row it belongs to and whether a car stands or drives there (on a
-    /// carriageway, a plaza or a stunt lot) rather than it being a point of an area. Routes are listed by <see cref="Routes"/>.
-    /// </summary>
+    /// <summary>Every single place the table names, with the row it belongs to; routes are listed by <see cref="Routes"/>.</summary>
     public IEnumerable<(string Row, CityAnchor Anchor)> Places()
     {
         for (int i = 0; i < Zones.Count; i++)

@@ -1,0 +1,129 @@
+using SirenCity.world.city;
+
+namespace SirenCity.content.missions;
+
+public sealed partial record MissionCatalog
+{
+    /// <summary>Length and width of the ground a mission car is given at its place: the longest and widest of the game's cars, with a little room.</summary>
+    public const float CarLength = 5.3f;
+
+    public const float CarWidth = 2.2f;
+
+    /// <summary>Room kept free around a car standing next to another car of the same mission, metres.</summary>
+    public const float CarClearance = 0.5f;
+
+    /// <summary>
+    /// Where the table's cars stand when their mission is set up, grouped by mission: the player's start, the opponents'
+    /// grid, a parking bay, a ramp course's respawn points and a fleeing car's start.
+    /// </summary>
+    public IEnumerable<(string Mission, string Row, CityAnchor Anchor)> CarPlaces()
+    {
+        for (int i = 0; i < Racing.Count; i++)
+        {
+            var m = $"racing[{i}]";
+            yield return (m, m + ".playerStart", Racing[i].PlayerStart);
+            for (int o = 0; o < Racing[i].Opponents.Count; o++) yield return (m, $"{m}.opponents[{o}].start", Racing[i].Opponents[o].Start);
+        }
+        for (int i = 0; i < Parking.Count; i++)
+        {
+            var m = $"parking[{i}]";
+            yield return (m, m + ".playerStart", Parking[i].PlayerStart);
+            yield return (m, m + ".bay", Parking[i].Bay);
+        }
+        for (int i = 0; i < MegaRamp.Count; i++)
+        {
+            var m = $"megaRamp[{i}]";
+            yield return (m, m + ".playerStart", MegaRamp[i].PlayerStart);
+            for (int r = 0; r < MegaRamp[i].RespawnPoints.Count; r++) yield return (m, $"{m}.respawnPoints[{r}]", MegaRamp[i].RespawnPoints[r]);
+        }
+        for (int i = 0; i < Chase.Count; i++)
+        {
+            var m = $"chase[{i}]";
+            yield return (m, m + ".playerStart", Chase[i].PlayerStart);
+            yield return (m, m + ".carStart", Chase[i].CarStart);
+        }
+    }
+
+    /// <summary>
+    /// What is wrong with the table's places on <paramref name="plan"/>, one line a fault naming its row: a place the
+    /// plan lacks, a route whose next point is not on the same or a joining road, a car standing in a building, on a
+    /// ramp, off its plaza or stunt lot, or on another car of its mission, and a ramp course that leaves its stunt lot.
+    /// An empty list means the missions fit the city.
+    /// </summary>
+    public IReadOnlyList<string> Lint(CityPlan plan)
+    {
+        var faults = new List<string>();
+        foreach (var (row, anchor) in Places())
+            if (!plan.TryResolve(anchor, out _, out var error)) faults.Add($"{row}: {error}");
+        foreach (var (row, route) in Routes())
+        {
+            for (int i = 0; i < route.Count; i++)
+            {
+                if (!plan.TryResolve(route[i], out _, out var error)) faults.Add($"{row}[{i}]: {error}");
+                else if (i > 0 && plan.TryResolve(route[i - 1], out _, out _) && !Joins(plan.Roads, route[i - 1].Segment, route[i].Segment))
+                    faults.Add($"{row}[{i}]: segment {route[i].Segment} does not join segment {route[i - 1].Segment} of the point before");
+            }
+        }
+
+        var ramps = plan.Ramps.Select(r => Footprint(new CityPoint(r.Position, r.Heading, -1), r.Size.Z, r.Size.X)).ToList();
+        var cars = new List<(string Mission, string Row, CityRect Ground)>();
+        foreach (var (mission, row, anchor) in CarPlaces())
+        {
+            if (!plan.TryResolve(anchor, out var at, out _)) continue;
+            var ground = Footprint(at, CarLength, CarWidth);
+            for (int b = 0; b < plan.Buildings.Count; b++)
+            {
+                if (!plan.Buildings[b].Footprint.Overlaps(ground)) continue;
+                faults.Add($"{row}: a car at {anchor} stands in building {b}");
+                break;
+            }
+            if (ramps.Any(r => r.Overlaps(ground))) faults.Add($"{row}: a car at {anchor} stands on a ramp");
+            if (AreaOf(plan, anchor) is { } area && !(area.Contains(ground.MinX, ground.MinZ) && area.Contains(ground.MaxX, ground.MaxZ)))
+                faults.Add($"{row}: a car at {anchor} does not fit inside its {anchor.Kind}");
+            cars.Add((mission, row, ground));
+        }
+        // The cars of one mission stand at the same time; those of different missions never do.
+        foreach (var group in cars.GroupBy(c => c.Mission))
+        {
+            var list = group.ToList();
+            for (int a = 0; a < list.Count; a++)
+                for (int b = a + 1; b < list.Count; b++)
+                    if (list[a].Ground.Inset(-CarClearance).Overlaps(list[b].Ground))
+                        faults.Add($"{list[b].Row}: its car stands on the car of {list[a].Row}");
+        }
+
+        for (int i = 0; i < MegaRamp.Count; i++)
+        {
+            var m = MegaRamp[i];
+            CityAnchor[] course = [m.PlayerStart, m.Finish, .. m.RespawnPoints];
+            foreach (var p in course)
+                if (p.Kind != AnchorKind.StuntLot || p.Index != m.Level.Index)
+                    faults.Add($"megaRamp[{i}]: {p} is off the course's stunt lot {m.Level.Index}");
+        }
+        return faults;
+    }
+
+    private static bool Joins(RoadGraph roads, int a, int b)
+    {
+        var s = roads.Segments[a];
+        var t = roads.Segments[b];
+        return a == b || s.From == t.From || s.From == t.To || s.To == t.From || s.To == t.To;
+    }
+
+    /// <summary>The plaza or stunt lot an area anchor stands in, or null for other kinds.</summary>
+    private static CityRect? AreaOf(CityPlan plan, CityAnchor anchor) => anchor.Kind switch
+    {
+        AnchorKind.Plaza => plan.Plazas[anchor.Index],
+        AnchorKind.StuntLot => plan.Blocks.Where(b => b.Kind == BlockKind.StuntLot).ElementAt(anchor.Index).Lot,
+        _ => null,
+    };
+
+    /// <summary>The axis-aligned ground under a rectangle of <paramref name="length"/> by <paramref name="width"/> standing at <paramref name="at"/>.</summary>
+    private static CityRect Footprint(CityPoint at, float length, float width)
+    {
+        float yaw = at.Heading * MathF.PI / 180f;
+        float s = MathF.Abs(MathF.Sin(yaw)), c = MathF.Abs(MathF.Cos(yaw));
+        float hx = (length * s + width * c) / 2, hz = (length * c + width * s) / 2;
+        return new CityRect(at.Position.X - hx, at.Position.Z - hz, at.Position.X + hx, at.Position.Z + hz);
+    }
+}
