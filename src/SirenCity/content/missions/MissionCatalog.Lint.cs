@@ -46,7 +46,7 @@ public sealed partial record MissionCatalog
 
     /// <summary>
     /// What is wrong with the table's places on <paramref name="plan"/>, one line a fault naming its row: a place the
-    /// plan lacks, a route whose next point is not on the same or a joining road, a car standing in a building, on a
+    /// plan lacks, a route whose next point is not further along the same lane or on a road leaving the crossing ahead, a car standing in a building, on a
     /// ramp, off its plaza or stunt lot, or on another car of its mission, and a ramp course that leaves its stunt lot.
     /// An empty list means the missions fit the city.
     /// </summary>
@@ -60,8 +60,8 @@ public sealed partial record MissionCatalog
             for (int i = 0; i < route.Count; i++)
             {
                 if (!plan.TryResolve(route[i], out _, out var error)) faults.Add($"{row}[{i}]: {error}");
-                else if (i > 0 && plan.TryResolve(route[i - 1], out _, out _) && !Joins(plan.Roads, route[i - 1].Segment, route[i].Segment))
-                    faults.Add($"{row}[{i}]: segment {route[i].Segment} does not join segment {route[i - 1].Segment} of the point before");
+                else if (i > 0 && plan.TryResolve(route[i - 1], out _, out _) && !Follows(plan.Roads, route[i - 1], route[i]))
+                    faults.Add($"{row}[{i}]: {route[i]} does not follow on from {route[i - 1]} without turning back or leaving the road");
             }
         }
 
@@ -103,11 +103,18 @@ public sealed partial record MissionCatalog
         return faults;
     }
 
-    private static bool Joins(RoadGraph roads, int a, int b)
+    /// <summary>
+    /// Whether a car driving the lane of <paramref name="a"/> comes next to <paramref name="b"/> without turning back:
+    /// further along the same lane, or onto a road that leaves the crossing <paramref name="a"/>'s lane runs into.
+    /// </summary>
+    private static bool Follows(RoadGraph roads, CityAnchor a, CityAnchor b)
     {
-        var s = roads.Segments[a];
-        var t = roads.Segments[b];
-        return a == b || s.From == t.From || s.From == t.To || s.To == t.From || s.To == t.To;
+        if (a.Segment == b.Segment)
+            return a.Forward == b.Forward && (a.Forward ? b.Along >= a.Along : b.Along <= a.Along);
+        var from = roads.Segments[a.Segment];
+        var to = roads.Segments[b.Segment];
+        int crossing = a.Forward ? from.To : from.From;
+        return b.Forward ? to.From == crossing : to.To == crossing;
     }
 
     /// <summary>The plaza or stunt lot an area anchor stands in, or null for other kinds.</summary>
