@@ -44,6 +44,10 @@ public class EconomyTableTests
         ["still strip"] = (t => t with { Speed = 0 }, "speed: must be at least 1"),
         ["free spin price"] = (t => t with { SpinPrice = 0 }, "spinPrice: must be above 0"),
         ["no interval"] = (t => t with { ResetIntervalHours = 0 }, "resetIntervalHours: must be above 0"),
+        ["no curves"] = (t => t with { AnimCurves = [] }, "animCurves: is empty"),
+        ["curve stopping short"] = (t => t with { AnimCurves = [Curve((0, 0), (0.5f, 0.7f), (1, 0.95f))] }, "animCurves[0].keys[2]: must be time 1, value 1"),
+        ["curve starting late"] = (t => t with { AnimCurves = [Curve((0.1f, 0), (1, 1))] }, "animCurves[0].keys[0]: must be time 0, value 0"),
+        ["curve going back in time"] = (t => t with { AnimCurves = [Curve((0, 0), (0.6f, 0.5f), (0.4f, 0.8f), (1, 1))] }, "animCurves[0].keys[2]: time"),
     };
 
     public static TheoryData<string> BadWheelCases => new(BadWheels.Keys);
@@ -57,6 +61,8 @@ public class EconomyTableTests
         Assert.Contains(SpinWheelTable.FileName, e.Message);
         Assert.Contains(fault, e.Message);
     }
+
+    private static SpinCurve Curve(params (float Time, float Value)[] keys) => new() { Keys = keys.Select(k => new CurveKey(k.Time, k.Value)).ToArray() };
 
     private static SpinWheelTable WithPrize(SpinWheelTable t, int i, RewardItem item)
     {
@@ -134,9 +140,9 @@ public class EconomyTableTests
     }
 
     [Theory]
-    [InlineData("""{ "resetIntervalHours": 24, "checkIntervalSeconds": 5, "speed": 3, "spinPrice": 450, "prizes": [ { "amountOrID": 5, "rewardType": "jackpot" } ] }""", "line 1")]
-    [InlineData("""{ "resetIntervalHours": 24, "checkIntervalSeconds": 5, "speed": 3, "spinPrice": 450, "prizes": [ { "itemBgColor": "#12345G", "amountOrID": 5, "rewardType": "coin" } ] }""", "#12345G")]
-    [InlineData("""{ "resetIntervalHours": 24, "checkIntervalSeconds": 5, "speed": 3, "prizes": [] }""", "spinPrice")]
+    [InlineData("""{ "resetIntervalHours": 24, "checkIntervalSeconds": 5, "speed": 3, "spinPrice": 450, "animCurves": [], "prizes": [ { "amountOrID": 5, "rewardType": "jackpot" } ] }""", "line 1")]
+    [InlineData("""{ "resetIntervalHours": 24, "checkIntervalSeconds": 5, "speed": 3, "spinPrice": 450, "animCurves": [], "prizes": [ { "itemBgColor": "#12345G", "amountOrID": 5, "rewardType": "coin" } ] }""", "#12345G")]
+    [InlineData("""{ "resetIntervalHours": 24, "checkIntervalSeconds": 5, "speed": 3, "animCurves": [], "prizes": [] }""", "spinPrice")]
     public void A_spin_wheel_that_does_not_parse_names_the_fault(string json, string expected)
     {
         var e = Assert.Throws<ContentException>(() => ContentFile.Parse<SpinWheelTable>(json, SpinWheelTable.FileName));
@@ -148,7 +154,7 @@ public class EconomyTableTests
     public void Slice_colours_read_from_hex_and_default_to_white()
     {
         var table = ContentFile.Parse<SpinWheelTable>("""
-            { "resetIntervalHours": 24, "checkIntervalSeconds": 5, "speed": 3, "spinPrice": 450,
+            { "resetIntervalHours": 24, "checkIntervalSeconds": 5, "speed": 3, "spinPrice": 450, "animCurves": [],
               "prizes": [ { "itemBgColor": "#FF000080", "amountOrID": 5, "rewardType": "coin" }, { "amountOrID": 0, "rewardType": "duck" } ] }
             """, SpinWheelTable.FileName);
         Assert.Equal(SirenCity.Platform.Core.Color.FromBytes(255, 0, 0, 128), table.Prizes[0].itemBgColor);

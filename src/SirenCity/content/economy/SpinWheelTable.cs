@@ -25,6 +25,9 @@ public sealed record SpinWheelTable
     /// <summary>The slices of the strip, in strip order; the count is the number of slices.</summary>
     public required IReadOnlyList<RewardItem> Prizes { get; init; }
 
+    /// <summary>The speed curves a spin picks one of at random.</summary>
+    public required IReadOnlyList<SpinCurve> AnimCurves { get; init; }
+
     /// <summary>The prize kinds a slice may carry.</summary>
     public static readonly IReadOnlyList<RewardType> SliceKinds =
         [RewardType.Coin, RewardType.FreeSpin, RewardType.Duck, RewardType.Healthkit, RewardType.Nos];
@@ -61,7 +64,36 @@ public sealed record SpinWheelTable
                     faults.Check(prize.amountOrID >= 0, row, $"amountOrID must not be negative, is {prize.amountOrID}");
             }
         }
+        if (faults.CheckRows(table.AnimCurves, "animCurves"))
+            for (int i = 0; i < table.AnimCurves.Count; i++)
+                CheckCurve(table.AnimCurves[i], $"animCurves[{i}]", faults);
         faults.ThrowIfAny();
         return table;
+    }
+
+    /// <summary>
+    /// A curve runs from time 0 to time 1 in increasing time and ends at the whole travel, so the strip comes to rest at
+    /// the offset the spin drew, where the pointer stands on a slice.
+    /// </summary>
+    private static void CheckCurve(SpinCurve? curve, string row, TableFaults faults)
+    {
+        if (curve is null)
+        {
+            faults.Add(row, "is missing");
+            return;
+        }
+        if (!faults.CheckRows(curve.Keys, row + ".keys")) return;
+        var keys = curve.Keys;
+        if (keys.Any(k => k is null))
+        {
+            faults.Add(row + ".keys", "holds a missing key");
+            return;
+        }
+        faults.Check(keys.Count >= 2, row + ".keys", $"needs at least 2 keys, has {keys.Count}");
+        faults.Check(keys[0].Time == 0 && keys[0].Value == 0, row + ".keys[0]", $"must be time 0, value 0, is {keys[0].Time}, {keys[0].Value}");
+        faults.Check(keys[^1].Time == 1 && keys[^1].Value == 1, $"{row}.keys[{keys.Count - 1}]",
+            $"must be time 1, value 1 so the strip stops on a slice, is {keys[^1].Time}, {keys[^1].Value}");
+        for (int k = 1; k < keys.Count; k++)
+            faults.Check(keys[k].Time > keys[k - 1].Time, $"{row}.keys[{k}]", $"time {keys[k].Time} does not come after {keys[k - 1].Time}");
     }
 }
