@@ -3,7 +3,7 @@ using SirenCity.world.city;
 
 namespace SirenCity.content;
 
-/// <summary>The tunable look and layout of the open world: the city's seed and settings, light, fog and parked cars.</summary>
+/// <summary>The tunable look and layout of the open world: the city's seed and settings, light and fog; the cars and the places of things in the world are tables (see WorldContent).</summary>
 public static class OpenWorldCity
 {
     public const int Seed = 20261;
@@ -27,21 +27,8 @@ public static class OpenWorldCity
     /// <summary>Trees and lamps are not drawn beyond this distance.</summary>
     public const float PropsCullDistance = 550f;
 
-    /// <summary>The showcase row and the opening view are at the spawn point nearest this place (downtown).</summary>
-    public static readonly System.Numerics.Vector3 ShowcaseNear = new(0, 0, -200);
-
-    /// <summary>
-    /// Cars parked in a row in the parking lane at the showcase spawn point: car index and metres along the lane.
-    /// The cruiser stands at the head of the row, so the way ahead of it is clear.
-    /// </summary>
-    public static readonly (int Car, float Along)[] ShowcaseRow = { (0, 0f), (1, -11f), (3, -22f) };
-
-    /// <summary>Cars parked at the other spawn points, one each, by car index.</summary>
-    public static readonly int[] ParkedCars = { 2, 4, 5, 6, 7, 8 };
-
-    /// <summary>Where the player starts: metres behind the showcase spawn point and to its kerb side (beside the cruiser).</summary>
-    public const float PlayerBehind = 2f;
-    public const float PlayerSide = 2.5f;
+    /// <summary>Height above the start point the player is let go from, so the feet settle onto the sidewalk.</summary>
+    public const float PlayerDrop = 0.05f;
 
     /// <summary>Metres of ground across the minimap.</summary>
     public const float MinimapZoom = 250f;

@@ -33,14 +33,15 @@ public sealed class OpenWorldLayout : SceneLayout
         // The city is meshed on worker threads while the cars, the player and the traffic are set up.
         var meshing = CityBuilder.MeshAsync(plan);
         yield return 0.2f;
-        int showcase = Showcase(plan);
-        var parked = ParkedCars(plan, showcase);
+        var content = WorldContent.Load();
+        var parked = ParkedCars(plan, content.OpenWorld);
+        Placements(plan, content);
         yield return 0.6f;
 
         var fader = FaderCanvas();
         var hud = UiKit.Canvas("HudCanvas", sortingOrder: 10);
         var root = hud.transform;
-        var roam = Player(plan.SpawnPoints[showcase], hud, parked);
+        var roam = Player(plan.Resolve(content.OpenWorld.PlayerStart, OpenWorldTable.FileName, "playerStart"), hud, parked);
         Traffic(plan, roam);
         var city = CityBuilder.Build(plan, meshing.GetAwaiter().GetResult());
         CityPhysics.AddColliders(city);
@@ -94,26 +95,13 @@ public sealed class OpenWorldLayout : SceneLayout
         rendering.FogEnd = OpenWorldCity.FogEnd;
     }
 
-    /// <summary>The spawn point nearest the showcase place.</summary>
-    private static int Showcase(CityPlan plan)
-    {
-        int best = 0;
-        for (int i = 1; i < plan.SpawnPoints.Count; i++)
-            if (Vector3.Distance(plan.SpawnPoints[i].Position, OpenWorldCity.ShowcaseNear) < Vector3.Distance(plan.SpawnPoints[best].Position, OpenWorldCity.ShowcaseNear))
-                best = i;
-        return best;
-    }
-
     /// <summary>
-    /// The player on foot beside the showcase row, with its camera (which also carries the driving camera), the
+    /// The player on foot at the start point (beside the cruiser), with its camera (which also carries the driving camera), the
     /// driving controls, the minimap, and the free-roam hook that gets in and out of the parked cars.
     /// </summary>
     private static FreeRoamDriving Player(CityPoint sp, Canvas hud, List<VehicleController> cars)
     {
-        var heading = Rotations.Euler(0, sp.Heading, 0);
-        var fwd = Vector3.Transform(Vector3.UnitZ, heading);
-        var right = Vector3.Transform(Vector3.UnitX, heading);
-        var start = sp.Position - fwd * OpenWorldCity.PlayerBehind + right * OpenWorldCity.PlayerSide + Vector3.UnitY * 0.2f;
+        var start = sp.Position + Vector3.UnitY * OpenWorldCity.PlayerDrop;
         var player = OnFootPlayer.Create("Player", "WorldCamera", start, sp.Heading, hud);
         player.Character.gameObject.tag = Tags.Player;
         var camera = player.Camera.GetComponent<Camera>()!;
@@ -185,38 +173,74 @@ public sealed class OpenWorldLayout : SceneLayout
         roam.trafficPoint = point.transform;
     }
 
-    /// <summary>The showcase row (the cruiser with its lights running) and one car at each of the other spawn points.</summary>
-    private static List<VehicleController> ParkedCars(CityPlan plan, int showcase)
+    /// <summary>
+    /// The parked cars of the open world's table, at their anchors; a police car parked at the spawn point stands
+    /// with its lights running.
+    /// </summary>
+    private static List<VehicleController> ParkedCars(CityPlan plan, OpenWorldTable table)
     {
         var drivable = new List<VehicleController>();
         var parent = new GameObject("ParkedCars").transform;
-        var first = plan.SpawnPoints[showcase];
-        var fwd = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0, first.Heading, 0));
-        foreach (var (index, along) in OpenWorldCity.ShowcaseRow)
+        for (int i = 0; i < table.ParkedCars.Count; i++)
         {
-            var car = Park(index, index == 0 ? "ParkedCruiser" : $"Parked{index}", parent, first.Position + fwd * along, first.Heading);
-            drivable.Add(Drivable(car));
-            if (car.Siren == null) continue;
+            var row = table.ParkedCars[i];
+            var at = plan.Resolve(row.At, OpenWorldTable.FileName, $"parkedCars[{i}]");
+            var car = Park(row.Car, row.Car == 0 ? "ParkedCruiser" : $"Parked{row.Car}", parent, at.Position, at.Heading);
+            drivable.Add(Drivable(car, CarCatalog.Driving(row.Car)));
+            if (car.Siren == null || row.At != table.CarSpawn) continue;
             var stand = car.Root.AddComponent<ShowroomStand>();
             stand.degreesPerSecond = 0;
             stand.siren = car.Siren;
         }
-        for (int i = 0, point = 0; i < OpenWorldCity.ParkedCars.Length && point < plan.SpawnPoints.Count; point++)
-        {
-            if (point == showcase) continue;
-            var sp = plan.SpawnPoints[point];
-            drivable.Add(Drivable(Park(OpenWorldCity.ParkedCars[i], $"Parked{OpenWorldCity.ParkedCars[i]}", parent, sp.Position, sp.Heading)));
-            i++;
-        }
         return drivable;
     }
 
+    /// <summary>
+    /// Empty marker objects at the places the tables name (the car spawn point, speed cameras, pickups, respawn and
+    /// return points), grouped under "WorldContent", for the world's components to stand on.
+    /// </summary>
+    private static void Placements(CityPlan plan, WorldContent content)
+    {
+        var root = new GameObject("WorldContent").transform;
+        Transform Group(string name)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(root, false);
+            return go.transform;
+        }
+        void Mark(Transform group, string name, CityAnchor anchor, string table, string row)
+        {
+            var at = plan.Resolve(anchor, table, row);
+            var go = new GameObject(name);
+            go.transform.SetParent(group, false);
+            go.transform.position = at.Position;
+            go.transform.rotation = Rotations.Euler(0, at.Heading, 0);
+        }
+        Mark(root, "CarSpawnPoint", content.OpenWorld.CarSpawn, OpenWorldTable.FileName, "carSpawn");
+        var cameras = Group("SpeedCameras");
+        for (int i = 0; i < content.SpeedCameras.Cameras.Count; i++)
+            Mark(cameras, $"SpeedCamera{i}", content.SpeedCameras.Cameras[i].At, SpeedCameraTable.FileName, $"cameras[{i}]");
+        var pickups = Group("Pickups");
+        for (int i = 0; i < content.Pickups.Pickups.Count; i++)
+        {
+            var p = content.Pickups.Pickups[i];
+            Mark(pickups, $"{p.Kind}{i}", p.At, PickupTable.FileName, $"pickups[{i}]");
+        }
+        var water = Group("RespawnPointsAfterWater");
+        for (int i = 0; i < content.Respawns.AfterWater.Count; i++)
+            Mark(water, $"RespawnPoint{i}", content.Respawns.AfterWater[i], RespawnTable.FileName, $"afterWater[{i}]");
+        var mission = Group("ReturnPointsAfterMission");
+        for (int i = 0; i < content.Respawns.AfterMission.Count; i++)
+            Mark(mission, $"ReturnPoint{i}", content.Respawns.AfterMission[i], RespawnTable.FileName, $"afterMission[{i}]");
+    }
+
     /// <summary>Puts the physics of a drivable car under a parked model: body, collider, wheels driving the wheel visuals.</summary>
-    private static VehicleController Drivable(BuiltCar car)
+    private static VehicleController Drivable(BuiltCar car, CarDriving driving)
     {
         var m = car.Model;
         var dims = new VehicleDimensions
         {
+            mass = driving.Mass,
             wheelbase = m.FrontAxle - m.RearAxle,
             axleOffset = (m.FrontAxle + m.RearAxle) / 2,
             track = m.HalfTrack * 2,
@@ -229,6 +253,9 @@ public sealed class OpenWorldLayout : SceneLayout
         controller.frontRightWheel!.visual = car.FrontRight.transform;
         controller.rearLeftWheel!.visual = car.RearLeft.transform;
         controller.rearRightWheel!.visual = car.RearRight.transform;
+        controller.fuelCapacity = driving.FuelCapacity;
+        controller.fuel = driving.FuelCapacity;
+        controller.fuelConsumptionRate = driving.FuelConsumptionRate;
         controller.handbrake = 1;
         controller.BrakeLightsChanged += car.Lamps.SetBrake;
         CarImpactSound.Add(controller);

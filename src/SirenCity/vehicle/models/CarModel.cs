@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+using SirenCity.content;
 using SirenCity.Platform.Core;
 
 namespace SirenCity.vehicle.models;
@@ -44,9 +46,11 @@ public sealed record CarModel
     public required float RearAxle { get; init; }
     public required float HalfTrack { get; init; }
 
+    [JsonConverter(typeof(HexColorConverter))]
     public required Color Paint { get; init; }
 
     /// <summary>Second colour: stripes, the police livery's doors, a van's lower band.</summary>
+    [JsonConverter(typeof(HexColorConverter))]
     public Color Accent { get; init; } = Color.FromHex("#15171C");
 
     /// <summary>A roof light bar with the emergency-light components.</summary>

@@ -24,7 +24,7 @@ public enum AnchorKind
 
 /// <summary>
 /// A place on the city plan, named by what it stands on instead of by world coordinates, so content keeps its place
-/// when the generator lays out the rest of the city differently. <see cref="CityAnchors.Resolve"/> turns it into a pose.
+/// when the generator lays out the rest of the city differently. <see cref="CityAnchors.Resolve(CityPlan, CityAnchor, string, int)"/> turns it into a pose.
 /// <para>Which fields count depends on <see cref="Kind"/>:</para>
 /// <list type="bullet">
 /// <item><see cref="AnchorKind.Lane"/>: <see cref="Segment"/>, <see cref="Along"/>, <see cref="Lane"/>, <see cref="Forward"/>.</item>

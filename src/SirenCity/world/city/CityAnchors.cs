@@ -11,13 +11,17 @@ public static class CityAnchors
     /// lane, block or quay that does not exist, a distance past the end of its road) is a content fault: the error
     /// names <paramref name="table"/> and <paramref name="row"/>.
     /// </summary>
-    public static CityPoint Resolve(this CityPlan plan, CityAnchor anchor, string table, int row)
+    public static CityPoint Resolve(this CityPlan plan, CityAnchor anchor, string table, int row) =>
+        plan.Resolve(anchor, table, row.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>As <see cref="Resolve(CityPlan, CityAnchor, string, int)"/>, with the row named by a path such as "cars[3]".</summary>
+    public static CityPoint Resolve(this CityPlan plan, CityAnchor anchor, string table, string row)
     {
         if (plan.TryResolve(anchor, out var point, out var error)) return point;
         throw new ContentException($"Content table {table}, row {row}: {error}");
     }
 
-    /// <summary>As <see cref="Resolve"/>, without throwing: false and a description of the fault when the anchor does not fit the plan.</summary>
+    /// <summary>As <see cref="Resolve(CityPlan, CityAnchor, string, int)"/>, without throwing: false and a description of the fault when the anchor does not fit the plan.</summary>
     public static bool TryResolve(this CityPlan plan, CityAnchor anchor, out CityPoint point, out string error)
     {
         ArgumentNullException.ThrowIfNull(anchor);

@@ -1,0 +1,153 @@
+using SirenCity.world.city;
+
+namespace SirenCity.content;
+
+/// <summary>
+/// Checks the world's content tables against a city plan: every anchor resolves, every point stands on the ground its
+/// kind needs with room for what stands there, nothing stands in a building or on another placement, every parked
+/// car's index exists and each car is parked once, and routes run along connected roads. The result is a list of
+/// faults, each naming its table and row; empty when the content is sound.
+/// </summary>
+public static class ContentLint
+{
+    /// <summary>Room a person, a speed camera's post and a pickup take on the ground, metres (square).</summary>
+    public const float PersonSize = 0.8f, CameraSize = 1.0f, PickupSize = 1.2f;
+
+    public static List<string> Check(CityPlan plan, WorldContent content, CarTable cars)
+    {
+        var faults = new List<string>();
+        var placed = new List<(Placement What, CityPoint At, CityRect Area)>();
+        foreach (var p in content.Placements())
+        {
+            string where = $"{p.Table} {p.Row}";
+            if (!plan.TryResolve(p.At, out var at, out var error))
+            {
+                faults.Add($"{where}: {error}");
+                continue;
+            }
+            if (p.Role == PlacementRole.ParkedCar && (p.Car < 0 || p.Car >= cars.Cars.Count))
+            {
+                faults.Add($"{where}: car index {p.Car} does not exist ({CarTable.FileName} has 0 to {cars.Cars.Count - 1})");
+                continue;
+            }
+            var (length, width) = Size(p, cars);
+            var needs = Needs(p.Role);
+            foreach (var sample in CitySurfaces.Samples(at, length, width))
+            {
+                var ground = plan.SurfaceAt(sample.X, sample.Y);
+                if (Array.IndexOf(needs, ground) >= 0) continue;
+                faults.Add($"{where}: {p.At} puts a {Name(p.Role)} partly on {ground}; it needs {string.Join(" or ", needs)}");
+                break;
+            }
+            var area = CitySurfaces.Footprint(at, length, width);
+            int building = plan.BuildingOn(area);
+            if (building >= 0) faults.Add($"{where}: {p.At} puts a {Name(p.Role)} inside building {building}");
+            foreach (var other in placed)
+            {
+                if (!other.Area.Overlaps(area) || MayShare(other.What, p)) continue;
+                faults.Add($"{where}: {p.At} overlaps {other.What.Table} {other.What.Row}");
+            }
+            placed.Add((p, at, area));
+        }
+        CheckParkedCars(content.OpenWorld, cars, faults);
+        CheckCameras(content.SpeedCameras, faults);
+        if (content.Respawns.AfterWater.Count == 0) faults.Add($"{RespawnTable.FileName}: afterWater holds no point");
+        // A mission never ends at the point the previous one did, so one point is not enough.
+        if (content.Respawns.AfterMission.Count < 2) faults.Add($"{RespawnTable.FileName}: afterMission needs at least two points");
+        return faults;
+    }
+
+    /// <summary>
+    /// Faults of a route: each point must be on a lane or sidewalk and each next point on the same road segment or on
+    /// one that meets it at a crossing. <paramref name="where"/> names the table and row in the messages.
+    /// </summary>
+    public static List<string> CheckRoute(CityPlan plan, string where, IReadOnlyList<CityAnchor> route)
+    {
+        var faults = new List<string>();
+        if (route.Count < 2) faults.Add($"{where}: a route needs at least two points, it has {route.Count}");
+        RoadSegment? last = null;
+        for (int i = 0; i < route.Count; i++)
+        {
+            var a = route[i];
+            if (!plan.TryResolve(a, out _, out var error))
+            {
+                faults.Add($"{where} point {i}: {error}");
+                last = null;
+                continue;
+            }
+            if (a.Kind is not (AnchorKind.Lane or AnchorKind.Sidewalk))
+            {
+                faults.Add($"{where} point {i}: {a} is not on a road; route points are lanes or sidewalks");
+                last = null;
+                continue;
+            }
+            var seg = plan.Roads.Segments[a.Segment];
+            if (last != null && last.Id != seg.Id && last.From != seg.From && last.From != seg.To && last.To != seg.From && last.To != seg.To)
+                faults.Add($"{where} point {i}: segment {seg.Id} does not meet segment {last.Id} of the point before; the route is broken");
+            last = seg;
+        }
+        return faults;
+    }
+
+    private static void CheckParkedCars(OpenWorldTable world, CarTable cars, List<string> faults)
+    {
+        var rows = new int[cars.Cars.Count];
+        foreach (var row in world.ParkedCars)
+            if (row.Car >= 0 && row.Car < rows.Length) rows[row.Car]++;
+        for (int car = 0; car < rows.Length; car++)
+        {
+            if (rows[car] == 1) continue;
+            faults.Add(rows[car] == 0
+                ? $"{OpenWorldTable.FileName}: car {car} ({cars.Cars[car].Model.Name}) has no parked place"
+                : $"{OpenWorldTable.FileName}: car {car} ({cars.Cars[car].Model.Name}) is parked {rows[car]} times");
+        }
+        if (world.ParkedCars.Count(r => r.At == world.CarSpawn) > 1)
+            faults.Add($"{OpenWorldTable.FileName}: more than one parked car stands at carSpawn");
+    }
+
+    private static void CheckCameras(SpeedCameraTable table, List<string> faults)
+    {
+        for (int i = 0; i < table.Cameras.Count; i++)
+        {
+            var c = table.Cameras[i];
+            if (c.ReqSpeed <= 0) faults.Add($"{SpeedCameraTable.FileName} cameras[{i}]: reqSpeed {c.ReqSpeed} must be above 0 km/h");
+            if (c.Reward < 0) faults.Add($"{SpeedCameraTable.FileName} cameras[{i}]: reward {c.Reward} must not be negative");
+        }
+    }
+
+    // Spawn and respawn points are only places to put a car, so they may share ground with each other, and the
+    // spawn point with the one car parked on it.
+    private static bool MayShare(Placement a, Placement b)
+    {
+        if (a.Role == PlacementRole.CarSpawn && b.Role == PlacementRole.CarSpawn) return true;
+        bool spawnAndItsCar(Placement s, Placement c) => s.Row == "carSpawn" && c.Role == PlacementRole.ParkedCar && c.At == s.At;
+        return spawnAndItsCar(a, b) || spawnAndItsCar(b, a);
+    }
+
+    private static (float Length, float Width) Size(Placement p, CarTable cars) => p.Role switch
+    {
+        PlacementRole.ParkedCar => (cars.Cars[p.Car].Model.Length, cars.Cars[p.Car].Model.Width),
+        PlacementRole.CarSpawn => (cars.Cars.Max(c => c.Model.Length), cars.Cars.Max(c => c.Model.Width)),
+        PlacementRole.Person => (PersonSize, PersonSize),
+        PlacementRole.SpeedCamera => (CameraSize, CameraSize),
+        _ => (PickupSize, PickupSize),
+    };
+
+    private static CitySurface[] Needs(PlacementRole role) => role switch
+    {
+        PlacementRole.ParkedCar => new[] { CitySurface.Carriageway, CitySurface.Lot },
+        PlacementRole.CarSpawn => new[] { CitySurface.Carriageway },
+        PlacementRole.Person => new[] { CitySurface.Sidewalk, CitySurface.Lot, CitySurface.Quay },
+        PlacementRole.SpeedCamera => new[] { CitySurface.Sidewalk },
+        _ => new[] { CitySurface.Carriageway, CitySurface.Sidewalk, CitySurface.Lot, CitySurface.Quay },
+    };
+
+    private static string Name(PlacementRole role) => role switch
+    {
+        PlacementRole.ParkedCar => "parked car",
+        PlacementRole.CarSpawn => "car spawn point",
+        PlacementRole.Person => "person",
+        PlacementRole.SpeedCamera => "speed camera",
+        _ => "pickup",
+    };
+}
