@@ -141,7 +141,7 @@ public class EconomyTableTests
 
     [Theory]
     [InlineData("""{ "resetIntervalHours": 24, "checkIntervalSeconds": 5, "speed": 3, "spinPrice": 450, "animCurves": [], "prizes": [ { "amountOrID": 5, "rewardType": "jackpot" } ] }""", "line 1")]
-    [InlineData("""{ "resetIntervalHours": 24, "checkIntervalSeconds": 5, "speed": 3, "spinPrice": 450, "animCurves": [], "prizes": [ { "itemBgColor": "#12345G", "amountOrID": 5, "rewardType": "coin" } ] }""", "#12345G")]
+    [InlineData("""{ "resetIntervalHours": 24, "checkIntervalSeconds": 5, "speed": 3, "spinPrice": 450, "animCurves": [], "prizes": [ { "itemBgColor": "#12345G", "amountOrID": 5, "rewardType": "coin" } ] }""", "itemBgColor")]
     [InlineData("""{ "resetIntervalHours": 24, "checkIntervalSeconds": 5, "speed": 3, "animCurves": [], "prizes": [] }""", "spinPrice")]
     public void A_spin_wheel_that_does_not_parse_names_the_fault(string json, string expected)
     {

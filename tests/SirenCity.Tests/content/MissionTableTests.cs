@@ -54,7 +54,7 @@ public class MissionTableTests
             "racing[0].route[1]|does not follow on from"),
         ["bay in a building"] = ((t, p) => t with { Parking = [t.Parking[0] with { Bay = InBuilding(p) }] }, "parking[0].bay|stands in building"),
         ["bay hanging over the plaza's edge"] = ((t, p) => t with { Parking = [t.Parking[0] with { Bay = new CityAnchor { Kind = AnchorKind.Plaza, X = p.Plazas[0].Width / 2 - 0.5f } }] },
-            "parking[0].bay|does not fit inside its Plaza"),
+            "parking[0].bay|stands partly on Sidewalk"),
         ["respawn point on a ramp"] = ((t, p) => t with { MegaRamp = [t.MegaRamp[0] with { RespawnPoints = [OnRamp(p)] }] }, "megaRamp[0].respawnPoints[0]|stands on a ramp"),
         ["racers on top of each other"] = ((t, p) => WithRace(t, 1, r => r with { Opponents = [r.Opponents[0] with { Start = r.PlayerStart with { Along = r.PlayerStart.Along + 3 } }] }),
             "racing[1].opponents[0].start|its car stands on the car of racing[1].playerStart"),

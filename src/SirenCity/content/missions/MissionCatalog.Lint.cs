@@ -47,7 +47,7 @@ public sealed partial record MissionCatalog
     /// <summary>
     /// What is wrong with the table's places on <paramref name="plan"/>, one line a fault naming its row: a place the
     /// plan lacks, a route whose next point is not further along the same lane or on a road leaving the crossing ahead, a car standing in a building, on a
-    /// ramp, off its plaza or stunt lot, or on another car of its mission, and a ramp course that leaves its stunt lot.
+    /// ramp, off the carriageway and lots, or on another car of its mission, and a ramp course that leaves its stunt lot.
     /// An empty list means the missions fit the city.
     /// </summary>
     public IReadOnlyList<string> Lint(CityPlan plan)
@@ -65,21 +65,22 @@ public sealed partial record MissionCatalog
             }
         }
 
-        var ramps = plan.Ramps.Select(r => Footprint(new CityPoint(r.Position, r.Heading, -1), r.Size.Z, r.Size.X)).ToList();
+        var ramps = plan.Ramps.Select(r => CitySurfaces.Footprint(new CityPoint(r.Position, r.Heading, -1), r.Size.Z, r.Size.X)).ToList();
         var cars = new List<(string Mission, string Row, CityRect Ground)>();
         foreach (var (mission, row, anchor) in CarPlaces())
         {
             if (!plan.TryResolve(anchor, out var at, out _)) continue;
-            var ground = Footprint(at, CarLength, CarWidth);
-            for (int b = 0; b < plan.Buildings.Count; b++)
+            foreach (var sample in CitySurfaces.Samples(at, CarLength, CarWidth))
             {
-                if (!plan.Buildings[b].Footprint.Overlaps(ground)) continue;
-                faults.Add($"{row}: a car at {anchor} stands in building {b}");
+                var surface = plan.SurfaceAt(sample.X, sample.Y);
+                if (surface is CitySurface.Carriageway or CitySurface.Lot) continue;
+                faults.Add($"{row}: a car at {anchor} stands partly on {surface}; it needs a carriageway or a lot");
                 break;
             }
+            var ground = CitySurfaces.Footprint(at, CarLength, CarWidth);
+            int building = plan.BuildingOn(ground);
+            if (building >= 0) faults.Add($"{row}: a car at {anchor} stands in building {building}");
             if (ramps.Any(r => r.Overlaps(ground))) faults.Add($"{row}: a car at {anchor} stands on a ramp");
-            if (AreaOf(plan, anchor) is { } area && !(area.Contains(ground.MinX, ground.MinZ) && area.Contains(ground.MaxX, ground.MaxZ)))
-                faults.Add($"{row}: a car at {anchor} does not fit inside its {anchor.Kind}");
             cars.Add((mission, row, ground));
         }
         // The cars of one mission stand at the same time; those of different missions never do.
@@ -115,22 +116,5 @@ public sealed partial record MissionCatalog
         var to = roads.Segments[b.Segment];
         int crossing = a.Forward ? from.To : from.From;
         return b.Forward ? to.From == crossing : to.To == crossing;
-    }
-
-    /// <summary>The plaza or stunt lot an area anchor stands in, or null for other kinds.</summary>
-    private static CityRect? AreaOf(CityPlan plan, CityAnchor anchor) => anchor.Kind switch
-    {
-        AnchorKind.Plaza => plan.Plazas[anchor.Index],
-        AnchorKind.StuntLot => plan.Blocks.Where(b => b.Kind == BlockKind.StuntLot).ElementAt(anchor.Index).Lot,
-        _ => null,
-    };
-
-    /// <summary>The axis-aligned ground under a rectangle of <paramref name="length"/> by <paramref name="width"/> standing at <paramref name="at"/>.</summary>
-    private static CityRect Footprint(CityPoint at, float length, float width)
-    {
-        float yaw = at.Heading * MathF.PI / 180f;
-        float s = MathF.Abs(MathF.Sin(yaw)), c = MathF.Abs(MathF.Cos(yaw));
-        float hx = (length * s + width * c) / 2, hz = (length * c + width * s) / 2;
-        return new CityRect(at.Position.X - hx, at.Position.Z - hz, at.Position.X + hx, at.Position.Z + hz);
     }
 }
