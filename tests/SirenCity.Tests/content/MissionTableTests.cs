@@ -52,6 +52,12 @@ public class MissionTableTests
         // The loop's last road meets its first one at the crossing behind the start, not the one ahead.
         ["route taking a road from the crossing behind"] = ((t, p) => WithRace(t, 0, r => r with { Route = [r.Route[0], r.Route[^1]] }),
             "racing[0].route[1]|does not follow on from"),
+        ["grid in front of the first route point"] = ((t, p) => WithRace(t, 2, r => r with { PlayerStart = r.Route[0] with { Along = r.Route[0].Along + (r.Route[0].Forward ? 10 : -10) } }),
+            "racing[2].playerStart|does not lie ahead"),
+        ["finish past the end of the route"] = ((t, p) => WithRace(t, 3, r => r with { Finish = r.Route[^1] with { Along = r.Route[^1].Along + (r.Route[^1].Forward ? 3 : -3) } }),
+            "racing[3].finish|does not lie ahead"),
+        ["fleeing car starting past its way"] = ((t, p) => t with { Chase = [t.Chase[0] with { CarStart = t.Chase[0].Route[1] }] },
+            "chase[0].carStart|does not lie ahead"),
         ["bay in a building"] = ((t, p) => t with { Parking = [t.Parking[0] with { Bay = InBuilding(p) }] }, "parking[0].bay|stands in building"),
         ["bay hanging over the plaza's edge"] = ((t, p) => t with { Parking = [t.Parking[0] with { Bay = new CityAnchor { Kind = AnchorKind.Plaza, X = p.Plazas[0].Width / 2 - 0.5f } }] },
             "parking[0].bay|stands partly on Sidewalk"),

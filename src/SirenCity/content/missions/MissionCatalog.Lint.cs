@@ -46,9 +46,11 @@ public sealed partial record MissionCatalog
 
     /// <summary>
     /// What is wrong with the table's places on <paramref name="plan"/>, one line a fault naming its row: a place the
-    /// plan lacks, a route whose next point is not further along the same lane or on a road leaving the crossing ahead, a car standing in a building, on a
-    /// ramp, off the carriageway and lots, or on another car of its mission, and a ramp course that leaves its stunt lot.
-    /// An empty list means the missions fit the city.
+    /// plan lacks; a route whose next point is not further along the same lane or on a road leaving the crossing ahead;
+    /// a race whose grid is not behind its first route point or whose last route point is not at or past its finish; a
+    /// fleeing car that starts past the first point of its way; a car standing in a building, on a ramp, off the
+    /// carriageway and lots, or on another car of its mission; a ramp course that leaves its stunt lot. An empty list
+    /// means the missions fit the city.
     /// </summary>
     public IReadOnlyList<string> Lint(CityPlan plan)
     {
@@ -64,6 +66,19 @@ public sealed partial record MissionCatalog
                     faults.Add($"{row}[{i}]: {route[i]} does not follow on from {route[i - 1]} without turning back or leaving the road");
             }
         }
+
+        for (int i = 0; i < Racing.Count; i++)
+        {
+            var m = Racing[i];
+            if (m.Route.Count == 0) continue;
+            Ahead(plan, $"racing[{i}].playerStart", m.PlayerStart, m.Route[0], "the first point of the route", faults);
+            for (int o = 0; o < m.Opponents.Count; o++)
+                Ahead(plan, $"racing[{i}].opponents[{o}].start", m.Opponents[o].Start, m.Route[0], "the first point of the route", faults);
+            Ahead(plan, $"racing[{i}].finish", m.Finish, m.Route[^1], "the last point of the route", faults);
+        }
+        for (int i = 0; i < Chase.Count; i++)
+            if (Chase[i].Route.Count > 0)
+                Ahead(plan, $"chase[{i}].carStart", Chase[i].CarStart, Chase[i].Route[0], "the first point of its way", faults);
 
         var ramps = plan.Ramps.Select(r => CitySurfaces.Footprint(new CityPoint(r.Position, r.Heading, -1), r.Size.Z, r.Size.X)).ToList();
         var cars = new List<(string Mission, string Row, CityRect Ground)>();
@@ -102,6 +117,14 @@ public sealed partial record MissionCatalog
                     faults.Add($"megaRamp[{i}]: {p} is off the course's stunt lot {m.Level.Index}");
         }
         return faults;
+    }
+
+    /// <summary>Records a fault unless <paramref name="ahead"/> follows on from <paramref name="place"/> along the roads.</summary>
+    private static void Ahead(CityPlan plan, string row, CityAnchor place, CityAnchor ahead, string what, List<string> faults)
+    {
+        if (!plan.TryResolve(place, out _, out _) || !plan.TryResolve(ahead, out _, out _)) return;
+        if (place.Kind != AnchorKind.Lane) faults.Add($"{row}: {place} is not on a lane");
+        else if (ahead.Kind == AnchorKind.Lane && !Follows(plan.Roads, place, ahead)) faults.Add($"{row}: {what} ({ahead}) does not lie ahead of {place}");
     }
 
     /// <summary>
