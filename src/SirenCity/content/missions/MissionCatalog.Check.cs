@@ -167,7 +167,7 @@ public sealed partial record MissionCatalog
     }
 
     private static void CheckRows<T>(IReadOnlyList<T> rows, string list, TableFaults faults, List<(string, string)> ids, Action<T, string> check)
-        where T : class
+        where T : class, IMissionEntry
     {
         if (rows is null)
         {
@@ -182,17 +182,9 @@ public sealed partial record MissionCatalog
                 faults.Add(row, "is missing");
                 continue;
             }
-            var (id, start) = m switch
-            {
-                RaceMission r => (r.Id, r.PlayerStart),
-                ParkingMission p => (p.Id, p.PlayerStart),
-                RampMission r => (r.Id, r.PlayerStart),
-                ChaseMission c => (c.Id, c.PlayerStart),
-                _ => (null, null),
-            };
-            if (string.IsNullOrWhiteSpace(id)) faults.Add(row + ".id", "is blank");
-            else ids.Add((row, id));
-            Need(start, row + ".playerStart", faults);
+            if (string.IsNullOrWhiteSpace(m.Id)) faults.Add(row + ".id", "is blank");
+            else ids.Add((row, m.Id));
+            Need(m.PlayerStart, row + ".playerStart", faults);
             check(m, row);
         }
     }
