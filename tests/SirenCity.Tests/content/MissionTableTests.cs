@@ -141,6 +141,8 @@ public class MissionTableTests
         ["mission share upside down"] = (t => t with { Rewards = t.Rewards with { MissionShareMin = 0.8f } }, "rewards.missionShareMin"),
         ["multiplier that multiplies nothing"] = (t => t with { Rewards = t.Rewards with { RewardMultipliers = [2, 1] } }, "rewards.rewardMultipliers[1]: must be at least 2"),
         ["bay coverage over the whole"] = (t => t with { Objectives = t.Objectives with { MinParkingCoverage = 1.5f } }, "objectives.minParkingCoverage"),
+        ["races left out"] = (t => t with { Racing = null! }, "racing: is missing"),
+        ["zone with no place"] = (t => t with { Zones = [t.Zones[0] with { At = null! }] }, "zones[0].at: is missing"),
         ["same racer name twice"] = (t => t with { RaceNames = ["Alex", "Sam", "Alex"] }, "raceNames[2]: name Alex is already used by raceNames[0]"),
     };
 
