@@ -2,7 +2,6 @@ using System.Reflection;
 using SirenCity.data;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Storage;
-using SirenCity.Tests.Storage;
 
 namespace SirenCity.Tests.data;
 

@@ -5,8 +5,7 @@ using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Storage;
 using SirenCity.Platform.UI;
 using SirenCity.scenes;
-using SirenCity.Tests.Game;
-using SirenCity.Tests.Storage;
+using SirenCity.Tests.scenes;
 
 namespace SirenCity.Tests.frontend;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
-using SirenCity.Tests.Game;
+using SirenCity.Tests.scenes;
 using SirenCity.world;
 
 namespace SirenCity.Tests.world;

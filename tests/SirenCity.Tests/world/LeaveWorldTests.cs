@@ -3,7 +3,7 @@ using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
 using SirenCity.Platform.UI;
 using SirenCity.scenes;
-using SirenCity.Tests.Game;
+using SirenCity.Tests.scenes;
 using SirenCity.world;
 
 namespace SirenCity.Tests.world;

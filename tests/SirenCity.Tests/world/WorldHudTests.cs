@@ -5,8 +5,7 @@ using SirenCity.Platform.Navigation;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
 using SirenCity.Platform.Vehicles;
-using SirenCity.Tests.Game;
-using SirenCity.Tests.Rendering;
+using SirenCity.Tests.scenes;
 using SirenCity.world;
 
 namespace SirenCity.Tests.world;
@@ -70,7 +69,7 @@ public sealed class WorldHudTests
         game.Engine.UI.onScreenControls = OnScreenControlsMode.Always;
         var cruiser = roam.cars[0];
         roam.character!.Teleport(cruiser.transform.position + cruiser.transform.right * 9f + new Vector3(0, 0.2f, 0), 0);
-        var device = new SirenCity.Tests.UI.RecordingDevice();
+        var device = new RecordingDevice();
         int drawn = 0;
         for (int step = 0; step < 24; step++)
         {
@@ -97,7 +96,7 @@ public sealed class WorldHudTests
 
         // A press on the (clear) move stick walks the character and shows the controls.
         var stick = game.Find(OnScreenInputRig.MoveStickName)!.GetComponent<OnScreenJoystick>()!;
-        var centre = SirenCity.Tests.UI.UiTestKit.ScreenCenter(stick);
+        var centre = UiTestKit.ScreenCenter(stick);
         var mouse = game.Host.Backend.Input.State;
         mouse.MousePosition = centre;
         game.Host.Step();
@@ -120,7 +119,7 @@ public sealed class WorldHudTests
         var drivingGroup = game.Find(DrivingHud.TouchControlsName)!.GetComponent<OnScreenControlsGroup>()!;
         Assert.False(drivingGroup.IsShown);
         var gas = game.Find(DrivingHud.GasName)!.GetComponent<HoldButton>()!;
-        mouse.MousePosition = SirenCity.Tests.UI.UiTestKit.ScreenCenter(gas);
+        mouse.MousePosition = UiTestKit.ScreenCenter(gas);
         game.Host.Step();
         mouse.MouseButtons[0] = true;
         game.Host.Step();
