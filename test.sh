@@ -33,4 +33,8 @@ done < <(grep -E '(Passed|Failed)!? +- +Failed: +[0-9]+, +Passed: +[0-9]+' "$log
 if [ -n "$found" ]; then
   echo "tests: $passed passed, $failed failed"
 fi
+# A test host that crashes still prints a "Passed!" line for what ran before it.
+if grep -q 'Test Run Aborted' "$log"; then
+  echo "tests: a test run was aborted (its test host crashed); the counts above are incomplete"
+fi
 exit "$status"

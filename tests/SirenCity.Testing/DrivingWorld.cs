@@ -12,15 +12,13 @@ internal sealed class DrivingWorld : IDisposable
 {
     public DrivingWorld(float frameTime = 0.02f, float groundSize = 1000f)
     {
-        Host = new HeadlessHost(new EngineOptions { LogToConsole = false, HeadlessFrameTime = frameTime });
-        Host.Engine.Scenes.Register(new DelegateSceneLayout("Driving", _ => { }));
-        Host.Engine.Scenes.LoadImmediately(0);
+        Host = SceneTestHost.Empty(new EngineOptions { LogToConsole = false, HeadlessFrameTime = frameTime }, "Driving");
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(groundSize, 1f, groundSize);
     }
 
-    public HeadlessHost Host { get; }
+    public SceneTestHost Host { get; }
 
     /// <summary>A car standing at <paramref name="position"/>, heading <paramref name="yaw"/> degrees, engine running, settled on its springs.</summary>
     public VehicleController Car(Vector3 position = default, float yaw = 0f, bool settle = true)

@@ -11,13 +11,7 @@ namespace SirenCity.Testing;
 /// <summary>A headless host with an empty live scene, and small builders and input steps for UI tests.</summary>
 internal static class UiTestKit
 {
-    public static HeadlessHost Host(int width = 1280, int height = 720)
-    {
-        var host = new HeadlessHost(new EngineOptions { LogToConsole = false }, width, height);
-        host.Engine.Scenes.Register(new DelegateSceneLayout("UiTest", _ => { }));
-        host.Engine.Scenes.LoadImmediately(0);
-        return host;
-    }
+    public static SceneTestHost Host(int width = 1280, int height = 720) => SceneTestHost.Empty(name: "UiTest", width: width, height: height);
 
     public static Canvas Canvas(string name = "Canvas", int sortingOrder = 0)
     {
@@ -47,29 +41,29 @@ internal static class UiTestKit
         return c.GetComponentInParent<Canvas>()!.CanvasToScreen(r.Center);
     }
 
-    public static InputState Input(HeadlessHost host) => host.Backend.Input.State;
+    public static InputState Input(SceneTestHost host) => host.Input;
 
-    public static void MoveTo(HeadlessHost host, Vector2 screen)
+    public static void MoveTo(SceneTestHost host, Vector2 screen)
     {
         Input(host).MousePosition = screen;
         host.Step();
     }
 
-    public static void Press(HeadlessHost host, Vector2 screen)
+    public static void Press(SceneTestHost host, Vector2 screen)
     {
         Input(host).MousePosition = screen;
         Input(host).MouseButtons[0] = true;
         host.Step();
     }
 
-    public static void Release(HeadlessHost host, Vector2 screen)
+    public static void Release(SceneTestHost host, Vector2 screen)
     {
         Input(host).MousePosition = screen;
         Input(host).MouseButtons[0] = false;
         host.Step();
     }
 
-    public static void ClickAt(HeadlessHost host, Vector2 screen)
+    public static void ClickAt(SceneTestHost host, Vector2 screen)
     {
         MoveTo(host, screen);
         Press(host, screen);
@@ -77,15 +71,9 @@ internal static class UiTestKit
     }
 
     /// <summary>Holds a key for one frame and lets it go the next.</summary>
-    public static void Tap(HeadlessHost host, KeyCode key)
-    {
-        Input(host).Keys[(int)key] = true;
-        host.Step();
-        Input(host).Keys[(int)key] = false;
-        host.Step();
-    }
+    public static void Tap(SceneTestHost host, KeyCode key) => host.Tap(key);
 
-    public static void Type(HeadlessHost host, string chars)
+    public static void Type(SceneTestHost host, string chars)
     {
         Input(host).TypedChars.AddRange(chars);
         host.Step();

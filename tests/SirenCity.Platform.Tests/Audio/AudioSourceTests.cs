@@ -1,7 +1,6 @@
 using System.Numerics;
 using SirenCity.Platform.Audio;
 using SirenCity.Platform.Backends.Headless;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 
@@ -19,8 +18,7 @@ public sealed class AudioSourceTests
     public void A_3d_voice_fades_with_distance_and_pans_to_its_side(float blend, float x, float z, float volume, float pan)
     {
         AudioSource? source = null;
-        using var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        host.Engine.Scenes.Register(new DelegateSceneLayout("Audio", _ =>
+        using var host = SceneTestHost.Build(_ =>
         {
             new GameObject("Listener").AddComponent<Camera>();
             var go = new GameObject("Siren");
@@ -30,8 +28,7 @@ public sealed class AudioSourceTests
             source.volume = 0.8f;
             source.loop = true;
             source.spatialBlend = blend;
-        }));
-        host.Engine.Scenes.LoadImmediately(0);
+        }, name: "Audio");
         source!.Play();
         host.Step();
         var device = (SilentAudioDevice)host.Backend.Audio;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SirenCity.Platform.Character;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
 
@@ -13,29 +12,27 @@ namespace SirenCity.Platform.Tests.Character;
 /// </summary>
 internal sealed class CharacterWorld : IDisposable
 {
-    private CharacterWorld(HeadlessHost host, ThirdPersonCharacter character)
+    private CharacterWorld(SceneTestHost host, ThirdPersonCharacter character)
     {
         Host = host;
         Character = character;
     }
 
-    public HeadlessHost Host { get; }
+    public SceneTestHost Host { get; }
     public ThirdPersonCharacter Character { get; }
     public Vector3 Feet => Character.transform.position;
 
     /// <summary>A world with the ground, the character at <paramref name="start"/> and whatever <paramref name="build"/> adds.</summary>
     public static CharacterWorld Create(Action? build = null, Vector3? start = null, bool withModel = false)
     {
-        var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
         ThirdPersonCharacter? character = null;
-        host.Engine.Scenes.Register(new DelegateSceneLayout("CharacterTest", _ =>
+        var host = SceneTestHost.Build(_ =>
         {
             StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
             build?.Invoke();
             // On the same layer as the world: the character's own casts must pass through its capsule anyway.
             character = ThirdPersonCharacter.Create("TpsChar", start ?? Vector3.Zero, 0f, withModel);
-        }));
-        host.Engine.Scenes.LoadImmediately(0);
+        }, name: "CharacterTest");
         var world = new CharacterWorld(host, character!);
         world.Settle();
         return world;

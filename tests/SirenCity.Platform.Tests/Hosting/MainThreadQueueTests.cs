@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
@@ -34,24 +33,7 @@ public sealed class MainThreadQueueTests
         }
     }
 
-    private static HeadlessHost Host(Action<Scene> build)
-    {
-        var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        host.Engine.Scenes.Register(new DelegateSceneLayout("Queue", build));
-        host.Engine.Scenes.LoadImmediately(0);
-        return host;
-    }
-
-    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Limit) throw new TimeoutException($"{what} did not happen within {Limit.TotalSeconds} s.");
-            host.Step();
-            Thread.Yield();
-        }
-    }
+    private static SceneTestHost Host(Action<Scene> build) => SceneTestHost.Build(build, name: "Queue");
 
     [Fact]
     public void An_await_in_game_code_comes_back_to_the_main_thread_before_that_frames_update()
@@ -59,7 +41,7 @@ public sealed class MainThreadQueueTests
         AwaitingLoader? loader = null;
         using var host = Host(_ => loader = new GameObject("loader").AddComponent<AwaitingLoader>());
         int main = Environment.CurrentManagedThreadId;
-        StepUntil(host, () => loader!.Done, "the loader's continuations");
+        host.WaitFor(() => loader!.Done, "the loader's continuations", Limit);
         Assert.NotEqual(main, loader!.WorkerThread);
         Assert.Equal(main, loader.ContinuationThread);
         // Drained at the start of the frame, so the same frame's Update already sees the result.
@@ -133,7 +115,7 @@ public sealed class MainThreadQueueTests
         int ranOn = 0;
         var worker = Task.Run(() => context.Send(_ => ranOn = Environment.CurrentManagedThreadId, null));
         var failing = Task.Run(() => context.Send(_ => throw new FormatException("bad reply"), null));
-        StepUntil(host, () => worker.IsCompleted && failing.IsCompleted, "both sends");
+        host.WaitFor(() => worker.IsCompleted && failing.IsCompleted, "both sends", Limit);
         Assert.True(worker.IsCompletedSuccessfully);
         Assert.Equal(main, ranOn);
         Assert.True(failing.IsFaulted);
@@ -159,7 +141,7 @@ public sealed class MainThreadQueueTests
     /// <summary>Reads the engine's context from inside a frame, where game code would capture it.</summary>
     private sealed class MainThreadSynchronizationContextProbe
     {
-        public MainThreadSynchronizationContextProbe(HeadlessHost host)
+        public MainThreadSynchronizationContextProbe(SceneTestHost host)
         {
             SynchronizationContext? seen = null;
             host.Engine.MainThread.Post(() => seen = SynchronizationContext.Current);

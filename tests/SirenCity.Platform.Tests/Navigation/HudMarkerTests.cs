@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Navigation;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
@@ -12,13 +11,7 @@ public sealed class HudMarkerTests
     private static readonly RectF Screen = new(0, 0, 1280, 720);
     private const float Margin = 40;
 
-    private static HeadlessHost Host(Action<Scene> build)
-    {
-        var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        host.Engine.Scenes.Register(new DelegateSceneLayout("Hud", build));
-        host.Engine.Scenes.LoadImmediately(0);
-        return host;
-    }
+    private static SceneTestHost Host(Action<Scene> build) => SceneTestHost.Build(build, name: "Hud");
 
     /// <summary>A camera at the origin looking north (+z), 60° high on a 1280x720 screen.</summary>
     private static Camera MainCamera() => new GameObject("Main Camera") { tag = Tags.MainCamera }.AddComponent<Camera>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Navigation;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
@@ -10,13 +9,7 @@ namespace SirenCity.Platform.Tests.Navigation;
 
 public sealed class MinimapTests
 {
-    private static HeadlessHost Host(Action<Scene> build)
-    {
-        var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        host.Engine.Scenes.Register(new DelegateSceneLayout("Minimap", build));
-        host.Engine.Scenes.LoadImmediately(0);
-        return host;
-    }
+    private static SceneTestHost Host(Action<Scene> build) => SceneTestHost.Build(build, name: "Minimap");
 
     private static Quaternion Heading(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 

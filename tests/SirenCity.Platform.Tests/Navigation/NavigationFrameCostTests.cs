@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Navigation;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
@@ -19,8 +18,7 @@ public sealed class NavigationFrameCostTests
     [Fact]
     public void Frames_with_the_minimap_markers_and_shadows_allocate_nothing()
     {
-        using var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        host.Engine.Scenes.Register(new DelegateSceneLayout("Frame", _ =>
+        using var host = SceneTestHost.Build(_ =>
         {
             var car = new GameObject("Car");
             car.AddComponent<Mover>();
@@ -45,8 +43,7 @@ public sealed class NavigationFrameCostTests
             var view = canvas.gameObject.CreateChild("Minimap");
             view.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(40, 40), new Vector2(360, 360), Vector2.Zero);
             view.AddComponent<MinimapView>().minimap = Objects.FindObjectOfType<MinimapCamera>();
-        }));
-        host.Engine.Scenes.LoadImmediately(0);
+        }, name: "Frame");
         host.DrawFrames = true;
         host.Step(10);
 

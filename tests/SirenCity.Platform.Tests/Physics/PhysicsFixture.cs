@@ -11,13 +11,8 @@ internal static class PhysicsFixture
 {
     public const float Dt = 0.02f;
 
-    public static HeadlessHost Host(Action<Scene>? build = null, float frameTime = Dt)
-    {
-        var host = new HeadlessHost(new EngineOptions { LogToConsole = false }) { FrameTime = frameTime };
-        host.Engine.Scenes.Register(new DelegateSceneLayout("Physics", s => build?.Invoke(s)));
-        host.Engine.Scenes.LoadImmediately(0);
-        return host;
-    }
+    public static SceneTestHost Host(Action<Scene>? build = null, float frameTime = Dt) =>
+        SceneTestHost.Build(s => build?.Invoke(s), new EngineOptions { LogToConsole = false, HeadlessFrameTime = frameTime }, "Physics");
 
     /// <summary>A static box whose top face is at <paramref name="topY"/>.</summary>
     public static BoxCollider Floor(float topY = 0f, float size = 40f)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 
@@ -24,11 +23,10 @@ public sealed class CullingIndexTests
         public GameObject Trailer = null!;
     }
 
-    private static (HeadlessHost Host, World World) Build()
+    private static (SceneTestHost Host, World World) Build()
     {
         var w = new World();
-        var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        host.Engine.Scenes.Register(new DelegateSceneLayout("City", _ =>
+        var host = SceneTestHost.Build(_ =>
         {
             var rng = new Random(Seed);
             w.Main = new GameObject("Main").AddComponent<Camera>();
@@ -74,12 +72,11 @@ public sealed class CullingIndexTests
             var t = w.Trailer.AddComponent<MeshRenderer>();
             t.mesh = box;
             t.sharedMaterial = shared;
-        }));
-        host.Engine.Scenes.LoadImmediately(0);
+        }, name: "City");
         return (host, w);
     }
 
-    private static (string[] Draws, string[] Casters, int Culled) Frame(HeadlessHost host, bool indexed)
+    private static (string[] Draws, string[] Casters, int Culled) Frame(SceneTestHost host, bool indexed)
     {
         var rendering = host.Engine.Rendering;
         rendering.UseCullingIndex = indexed;
@@ -171,7 +168,7 @@ public sealed class CullingIndexTests
     }
 
     /// <summary>Whether the renderer is drawn, told apart from the others by giving it a material of its own for one frame.</summary>
-    private static bool Visible(HeadlessHost host, MeshRenderer r)
+    private static bool Visible(SceneTestHost host, MeshRenderer r)
     {
         var keep = r.sharedMaterials;
         r.sharedMaterials = new[] { new Material("marked"), new Material("marked") };

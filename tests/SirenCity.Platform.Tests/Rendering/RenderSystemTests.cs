@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 
@@ -10,13 +9,7 @@ public sealed class RenderSystemTests
 {
     private static readonly Mesh UnitBox = MeshBuilder.Box(Vector3.One, Color.White, "box");
 
-    private static HeadlessHost Host(Action<Scene> build)
-    {
-        var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        host.Engine.Scenes.Register(new DelegateSceneLayout("Render", build));
-        host.Engine.Scenes.LoadImmediately(0);
-        return host;
-    }
+    private static SceneTestHost Host(Action<Scene> build) => SceneTestHost.Build(build, name: "Render");
 
     /// <summary>A camera at the origin looking along +z with a 60° vertical field of view.</summary>
     private static Camera AddCamera(string name = "Camera")
@@ -36,7 +29,7 @@ public sealed class RenderSystemTests
         return r;
     }
 
-    private static List<string> Drawn(HeadlessHost host)
+    private static List<string> Drawn(SceneTestHost host)
     {
         var device = new RecordingGraphicsDevice();
         host.Engine.Rendering.Render(device);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 
@@ -8,13 +7,7 @@ namespace SirenCity.Platform.Tests.Rendering;
 
 public sealed class RenderTargetAndQualityTests
 {
-    private static HeadlessHost Host(Action<Scene> build)
-    {
-        var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        host.Engine.Scenes.Register(new DelegateSceneLayout("Render", build));
-        host.Engine.Scenes.LoadImmediately(0);
-        return host;
-    }
+    private static SceneTestHost Host(Action<Scene> build) => SceneTestHost.Build(build, name: "Render");
 
     private static MeshRenderer Box(string name, Vector3 position)
     {

@@ -1,4 +1,3 @@
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Tests.Scenes;
@@ -18,13 +17,7 @@ public sealed class LifecycleTests
         protected internal override void OnDestroy() => Calls.Add("OnDestroy");
     }
 
-    private static HeadlessHost Host(Action<Scene> build)
-    {
-        var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        host.Engine.Scenes.Register(new DelegateSceneLayout("Test", build));
-        host.Engine.Scenes.LoadImmediately(0);
-        return host;
-    }
+    private static SceneTestHost Host(Action<Scene> build) => SceneTestHost.Build(build, name: "Test");
 
     [Fact]
     public void Layout_objects_wake_after_wiring_and_start_before_first_update()
@@ -99,13 +92,9 @@ public sealed class LifecycleTests
     public void Objects_kept_across_loads_keep_updating_after_the_scene_changes()
     {
         Recorder? kept = null;
-        using var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        host.Engine.Scenes.Register(new DelegateSceneLayout("A", _ =>
-        {
-            kept = new GameObject("kept").AddComponent<Recorder>();
-        }));
-        host.Engine.Scenes.Register(new DelegateSceneLayout("B", _ => { }));
-        host.Engine.Scenes.LoadImmediately(0);
+        using var host = SceneTestHost.Build(
+            ("A", _ => { kept = new GameObject("kept").AddComponent<Recorder>(); }),
+            ("B", _ => { }));
         host.Step();
         Objects.DontDestroyOnLoad(kept!.gameObject);
         SceneManager.LoadScene(1);

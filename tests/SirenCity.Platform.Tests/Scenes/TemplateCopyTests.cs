@@ -1,5 +1,4 @@
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
@@ -32,13 +31,7 @@ public sealed class TemplateCopyTests
         public Material[]? all;
     }
 
-    private static HeadlessHost Host(Action<Scene> build)
-    {
-        var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        host.Engine.Scenes.Register(new DelegateSceneLayout("Templates", build));
-        host.Engine.Scenes.LoadImmediately(0);
-        return host;
-    }
+    private static SceneTestHost Host(Action<Scene> build) => SceneTestHost.Build(build, name: "Templates");
 
     public static TheoryData<string, int, int> Listeners => new()
     {

@@ -16,17 +16,15 @@ internal sealed class TrafficFixture : IDisposable
     public TrafficFixture(RoadNetwork network, Action<TrafficFixture>? build = null, int seed = 1234)
     {
         Network = network;
-        Host = new HeadlessHost(new EngineOptions { LogToConsole = false, Seed = seed });
-        Host.Engine.Scenes.Register(new DelegateSceneLayout("Traffic", _ =>
+        Host = SceneTestHost.Build(_ =>
         {
             Template = MakeTemplate("Sedan");
             Container = TrafficContainer.Create(network);
             build?.Invoke(this);
-        }));
-        Host.Engine.Scenes.LoadImmediately(0);
+        }, new EngineOptions { LogToConsole = false, Seed = seed }, "Traffic");
     }
 
-    public HeadlessHost Host { get; }
+    public SceneTestHost Host { get; }
     public RoadNetwork Network { get; }
     public GameObject Template { get; private set; } = null!;
     public TrafficContainer Container { get; private set; } = null!;

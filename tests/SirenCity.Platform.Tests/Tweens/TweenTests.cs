@@ -10,13 +10,7 @@ using Tweens = SirenCity.Platform.Tweens.Tweens;
 public sealed class TweenTests
 {
     // 0.05 s frames add up exactly enough for whole-second checks.
-    internal static HeadlessHost Host()
-    {
-        var host = new HeadlessHost(new EngineOptions { LogToConsole = false, HeadlessFrameTime = 0.05f });
-        host.Engine.Scenes.Register(new DelegateSceneLayout("TweenTest", _ => { }));
-        host.Engine.Scenes.LoadImmediately(0);
-        return host;
-    }
+    internal static SceneTestHost Host() => SceneTestHost.Empty(new EngineOptions { LogToConsole = false, HeadlessFrameTime = 0.05f }, "TweenTest");
 
     public static IEnumerable<object[]> AllEases() => Enum.GetValues<Ease>().Select(e => new object[] { e });
 

@@ -33,7 +33,7 @@ public sealed class NavigationTests
         return g;
     }
 
-    private static string? Selected(SirenCity.Platform.Hosting.HeadlessHost host) => host.Engine.UI.Selected?.gameObject.name;
+    private static string? Selected(SceneTestHost host) => host.Engine.UI.Selected?.gameObject.name;
 
     [Theory]
     [InlineData("", "A")] // the first press selects the top-left control

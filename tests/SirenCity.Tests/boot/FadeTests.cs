@@ -1,7 +1,6 @@
 using System.Numerics;
 using SirenCity.boot;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Services;
 using SirenCity.Platform.Timing;
@@ -14,7 +13,7 @@ public sealed class FadeTests
 {
     private const float Frame = 1f / 60f;
 
-    private static (HeadlessHost host, ScreenFader fader) Fader(bool withImage = true)
+    private static (SceneTestHost host, ScreenFader fader) Fader(bool withImage = true)
     {
         ScreenFader? fader = null;
         var host = Start(("World", _ =>
@@ -27,7 +26,7 @@ public sealed class FadeTests
     }
 
     // Seconds from now until the state first becomes the given one.
-    private static float TimeUntil(HeadlessHost host, Func<bool> condition) => host.RunUntil(condition, 600) * Frame;
+    private static float TimeUntil(SceneTestHost host, Func<bool> condition) => host.RunUntil(condition, 600) * Frame;
 
     [Fact]
     public void Fade_in_and_out_covers_at_half_a_second_holds_and_clears_at_one_and_a_quarter()

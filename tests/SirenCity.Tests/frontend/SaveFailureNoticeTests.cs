@@ -46,8 +46,7 @@ public sealed class SaveFailureNoticeTests
     {
         using var dir = new TempFolder();
         Directory.CreateDirectory(dir.File("prefs.json")); // a folder where the file should be
-        using var host = new HeadlessHost(new EngineOptions { LogToConsole = false, DataDir = dir.Path });
-        GameScenes.Start(host.Engine);
+        using var host = new SceneTestHost(new EngineOptions { LogToConsole = false, DataDir = dir.Path }, engine => GameScenes.Start(engine));
         host.Step();
         Assert.NotNull(Banner());
         Assert.Equal(SaveFailureNotice.NotReadTitle, BannerTitle());

@@ -25,7 +25,7 @@ public sealed class ModalInputTests
         game.Engine.UI.SetSelected(watch);
         for (int i = 0; i < 3; i++)
         {
-            Tap(game, KeyCode.Enter);
+            game.Tap(KeyCode.Enter);
             Assert.True(game.Engine.UI.GameInputBlocked);
             Assert.Null(game.Engine.UI.FocusRingControl);
         }
@@ -44,7 +44,7 @@ public sealed class ModalInputTests
         game.Press("WatchVideoButton");
         Assert.NotNull(game.Find("NoInternetPanel"));
         Assert.Equal("HideNoInternetButton", game.Engine.UI.Selected?.gameObject.name);
-        Tap(game, KeyCode.Escape);
+        game.Tap(KeyCode.Escape);
         Assert.Null(game.Find("NoInternetPanel"));
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0, DATASAVER.instance.Coins);
@@ -56,16 +56,16 @@ public sealed class ModalInputTests
         using var game = new GameHost();
         game.WaitForScene(GameScenes.Garage, maxSeconds: 10);
         game.Host.RunFor(2);
-        Tap(game, KeyCode.DownArrow);
-        Tap(game, KeyCode.DownArrow);
+        game.Tap(KeyCode.DownArrow);
+        game.Tap(KeyCode.DownArrow);
         var ring = game.Engine.UI.FocusRingControl;
         Assert.NotNull(ring);
         Assert.Equal("PlayButton", ring.gameObject.name);
-        Tap(game, KeyCode.Enter);
+        game.Tap(KeyCode.Enter);
         Assert.NotNull(game.Find("FakeLoading"));
         Assert.Null(game.Engine.UI.FocusRingControl);
         // Enter again under the loading screen presses nothing under it.
-        Tap(game, KeyCode.Enter);
+        game.Tap(KeyCode.Enter);
         Assert.Null(game.Engine.UI.FocusRingControl);
         game.WaitForScene(GameScenes.OpenWorld, maxSeconds: 15);
         Assert.Equal(1, game.Loaded.Count(n => n == GameScenes.Loading));
@@ -80,27 +80,18 @@ public sealed class ModalInputTests
         roam.character!.Teleport(car.transform.position - car.transform.right * 2.5f + new System.Numerics.Vector3(0, 0.2f, 0), 0);
         game.Host.RunFor(0.5f);
 
-        Tap(game, KeyCode.Escape);
+        game.Tap(KeyCode.Escape);
         Assert.NotNull(game.Find("PausePanel"));
         Assert.Equal(0f, Time.timeScale);
         // Under the pause panel E does not get the player into the car beside them.
-        Tap(game, KeyCode.E);
+        game.Tap(KeyCode.E);
         Assert.Null(roam.driving);
         // The pause panel's first button takes the keys: Escape resumes, and only once (no pause again at once).
         Assert.Equal("ResumeButton", game.Engine.UI.Selected?.gameObject.name);
-        Tap(game, KeyCode.Escape);
+        game.Tap(KeyCode.Escape);
         Assert.Null(game.Find("PausePanel"));
         Assert.Equal(1f, Time.timeScale);
-        Tap(game, KeyCode.E);
+        game.Tap(KeyCode.E);
         Assert.Same(car, roam.driving);
-    }
-
-    private static void Tap(GameHost game, KeyCode key)
-    {
-        var keys = game.Host.Backend.Input.State.Keys;
-        keys[(int)key] = true;
-        game.Host.Step();
-        keys[(int)key] = false;
-        game.Host.Step();
     }
 }

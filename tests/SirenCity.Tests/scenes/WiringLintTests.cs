@@ -1,4 +1,3 @@
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
 using SirenCity.scenes;
@@ -44,8 +43,7 @@ public sealed class WiringLintTests
     [Fact]
     public void Lint_names_each_unwired_reference_and_silent_button_also_on_hidden_objects()
     {
-        using var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        host.Engine.Scenes.Register(new DelegateSceneLayout("Fixture", _ =>
+        using var host = SceneTestHost.Build(_ =>
         {
             var good = new GameObject("Good");
             var text = good.AddComponent<Text>();
@@ -68,8 +66,7 @@ public sealed class WiringLintTests
             gaps.captions.Add(null);
 
             new GameObject("Silent").AddComponent<Button>();
-        }));
-        host.Engine.Scenes.LoadImmediately(0);
+        }, name: "Fixture");
 
         var faults = WiringLint.Faults(host.Engine.Scenes.ActiveScene);
         faults.Sort(StringComparer.Ordinal);

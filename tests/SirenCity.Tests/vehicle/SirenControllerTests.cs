@@ -1,7 +1,6 @@
 using SirenCity.boot;
 using SirenCity.Platform.Audio;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Services;
@@ -26,7 +25,7 @@ public sealed class SirenControllerTests
         public Texture2D RedTexture = null!, BlueTexture = null!;
     }
 
-    private static (HeadlessHost, Fixture) Car(bool withRenderer = true)
+    private static (SceneTestHost, Fixture) Car(bool withRenderer = true)
     {
         var f = new Fixture();
         var host = Start(("OpenWorld", _ =>

@@ -25,7 +25,7 @@ public sealed class WorldHudTests
         var car = roam.cars[2];
         roam.character!.Teleport(car.transform.position - car.transform.right * 2.5f + new Vector3(0, 0.2f, 0), 0);
         game.Host.RunFor(0.5f);
-        Tap(game, KeyCode.E);
+        game.Tap(KeyCode.E);
         Assert.Same(car, roam.driving);
         var boardedAt = roam.character.transform.position;
         var keys = game.Host.Backend.Input.State.Keys;
@@ -44,17 +44,17 @@ public sealed class WorldHudTests
         keys[(int)KeyCode.Space] = true;
         game.Host.RunUntil(() => car.speedKmh < 3, 600, "the car stops");
         keys[(int)KeyCode.Space] = false;
-        Tap(game, KeyCode.E);
+        game.Tap(KeyCode.E);
         Assert.Null(roam.driving);
         var cruiserCar = roam.cars[0];
         roam.character.Teleport(cruiserCar.transform.position - cruiserCar.transform.right * 2.5f + new Vector3(0, 0.2f, 0), 0);
         game.Host.RunFor(0.5f);
-        Tap(game, KeyCode.E);
+        game.Tap(KeyCode.E);
         Assert.Same(cruiserCar, roam.driving);
         game.Engine.Rendering.Render(device);
         Assert.Equal(0, layer.LastDrawnCount);
         game.Host.RunUntil(() => cruiserCar.speedKmh < 3, 600, "the cruiser stands");
-        Tap(game, KeyCode.E);
+        game.Tap(KeyCode.E);
         game.Engine.Rendering.Render(device);
         Assert.Equal(1, layer.LastDrawnCount);
     }
@@ -110,12 +110,12 @@ public sealed class WorldHudTests
         game.Host.Step();
 
         // Back on the keys: clear again, and the driving controls follow the same rule.
-        Tap(game, KeyCode.W);
+        game.Tap(KeyCode.W);
         Assert.False(rigGroup.IsShown);
         var car = roam.cars[2];
         roam.character!.Teleport(car.transform.position - car.transform.right * 2.5f + new Vector3(0, 0.2f, 0), 0);
         game.Host.RunFor(0.5f);
-        Tap(game, KeyCode.E);
+        game.Tap(KeyCode.E);
         var drivingGroup = game.Find(DrivingHud.TouchControlsName)!.GetComponent<OnScreenControlsGroup>()!;
         Assert.False(drivingGroup.IsShown);
         var gas = game.Find(DrivingHud.GasName)!.GetComponent<HoldButton>()!;
@@ -126,15 +126,6 @@ public sealed class WorldHudTests
         Assert.True(drivingGroup.IsShown);
         Assert.True(gas.IsHeldByPointer);
         mouse.MouseButtons[0] = false;
-        game.Host.Step();
-    }
-
-    private static void Tap(GameHost game, KeyCode key)
-    {
-        var keys = game.Host.Backend.Input.State.Keys;
-        keys[(int)key] = true;
-        game.Host.Step();
-        keys[(int)key] = false;
         game.Host.Step();
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Backends.Raylib;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 
@@ -21,9 +20,7 @@ public sealed class RaylibConventionTests
     [MemberData(nameof(ScreenSides))]
     public void View_and_projection_keep_plus_x_on_the_right_and_plus_y_up(string side, Vector3 point, float signX, float signY)
     {
-        using var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        host.Engine.Scenes.Register(new DelegateSceneLayout("T", _ => new GameObject("cam").AddComponent<Camera>()));
-        host.Engine.Scenes.LoadImmediately(0);
+        using var host = SceneTestHost.Build(_ => new GameObject("cam").AddComponent<Camera>(), name: "T");
         var view = host.Engine.Rendering.BuildView(Camera.main!, 1280, 720, null);
         var clip = Vector4.Transform(new Vector4(point, 1),
             RaylibGraphicsDevice.GlView(view.View) * RaylibGraphicsDevice.Projection(view.FieldOfView, 16f / 9f, view.Near, view.Far));
