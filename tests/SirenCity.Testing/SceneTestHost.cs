@@ -19,8 +19,8 @@ namespace SirenCity.Testing;
 /// </remarks>
 public class SceneTestHost : IDisposable
 {
-    /// <summary>Longest any one wait may take in real time before the test gives up on it.</summary>
-    public static readonly TimeSpan WallClockLimit = TimeSpan.FromSeconds(120);
+    /// <summary>Longest any one wait may take in real time before the test gives up on it, unless a host says otherwise.</summary>
+    public static readonly TimeSpan DefaultWallClockLimit = TimeSpan.FromSeconds(120);
 
     private readonly EngineOptions _options;
     private readonly Action<Engine> _start;
@@ -109,6 +109,9 @@ public class SceneTestHost : IDisposable
 
     public long Frames => _host.Frames;
 
+    /// <summary>Longest any one wait of this host may take in real time.</summary>
+    public TimeSpan WallClockLimit { get; set; } = DefaultWallClockLimit;
+
     /// <summary>Names of the scenes that became active, in order (the first one included), since the engine started.</summary>
     public List<string> Loaded { get; } = new();
 
@@ -148,7 +151,8 @@ public class SceneTestHost : IDisposable
     public int RunUntil(Func<bool> condition, string what, float maxSeconds) =>
         RunUntil(condition, FramesFor(maxSeconds), what);
 
-    private int FramesFor(float seconds) => Math.Max(1, (int)(seconds / FrameTime));
+    // Rounded up as RunFor does, so a budget of one second at 60 frames a second is 60 frames, not 59.
+    private int FramesFor(float seconds) => Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
 
     /// <summary>
     /// Runs frames until <paramref name="condition"/>, which waits on work outside the engine (another thread, a

@@ -7,8 +7,6 @@ using SirenCity.Platform.UI;
 
 namespace SirenCity.Platform.Tests.Character;
 
-using Input = SirenCity.Platform.Input.Input;
-
 public sealed class OnFootInputTests
 {
     private sealed class Rigged : IDisposable
@@ -190,16 +188,13 @@ public sealed class OnFootInputTests
     [Fact]
     public void The_assembled_player_starts_with_the_camera_behind_it_and_walks_where_it_faces()
     {
-        var host = new SirenCity.Platform.Hosting.HeadlessHost(new SirenCity.Platform.Hosting.EngineOptions { LogToConsole = false });
-        using var _ = host;
         OnFootPlayer? p = null;
-        host.Engine.Scenes.Register(new DelegateSceneLayout("OnFoot", _ =>
+        using var host = SceneTestHost.Build(_ =>
         {
             CharacterWorld.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
             var canvas = new GameObject("TPSCanvas").AddComponent<Canvas>();
             p = OnFootPlayer.Create("TpsChar", "TpsCamera", new Vector3(0, 0, 0), 90f, canvas);
-        }));
-        host.Engine.Scenes.LoadImmediately(0);
+        }, name: "OnFoot");
         host.Step(2);
         Assert.InRange(p!.Camera.yaw, 89.9f, 90.1f);
         Assert.True(p.Camera.transform.position.X < -3f, $"camera at {p.Camera.transform.position}");

@@ -5,7 +5,6 @@ using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Services;
 using SirenCity.Platform.Timing;
 using SirenCity.Platform.UI;
-using static SirenCity.Tests.boot.TestScenes;
 
 namespace SirenCity.Tests.boot;
 
@@ -16,7 +15,7 @@ public sealed class FadeTests
     private static (SceneTestHost host, ScreenFader fader) Fader(bool withImage = true)
     {
         ScreenFader? fader = null;
-        var host = Start(("World", _ =>
+        var host = SceneTestHost.Build(("World", _ =>
         {
             fader = new GameObject("Fader").AddComponent<ScreenFader>();
             if (withImage) fader.fadeImage = new GameObject("FadeImage").AddComponent<Image>();
@@ -120,7 +119,7 @@ public sealed class FadeTests
         SimpleScreenFade? wipe = null;
         RectTransform? left = null, right = null;
         GameObject? logo = null, txt = null;
-        using var host = Start(("Menu", _ => wipe = Wipe(out left, out right, out logo, out txt)));
+        using var host = SceneTestHost.Build(("Menu", _ => wipe = Wipe(out left, out right, out logo, out txt)));
         host.Step();
         Assert.Equal(new Vector2(-1000, 0), left!.anchoredPosition);
         Assert.Equal(new Vector2(1000, 0), right!.anchoredPosition);
@@ -162,7 +161,7 @@ public sealed class FadeTests
     {
         SimpleTimeScaleSetter? setter = null;
         StepCounter? counter = null;
-        using var host = Start(("World", _ =>
+        using var host = SceneTestHost.Build(("World", _ =>
         {
             setter = new GameObject("Slowmo").AddComponent<SimpleTimeScaleSetter>();
             counter = setter.gameObject.AddComponent<StepCounter>();

@@ -21,8 +21,7 @@ public sealed class FakeloadingTests
     private static (SceneTestHost host, Fixture f) Menu()
     {
         var f = new Fixture();
-        var host = Start(
-            ("Menu", _ =>
+        var host = SceneTestHost.Build(            ("Menu", _ =>
             {
                 var screenObject = new GameObject("FakeLoading");
                 screenObject.SetActive(false);

@@ -3,12 +3,9 @@ using SirenCity.Platform.UI;
 
 namespace SirenCity.Tests.boot;
 
-/// <summary>Tiny scenes for the boot and vehicle tests: a headless host with layouts registered in build order.</summary>
+/// <summary>Small parts of the boot and vehicle tests' scenes (built with <see cref="SceneTestHost"/>).</summary>
 internal static class TestScenes
 {
-    /// <summary>Registers the layouts in order and opens the first one.</summary>
-    public static SceneTestHost Start(params (string name, Action<Scene> build)[] scenes) => SceneTestHost.Build(scenes);
-
     /// <summary>A layout with nothing in it that counts how often it was built.</summary>
     public static (string, Action<Scene>) Counted(string name, Counter counter) => (name, _ => counter.Value++);
 

@@ -6,7 +6,6 @@ using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Services;
 using SirenCity.Platform.Timing;
 using SirenCity.vehicle;
-using static SirenCity.Tests.boot.TestScenes;
 
 namespace SirenCity.Tests.vehicle;
 
@@ -28,7 +27,7 @@ public sealed class SirenControllerTests
     private static (SceneTestHost, Fixture) Car(bool withRenderer = true)
     {
         var f = new Fixture();
-        var host = Start(("OpenWorld", _ =>
+        var host = SceneTestHost.Build(("OpenWorld", _ =>
         {
             var bar = new GameObject("LightBar");
             f.Sound = bar.AddComponent<AudioSource>();
