@@ -1,12 +1,10 @@
 using System.Numerics;
 using SirenCity.boot;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Services;
 using SirenCity.Platform.Timing;
 using SirenCity.Platform.UI;
-using static SirenCity.Tests.boot.TestScenes;
 
 namespace SirenCity.Tests.boot;
 
@@ -14,10 +12,10 @@ public sealed class FadeTests
 {
     private const float Frame = 1f / 60f;
 
-    private static (HeadlessHost host, ScreenFader fader) Fader(bool withImage = true)
+    private static (SceneTestHost host, ScreenFader fader) Fader(bool withImage = true)
     {
         ScreenFader? fader = null;
-        var host = Start(("World", _ =>
+        var host = SceneTestHost.Build(("World", _ =>
         {
             fader = new GameObject("Fader").AddComponent<ScreenFader>();
             if (withImage) fader.fadeImage = new GameObject("FadeImage").AddComponent<Image>();
@@ -27,7 +25,7 @@ public sealed class FadeTests
     }
 
     // Seconds from now until the state first becomes the given one.
-    private static float TimeUntil(HeadlessHost host, Func<bool> condition) => host.RunUntil(condition, 600) * Frame;
+    private static float TimeUntil(SceneTestHost host, Func<bool> condition) => host.RunUntil(condition, 600) * Frame;
 
     [Fact]
     public void Fade_in_and_out_covers_at_half_a_second_holds_and_clears_at_one_and_a_quarter()
@@ -121,7 +119,7 @@ public sealed class FadeTests
         SimpleScreenFade? wipe = null;
         RectTransform? left = null, right = null;
         GameObject? logo = null, txt = null;
-        using var host = Start(("Menu", _ => wipe = Wipe(out left, out right, out logo, out txt)));
+        using var host = SceneTestHost.Build(("Menu", _ => wipe = Wipe(out left, out right, out logo, out txt)));
         host.Step();
         Assert.Equal(new Vector2(-1000, 0), left!.anchoredPosition);
         Assert.Equal(new Vector2(1000, 0), right!.anchoredPosition);
@@ -163,7 +161,7 @@ public sealed class FadeTests
     {
         SimpleTimeScaleSetter? setter = null;
         StepCounter? counter = null;
-        using var host = Start(("World", _ =>
+        using var host = SceneTestHost.Build(("World", _ =>
         {
             setter = new GameObject("Slowmo").AddComponent<SimpleTimeScaleSetter>();
             counter = setter.gameObject.AddComponent<StepCounter>();

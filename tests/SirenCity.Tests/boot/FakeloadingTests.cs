@@ -1,7 +1,6 @@
 using System.Globalization;
 using SirenCity.boot;
 using SirenCity.Platform.Audio;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Storage;
 using SirenCity.Platform.Timing;
@@ -19,11 +18,10 @@ public sealed class FakeloadingTests
         public EnableCounter After = null!;
     }
 
-    private static (HeadlessHost host, Fixture f) Menu()
+    private static (SceneTestHost host, Fixture f) Menu()
     {
         var f = new Fixture();
-        var host = Start(
-            ("Menu", _ =>
+        var host = SceneTestHost.Build(            ("Menu", _ =>
             {
                 var screenObject = new GameObject("FakeLoading");
                 screenObject.SetActive(false);

@@ -1,7 +1,6 @@
 using SirenCity.boot;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
-using static SirenCity.Tests.boot.TestScenes;
 
 namespace SirenCity.Tests.boot;
 
@@ -18,7 +17,7 @@ public sealed class LoadingTextRotatorTests
     public void Every_caption_shows_once_per_cycle_every_two_seconds_and_the_eleventh_starts_a_new_cycle()
     {
         LoadingTextRotator? rotator = null;
-        using var host = Start(("Loading", _ =>
+        using var host = SceneTestHost.Build(("Loading", _ =>
         {
             rotator = new GameObject("Caption").AddComponent<LoadingTextRotator>();
             rotator.loadingText = rotator.gameObject.AddComponent<Text>();

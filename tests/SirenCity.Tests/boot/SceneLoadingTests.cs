@@ -18,8 +18,7 @@ public sealed class SceneLoadingTests
         splashScene? s = null;
         var menuBuilds = new Counter();
         int asks = 0;
-        using var host = Start(
-            ("Splash", _ =>
+        using var host = SceneTestHost.Build(            ("Splash", _ =>
             {
                 s = new GameObject("Splash").AddComponent<splashScene>();
                 s.fillBar = Bar(parent: s.gameObject);
@@ -56,8 +55,7 @@ public sealed class SceneLoadingTests
     public void Bars_stand_still_while_the_world_is_paused(string kind)
     {
         Image? bar = null;
-        using var host = Start(
-            ("First", _ =>
+        using var host = SceneTestHost.Build(            ("First", _ =>
             {
                 var go = new GameObject(kind);
                 bar = Bar(parent: go);
@@ -84,8 +82,7 @@ public sealed class SceneLoadingTests
     [InlineData(2, "OpenWorld")]
     public void Game_initializer_loads_its_scene_ten_seconds_after_start(int? index, string expected)
     {
-        using var host = Start(
-            ("Boot", _ =>
+        using var host = SceneTestHost.Build(            ("Boot", _ =>
             {
                 var init = new GameObject("Init").AddComponent<GameInitializer>();
                 if (index is { } i) init.NextSceneIndex = i;
@@ -103,8 +100,7 @@ public sealed class SceneLoadingTests
     {
         Image? bar = null;
         var worldBuilds = new Counter();
-        using var host = Start(
-            ("Loading", _ =>
+        using var host = SceneTestHost.Build(            ("Loading", _ =>
             {
                 var loader = new GameObject("Loader").AddComponent<LoadingScene>();
                 loader.FillBar = bar = Bar(parent: loader.gameObject);
@@ -133,7 +129,7 @@ public sealed class SceneLoadingTests
     public void Fake_load_screen_hides_itself_once_and_stays_idle_when_shown_again()
     {
         FakeLoadScr? screen = null;
-        using var host = Start(("Menu", _ =>
+        using var host = SceneTestHost.Build(("Menu", _ =>
         {
             screen = new GameObject("FakeLoad").AddComponent<FakeLoadScr>();
             screen.FillBar = Bar(parent: screen.gameObject);

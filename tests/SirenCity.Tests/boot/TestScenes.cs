@@ -1,29 +1,11 @@
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
 
 namespace SirenCity.Tests.boot;
 
-/// <summary>Tiny scenes for the boot and vehicle tests: a headless host with layouts registered in build order.</summary>
+/// <summary>Small parts of the boot and vehicle tests' scenes (built with <see cref="SceneTestHost"/>).</summary>
 internal static class TestScenes
 {
-    /// <summary>Registers the layouts in order and opens the first one.</summary>
-    public static HeadlessHost Start(params (string name, Action<Scene> build)[] scenes)
-    {
-        var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        try
-        {
-            foreach (var (name, build) in scenes) host.Engine.Scenes.Register(new DelegateSceneLayout(name, build));
-            host.Engine.Scenes.LoadImmediately(0);
-            return host;
-        }
-        catch
-        {
-            host.Dispose();
-            throw;
-        }
-    }
-
     /// <summary>A layout with nothing in it that counts how often it was built.</summary>
     public static (string, Action<Scene>) Counted(string name, Counter counter) => (name, _ => counter.Value++);
 

@@ -2,7 +2,6 @@ using System.Reflection;
 using SirenCity.data;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Storage;
-using SirenCity.Tests.Storage;
 
 namespace SirenCity.Tests.data;
 
@@ -175,16 +174,12 @@ public sealed class DATASAVERTests : IDisposable
     {
         using var dir = new TempFolder();
         _host.Dispose();
-        using (new HeadlessHost(new EngineOptions { LogToConsole = false, DataDir = dir.Path }))
-        {
-            DATASAVER.instance.Coins = DATASAVER.instance.Coins + 1500; // read-modify-write, as every payer does
-            DATASAVER.instance.TotalDriveVehicle = 12.5f;
-        }
-        using (new HeadlessHost(new EngineOptions { LogToConsole = false, DataDir = dir.Path }))
-        {
-            Assert.Equal(1500, DATASAVER.instance.Coins);
-            Assert.Equal(12.5f, DATASAVER.instance.TotalDriveVehicle);
-            Assert.Equal(0, DATASAVER.instance.Bounty);
-        }
+        using var game = SceneTestHost.Empty(new EngineOptions { LogToConsole = false, DataDir = dir.Path });
+        DATASAVER.instance.Coins = DATASAVER.instance.Coins + 1500; // read-modify-write, as every payer does
+        DATASAVER.instance.TotalDriveVehicle = 12.5f;
+        game.Reset();
+        Assert.Equal(1500, DATASAVER.instance.Coins);
+        Assert.Equal(12.5f, DATASAVER.instance.TotalDriveVehicle);
+        Assert.Equal(0, DATASAVER.instance.Bounty);
     }
 }

@@ -1,6 +1,5 @@
 using SirenCity.data;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Services;
 
 namespace SirenCity.Tests.data;
@@ -11,7 +10,7 @@ public sealed class EditorLoggerTests
     [Fact]
     public void A_players_build_drops_every_message()
     {
-        using var host = new HeadlessHost(new EngineOptions { LogToConsole = false });
+        using var host = SceneTestHost.Empty();
         var developer = Environment.GetEnvironmentVariable(EditorLogger.DebugVariable) is "1" or "true";
         EditorLogger.Log("editor info line", Color.Green);
         EditorLogger.LogWarning("editor warning line");
@@ -24,14 +23,12 @@ public sealed class EditorLoggerTests
     [Fact]
     public void The_debug_sink_sees_messages_until_logging_is_switched_off()
     {
-        using (new HeadlessHost(new EngineOptions { LogToConsole = false }))
-            SinkSeesMessagesUntilSwitchedOff();
+        using var game = SceneTestHost.Empty();
+        SinkSeesMessagesUntilSwitchedOff();
         // The next start of the game begins with logging on and no sink.
-        using (new HeadlessHost(new EngineOptions { LogToConsole = false }))
-        {
-            Assert.True(EditorLogger.IsLoggingEnabled);
-            Assert.Null(EditorLogger.DebugSink);
-        }
+        game.Reset();
+        Assert.True(EditorLogger.IsLoggingEnabled);
+        Assert.Null(EditorLogger.DebugSink);
     }
 
     private static void SinkSeesMessagesUntilSwitchedOff()

@@ -3,8 +3,7 @@ using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Services;
 using SirenCity.Platform.Storage;
 using SirenCity.scenes;
-using SirenCity.Tests.Game;
-using SirenCity.Tests.Storage;
+using SirenCity.Tests.scenes;
 
 namespace SirenCity.Tests.data;
 

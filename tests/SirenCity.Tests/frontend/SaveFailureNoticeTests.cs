@@ -5,8 +5,7 @@ using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Storage;
 using SirenCity.Platform.UI;
 using SirenCity.scenes;
-using SirenCity.Tests.Game;
-using SirenCity.Tests.Storage;
+using SirenCity.Tests.scenes;
 
 namespace SirenCity.Tests.frontend;
 
@@ -47,8 +46,7 @@ public sealed class SaveFailureNoticeTests
     {
         using var dir = new TempFolder();
         Directory.CreateDirectory(dir.File("prefs.json")); // a folder where the file should be
-        using var host = new HeadlessHost(new EngineOptions { LogToConsole = false, DataDir = dir.Path });
-        GameScenes.Start(host.Engine);
+        using var host = new SceneTestHost(new EngineOptions { LogToConsole = false, DataDir = dir.Path }, engine => GameScenes.Start(engine));
         host.Step();
         Assert.NotNull(Banner());
         Assert.Equal(SaveFailureNotice.NotReadTitle, BannerTitle());

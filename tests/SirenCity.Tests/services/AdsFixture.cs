@@ -1,4 +1,3 @@
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Services;
 using SirenCity.Platform.Services.Ads;
@@ -21,24 +20,26 @@ internal sealed class AdsFixture : IDisposable
 {
     public AdsFixture(AdSimulationSettings mediation, AdSimulationSettings primary, Action<AdsManager>? configure = null)
     {
-        Host = new HeadlessHost(new EngineOptions { LogToConsole = false });
-        Host.Engine.Network.Override(NetworkReachability.ReachableViaLocalAreaNetwork);
-        AdsDebugLog.Sink = DebugLog;
         AdsManager? ads = null;
-        Host.Engine.Scenes.Register(new DelegateSceneLayout("Splash", _ =>
+        Host = new SceneTestHost(null, engine =>
         {
-            ads = AdsManagerLayout.Create(mediation, primary);
-            configure?.Invoke(ads);
-        }));
-        Host.Engine.Scenes.Register(new DelegateSceneLayout("Garage", _ => new GameObject("menu")));
-        Host.Engine.Scenes.LoadImmediately(0);
+            engine.Network.Override(NetworkReachability.ReachableViaLocalAreaNetwork);
+            AdsDebugLog.Sink = DebugLog;
+            engine.Scenes.Register(new DelegateSceneLayout("Splash", _ =>
+            {
+                ads = AdsManagerLayout.Create(mediation, primary);
+                configure?.Invoke(ads);
+            }));
+            engine.Scenes.Register(new DelegateSceneLayout("Garage", _ => new GameObject("menu")));
+            engine.Scenes.LoadImmediately(0);
+        });
         Ads = ads!;
         Mediation = Ads.GetComponentInChildren<SimulatedMediationAdNetwork>()!;
         Primary = Ads.GetComponentInChildren<SimulatedPrimaryAdNetwork>()!;
         Host.Step();
     }
 
-    public HeadlessHost Host { get; }
+    public SceneTestHost Host { get; }
     public AdsManager Ads { get; }
     public SimulatedMediationAdNetwork Mediation { get; }
     public SimulatedPrimaryAdNetwork Primary { get; }

@@ -3,7 +3,6 @@ using SirenCity.Platform.Core;
 using SirenCity.Platform.Rendering;
 using SirenCity.vehicle;
 using SirenCity.vehicle.models;
-using static SirenCity.Tests.boot.TestScenes;
 
 namespace SirenCity.Tests.vehicle;
 
@@ -17,7 +16,7 @@ public sealed class CarModelTests
     {
         var model = CarCatalog.Get(index);
         BuiltCar? car = null;
-        using var host = Start(("OpenWorld", _ => car = CarModelBuilder.Build(model, "Car")));
+        using var host = SceneTestHost.Build(("OpenWorld", _ => car = CarModelBuilder.Build(model, "Car")));
         host.Step();
 
         Assert.Equal(4, car!.Wheels.Count);
@@ -76,14 +75,14 @@ public sealed class CarModelTests
 
         BuiltCar? a = null, b = null, c = null;
         (Mesh Body, Mesh Wheel) first;
-        using (Start(("OpenWorld", _ => { a = CarModelBuilder.Build(CarCatalog.Sedan, "A"); b = CarModelBuilder.Build(CarCatalog.Sedan, "B"); })))
+        using (SceneTestHost.Build(("OpenWorld", _ => { a = CarModelBuilder.Build(CarCatalog.Sedan, "A"); b = CarModelBuilder.Build(CarCatalog.Sedan, "B"); })))
         {
             first = Meshes(a!);
             Assert.Same(first.Body, Meshes(b!).Body);
             Assert.Same(first.Wheel, Meshes(b!).Wheel);
         }
         // A mesh keeps the GPU copy of the device that drew it; the next run must not inherit it.
-        using (Start(("OpenWorld", _ => c = CarModelBuilder.Build(CarCatalog.Sedan, "C"))))
+        using (SceneTestHost.Build(("OpenWorld", _ => c = CarModelBuilder.Build(CarCatalog.Sedan, "C"))))
         {
             Assert.NotSame(first.Body, Meshes(c!).Body);
             Assert.NotSame(first.Wheel, Meshes(c!).Wheel);
@@ -94,7 +93,7 @@ public sealed class CarModelTests
     public void Lamp_switch_lights_head_and_brake_lights_through_the_body_materials()
     {
         BuiltCar? car = null;
-        using var host = Start(("OpenWorld", _ => car = CarModelBuilder.Build(CarCatalog.Sedan, "Sedan")));
+        using var host = SceneTestHost.Build(("OpenWorld", _ => car = CarModelBuilder.Build(CarCatalog.Sedan, "Sedan")));
         host.Step();
         var lamps = car!.Lamps;
         var drawnTail = car.Body.sharedMaterials[CarModelBuilder.TailLightSubMesh];
@@ -120,7 +119,7 @@ public sealed class CarModelTests
     public void On_a_police_car_the_brake_light_holds_the_rear_lamps_steady_and_the_pulse_has_them_otherwise()
     {
         PoliceCarModel.Parts? parts = null;
-        using var host = Start(("OpenWorld", _ => parts = PoliceCarModel.Build("Cruiser")));
+        using var host = SceneTestHost.Build(("OpenWorld", _ => parts = PoliceCarModel.Build("Cruiser")));
         host.Step(5);
         var lamps = parts!.Car!.Lamps;
         var tail = parts.Body.sharedMaterials[PoliceCarModel.TailLightSubMesh];
@@ -153,7 +152,7 @@ public sealed class CarModelTests
     public void Police_cruiser_parts_wire_the_pulse_to_the_body_and_the_siren_to_the_light_bar()
     {
         PoliceCarModel.Parts? parts = null;
-        using var host = Start(("OpenWorld", _ => parts = PoliceCarModel.Build("Cruiser")));
+        using var host = SceneTestHost.Build(("OpenWorld", _ => parts = PoliceCarModel.Build("Cruiser")));
         host.Step(5);
         Assert.Same(parts!.Body, parts.Lights.Body);
         Assert.Equal(PoliceCarModel.HeadLightSubMesh, parts.Lights.FrontLightIndex);

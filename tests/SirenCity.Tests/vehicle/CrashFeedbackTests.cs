@@ -4,7 +4,6 @@ using SirenCity.Platform.Physics;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Vehicles;
-using SirenCity.Tests.Vehicles;
 using SirenCity.vehicle;
 using Xunit.Abstractions;
 

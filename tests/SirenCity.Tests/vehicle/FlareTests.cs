@@ -3,7 +3,6 @@ using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
 using SirenCity.vehicle;
-using static SirenCity.Tests.boot.TestScenes;
 
 namespace SirenCity.Tests.vehicle;
 
@@ -13,7 +12,7 @@ public sealed class FlareTests
     public void Siren_flare_blinks_every_flash_on_world_time_and_stops_when_hidden()
     {
         SimpleSirenFlare? blink = null;
-        using var host = Start(("OpenWorld", _ =>
+        using var host = SceneTestHost.Build(("OpenWorld", _ =>
         {
             var go = new GameObject("Flare");
             go.AddComponent<LensFlare>().brightness = 0.5f;
@@ -56,7 +55,7 @@ public sealed class FlareTests
         LightEmission? pulse = null;
         Material? sharedFront = null;
         GameObject? hiddenFlare = null;
-        using var host = Start(("OpenWorld", _ =>
+        using var host = SceneTestHost.Build(("OpenWorld", _ =>
         {
             var body = new GameObject("Body");
             var renderer = body.AddComponent<MeshRenderer>();

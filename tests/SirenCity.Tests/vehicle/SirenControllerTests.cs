@@ -1,13 +1,11 @@
 using SirenCity.boot;
 using SirenCity.Platform.Audio;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Services;
 using SirenCity.Platform.Timing;
 using SirenCity.vehicle;
-using static SirenCity.Tests.boot.TestScenes;
 
 namespace SirenCity.Tests.vehicle;
 
@@ -26,10 +24,10 @@ public sealed class SirenControllerTests
         public Texture2D RedTexture = null!, BlueTexture = null!;
     }
 
-    private static (HeadlessHost, Fixture) Car(bool withRenderer = true)
+    private static (SceneTestHost, Fixture) Car(bool withRenderer = true)
     {
         var f = new Fixture();
-        var host = Start(("OpenWorld", _ =>
+        var host = SceneTestHost.Build(("OpenWorld", _ =>
         {
             var bar = new GameObject("LightBar");
             f.Sound = bar.AddComponent<AudioSource>();

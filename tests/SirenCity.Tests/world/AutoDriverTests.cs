@@ -4,7 +4,7 @@ using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
 using SirenCity.Platform.Vehicles;
 using SirenCity.scenes;
-using SirenCity.Tests.Game;
+using SirenCity.Tests.scenes;
 using SirenCity.world;
 using SirenCity.world.autodrive;
 

@@ -1,4 +1,4 @@
-using SirenCity.Tests.Game;
+using SirenCity.Tests.scenes;
 using SirenCity.world;
 
 namespace SirenCity.Tests.world;

@@ -2,7 +2,7 @@ using System.Numerics;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
-using SirenCity.Tests.Game;
+using SirenCity.Tests.scenes;
 using SirenCity.world;
 
 namespace SirenCity.Tests.world;
@@ -20,14 +20,14 @@ public sealed class FreeRoamTests
         // Too far from every car: E does nothing.
         roam.character!.Teleport(roam.cars[0].transform.position + new Vector3(40, 0.2f, 40), 0);
         game.Host.RunFor(0.5f);
-        Tap(game, keys, KeyCode.E);
+        game.Tap(KeyCode.E);
         Assert.Null(roam.driving);
 
         // The cruiser heads the showcase row: the open street is ahead of it.
         var car = roam.cars[0];
         roam.character.Teleport(car.transform.position - car.transform.right * 2.5f + new Vector3(0, 0.2f, 0), 0);
         game.Host.RunFor(0.5f);
-        Tap(game, keys, KeyCode.E);
+        game.Tap(KeyCode.E);
         Assert.Same(car, roam.driving);
         Assert.False(roam.character.gameObject.activeInHierarchy);
         Assert.True(roam.driveCamera!.enabled);
@@ -41,12 +41,12 @@ public sealed class FreeRoamTests
         Assert.True(Vector3.Distance(start, car.transform.position) > 15);
 
         // Getting out is refused at speed, then allowed once stopped.
-        Tap(game, keys, KeyCode.E);
+        game.Tap(KeyCode.E);
         Assert.Same(car, roam.driving);
         keys[(int)KeyCode.Space] = true;
         game.Host.RunUntil(() => car.speedKmh < 3, 600, "the car stops");
         keys[(int)KeyCode.Space] = false;
-        Tap(game, keys, KeyCode.E);
+        game.Tap(KeyCode.E);
         Assert.Null(roam.driving);
         Assert.True(roam.character.gameObject.activeInHierarchy);
         Assert.True(Vector3.Distance(roam.character.transform.position, car.transform.position) < 4);
@@ -54,13 +54,5 @@ public sealed class FreeRoamTests
         var traffic = Objects.FindObjectOfType<TrafficSpawner>()!;
         game.Host.RunFor(2);
         Assert.Equal(traffic.maxCount, traffic.ActiveCount);
-    }
-
-    private static void Tap(GameHost game, bool[] keys, KeyCode key)
-    {
-        keys[(int)key] = true;
-        game.Host.Step();
-        keys[(int)key] = false;
-        game.Host.Step();
     }
 }

@@ -3,7 +3,7 @@ using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
 using SirenCity.Platform.UI;
 using SirenCity.scenes;
-using SirenCity.Tests.Game;
+using SirenCity.Tests.scenes;
 using SirenCity.world;
 
 namespace SirenCity.Tests.world;
@@ -26,7 +26,7 @@ public sealed class LeaveWorldTests
         Assert.Equal(1f, Time.timeScale);
 
         game.Press("GarageButton");
-        Tap(game, KeyCode.Escape);
+        game.Tap(KeyCode.Escape);
         Assert.False(dialog.IsOpen);
         Assert.Null(game.Find("PausePanel")); // the Escape that cancelled did not also pause
         game.Host.RunFor(3);
@@ -52,7 +52,7 @@ public sealed class LeaveWorldTests
         Assert.True(dialog.IsOpen);
         Assert.Equal(running, dialog.messageText!.text);
         // The dialog sits over the pause panel and takes the keys from it; cancel returns to the still paused world.
-        Tap(game, KeyCode.Escape);
+        game.Tap(KeyCode.Escape);
         Assert.False(dialog.IsOpen);
         Assert.NotNull(game.Find("PausePanel"));
         Assert.Equal(0f, Time.timeScale);
@@ -82,14 +82,5 @@ public sealed class LeaveWorldTests
         Assert.Equal(GameScenes.Garage, game.ActiveScene);
         Assert.Contains("50%", seen); // the loading card was seen
         Assert.DoesNotContain(seen, t => t.Contains("GET READY", StringComparison.OrdinalIgnoreCase));
-    }
-
-    private static void Tap(GameHost game, KeyCode key)
-    {
-        var keys = game.Host.Backend.Input.State.Keys;
-        keys[(int)key] = true;
-        game.Host.Step();
-        keys[(int)key] = false;
-        game.Host.Step();
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using SirenCity.content;
 using SirenCity.Platform.Scenes;
 using SirenCity.scenes;
-using SirenCity.Tests.Game;
+using SirenCity.Tests.scenes;
 using SirenCity.world.city;
 
 namespace SirenCity.Tests.world;

@@ -3,7 +3,7 @@ using SirenCity.content;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.scenes;
-using SirenCity.Tests.Game;
+using SirenCity.Tests.scenes;
 using SirenCity.world.city;
 
 namespace SirenCity.Tests.world;

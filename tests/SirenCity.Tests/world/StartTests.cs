@@ -4,7 +4,7 @@ using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
 using SirenCity.scenes;
-using SirenCity.Tests.Game;
+using SirenCity.Tests.scenes;
 using SirenCity.world;
 
 namespace SirenCity.Tests.world;

@@ -5,8 +5,7 @@ using SirenCity.Platform.Navigation;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
 using SirenCity.Platform.Vehicles;
-using SirenCity.Tests.Game;
-using SirenCity.Tests.Rendering;
+using SirenCity.Tests.scenes;
 using SirenCity.world;
 
 namespace SirenCity.Tests.world;
@@ -26,7 +25,7 @@ public sealed class WorldHudTests
         var car = roam.cars[2];
         roam.character!.Teleport(car.transform.position - car.transform.right * 2.5f + new Vector3(0, 0.2f, 0), 0);
         game.Host.RunFor(0.5f);
-        Tap(game, KeyCode.E);
+        game.Tap(KeyCode.E);
         Assert.Same(car, roam.driving);
         var boardedAt = roam.character.transform.position;
         var keys = game.Host.Backend.Input.State.Keys;
@@ -45,17 +44,17 @@ public sealed class WorldHudTests
         keys[(int)KeyCode.Space] = true;
         game.Host.RunUntil(() => car.speedKmh < 3, 600, "the car stops");
         keys[(int)KeyCode.Space] = false;
-        Tap(game, KeyCode.E);
+        game.Tap(KeyCode.E);
         Assert.Null(roam.driving);
         var cruiserCar = roam.cars[0];
         roam.character.Teleport(cruiserCar.transform.position - cruiserCar.transform.right * 2.5f + new Vector3(0, 0.2f, 0), 0);
         game.Host.RunFor(0.5f);
-        Tap(game, KeyCode.E);
+        game.Tap(KeyCode.E);
         Assert.Same(cruiserCar, roam.driving);
         game.Engine.Rendering.Render(device);
         Assert.Equal(0, layer.LastDrawnCount);
         game.Host.RunUntil(() => cruiserCar.speedKmh < 3, 600, "the cruiser stands");
-        Tap(game, KeyCode.E);
+        game.Tap(KeyCode.E);
         game.Engine.Rendering.Render(device);
         Assert.Equal(1, layer.LastDrawnCount);
     }
@@ -70,7 +69,7 @@ public sealed class WorldHudTests
         game.Engine.UI.onScreenControls = OnScreenControlsMode.Always;
         var cruiser = roam.cars[0];
         roam.character!.Teleport(cruiser.transform.position + cruiser.transform.right * 9f + new Vector3(0, 0.2f, 0), 0);
-        var device = new SirenCity.Tests.UI.RecordingDevice();
+        var device = new RecordingDevice();
         int drawn = 0;
         for (int step = 0; step < 24; step++)
         {
@@ -97,7 +96,7 @@ public sealed class WorldHudTests
 
         // A press on the (clear) move stick walks the character and shows the controls.
         var stick = game.Find(OnScreenInputRig.MoveStickName)!.GetComponent<OnScreenJoystick>()!;
-        var centre = SirenCity.Tests.UI.UiTestKit.ScreenCenter(stick);
+        var centre = UiTestKit.ScreenCenter(stick);
         var mouse = game.Host.Backend.Input.State;
         mouse.MousePosition = centre;
         game.Host.Step();
@@ -111,31 +110,22 @@ public sealed class WorldHudTests
         game.Host.Step();
 
         // Back on the keys: clear again, and the driving controls follow the same rule.
-        Tap(game, KeyCode.W);
+        game.Tap(KeyCode.W);
         Assert.False(rigGroup.IsShown);
         var car = roam.cars[2];
         roam.character!.Teleport(car.transform.position - car.transform.right * 2.5f + new Vector3(0, 0.2f, 0), 0);
         game.Host.RunFor(0.5f);
-        Tap(game, KeyCode.E);
+        game.Tap(KeyCode.E);
         var drivingGroup = game.Find(DrivingHud.TouchControlsName)!.GetComponent<OnScreenControlsGroup>()!;
         Assert.False(drivingGroup.IsShown);
         var gas = game.Find(DrivingHud.GasName)!.GetComponent<HoldButton>()!;
-        mouse.MousePosition = SirenCity.Tests.UI.UiTestKit.ScreenCenter(gas);
+        mouse.MousePosition = UiTestKit.ScreenCenter(gas);
         game.Host.Step();
         mouse.MouseButtons[0] = true;
         game.Host.Step();
         Assert.True(drivingGroup.IsShown);
         Assert.True(gas.IsHeldByPointer);
         mouse.MouseButtons[0] = false;
-        game.Host.Step();
-    }
-
-    private static void Tap(GameHost game, KeyCode key)
-    {
-        var keys = game.Host.Backend.Input.State.Keys;
-        keys[(int)key] = true;
-        game.Host.Step();
-        keys[(int)key] = false;
         game.Host.Step();
     }
 }
