@@ -36,8 +36,8 @@ public sealed record CarTable
 
     public required IReadOnlyList<CarRow> Cars { get; init; }
 
-    /// <summary>Reads the shipped table and checks it.</summary>
-    public static CarTable Load() => Check(ContentFile.Load<CarTable>(FileName), FileName);
+    /// <summary>Reads the table from <paramref name="folder"/> (the shipped one by default) and checks it.</summary>
+    public static CarTable Load(string? folder = null) => Check(ContentFile.Load<CarTable>(FileName, folder ?? ContentFile.Folder), FileName);
 
     /// <summary>
     /// Checks what the loader cannot: the table is not empty, each row's index is its place in the table (so car
@@ -50,6 +50,7 @@ public sealed record CarTable
         for (int i = 0; i < table.Cars.Count; i++)
         {
             var row = table.Cars[i];
+            if (row is null) throw new ContentException($"Content table {fileName}, row {i}: the row is missing (null).");
             if (row.Index != i)
                 throw new ContentException($"Content table {fileName}, row {i}: car index {row.Index} is out of order; rows must run 0, 1, 2, ... without gaps.");
             if (!names.Add(row.Model.Name))

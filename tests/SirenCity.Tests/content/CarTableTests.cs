@@ -31,6 +31,8 @@ public sealed class CarTableTests
         { Array.Empty<string>(), "holds no cars" },
         { new[] { Row(0, "A", "red") }, "not #RRGGBB" },
         { new[] { "{ \"index\": 0, \"model\": { \"name\": \"A\" } }" }, "missing required properties" },
+        { new[] { Row(0, "A"), "null" }, "row 1: the row is missing" },
+        { new[] { "{ \"index\": 0, \"model\": null }" }, "$.cars[0].model" },
     };
 
     [Theory]
