@@ -185,7 +185,7 @@ public sealed class OpenWorldLayout : SceneLayout
         {
             var row = table.ParkedCars[i];
             var at = plan.Resolve(row.At, OpenWorldTable.FileName, $"parkedCars[{i}]");
-            var car = Park(row.Car, row.Car == 0 ? "ParkedCruiser" : $"Parked{row.Car}", parent, at.Position, at.Heading);
+            var car = Park(row.Car, row.Car == CarCatalog.Table.PoliceCruiser ? "ParkedCruiser" : $"Parked{row.Car}", parent, at.Position, at.Heading);
             drivable.Add(Drivable(car, CarCatalog.Driving(row.Car)));
             if (car.Siren == null || row.At != table.CarSpawn) continue;
             var stand = car.Root.AddComponent<ShowroomStand>();

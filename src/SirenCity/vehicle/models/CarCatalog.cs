@@ -14,7 +14,7 @@ public static class CarCatalog
     /// <summary>All cars in car-index order.</summary>
     public static IReadOnlyList<CarModel> All => GameContent.Current.CarModels;
 
-    public static CarModel PoliceCruiser => All[0];
+    public static CarModel PoliceCruiser => All[Table.PoliceCruiser];
     public static CarModel Sedan => All[1];
 
     public static int Count => All.Count;
