@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using SirenCity.content;
 using SirenCity.Platform.Backends.Raylib;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Services;
@@ -17,10 +18,19 @@ public static class Program
     /// <summary>Exit code for an unhandled exception (its stack trace is in the log).</summary>
     public const int Crashed = 1;
 
+    /// <summary>Exit code for a content table that is missing, unreadable or does not fit the city.</summary>
+    public const int BadContent = 3;
+
     /// <summary>Real seconds a scene named by --until-scene stays open before the run ends (its wipe has finished).</summary>
     public const double SceneSettleSeconds = 2.5;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Start(args, ContentFile.Folder, Console.Error);
+
+    /// <summary>
+    /// Runs the game with its content tables read from <paramref name="contentFolder"/>; the messages that stop it
+    /// before it runs (bad command line, broken content, unusable data folder, no display) go to <paramref name="error"/>.
+    /// </summary>
+    internal static int Start(string[] args, string contentFolder, TextWriter error)
     {
         CommandLine line;
         try
@@ -29,8 +39,8 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(CommandLine.Usage);
+            error.WriteLine(e.Message);
+            error.WriteLine(CommandLine.Usage);
             return UsageError;
         }
         if (line.ShowHelp)
@@ -43,14 +53,26 @@ public static class Program
         {
             if (scene != null && !GameScenes.Names.Contains(scene))
             {
-                Console.Error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", GameScenes.Names)}.");
+                error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", GameScenes.Names)}.");
                 return UsageError;
             }
         }
         if (line.ScreenshotPath != null && ScreenshotTarget.Problem(line.ScreenshotPath) is { } shotProblem)
         {
-            Console.Error.WriteLine(shotProblem);
+            error.WriteLine(shotProblem);
             return UsageError;
+        }
+
+        // Content comes first: a broken table stops the game before a window opens or the save is touched.
+        GameContent content;
+        try
+        {
+            content = GameContent.LoadForStart(contentFolder);
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine(e.Message);
+            return BadContent;
         }
 
         string dataDir;
@@ -60,18 +82,18 @@ public static class Program
         }
         catch (DataFolderException e)
         {
-            Console.Error.WriteLine(e.Message);
+            error.WriteLine(e.Message);
             return UsageError;
         }
         if (!line.Headless && !DisplayProbe.TryReach(out var displayProblem))
         {
-            Console.Error.WriteLine($"{displayProblem} Run under 'xvfb-run -a' or from a desktop session, or pass --headless.");
+            error.WriteLine($"{displayProblem} Run under 'xvfb-run -a' or from a desktop session, or pass --headless.");
             return UsageError;
         }
-        return Run(line, dataDir);
+        return Run(line, dataDir, content);
     }
 
-    private static int Run(CommandLine line, string dataDir)
+    private static int Run(CommandLine line, string dataDir, GameContent content)
     {
         var options = new EngineOptions
         {
@@ -85,6 +107,7 @@ public static class Program
         if (line.Headless)
         {
             var headless = new HeadlessHost(options) { DrawFrames = true };
+            GameContent.Use(content);
             var until = UntilCondition(headless.Engine, line);
             return RunGame(headless.Engine, headless, line, () =>
             {
@@ -109,6 +132,7 @@ public static class Program
             Console.Error.WriteLine("On a machine without a display, run under xvfb-run -a, or pass --headless.");
             return Crashed;
         }
+        GameContent.Use(content);
         var windowUntil = UntilCondition(window.Engine, line);
         return RunGame(window.Engine, window, line, () => window.Run(line.Frames ?? int.MaxValue, line.ScreenshotPath, windowUntil));
     }

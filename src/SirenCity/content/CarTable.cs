@@ -36,12 +36,16 @@ public sealed record CarTable
 
     public required IReadOnlyList<CarRow> Cars { get; init; }
 
-    /// <summary>Reads the shipped table and checks it.</summary>
-    public static CarTable Load() => Check(ContentFile.Load<CarTable>(FileName), FileName);
+    /// <summary>Car index of the police cruiser: the car the garage shows on its turntable, lights running.</summary>
+    public required int PoliceCruiser { get; init; }
+
+    /// <summary>Reads the table from <paramref name="folder"/> (the shipped one by default) and checks it.</summary>
+    public static CarTable Load(string? folder = null) => Check(ContentFile.Load<CarTable>(FileName, folder ?? ContentFile.Folder), FileName);
 
     /// <summary>
     /// Checks what the loader cannot: the table is not empty, each row's index is its place in the table (so car
-    /// indices are exactly 0 to count − 1), and names are unique. Returns the table when it is sound.
+    /// indices are exactly 0 to count − 1), names are unique, and the police cruiser is a police car of the table.
+    /// Returns the table when it is sound.
     /// </summary>
     public static CarTable Check(CarTable table, string fileName)
     {
@@ -50,11 +54,17 @@ public sealed record CarTable
         for (int i = 0; i < table.Cars.Count; i++)
         {
             var row = table.Cars[i];
+            if (row is null) throw new ContentException($"Content table {fileName}, row {i}: the row is missing (null).");
             if (row.Index != i)
                 throw new ContentException($"Content table {fileName}, row {i}: car index {row.Index} is out of order; rows must run 0, 1, 2, ... without gaps.");
             if (!names.Add(row.Model.Name))
                 throw new ContentException($"Content table {fileName}, row {i}: the name \"{row.Model.Name}\" is used twice.");
         }
+        if (table.PoliceCruiser < 0 || table.PoliceCruiser >= table.Cars.Count)
+            throw new ContentException($"Content table {fileName}: policeCruiser {table.PoliceCruiser} is not a car index (0 to {table.Cars.Count - 1}).");
+        // The garage's cruiser runs a light bar, which only a police car has.
+        if (!table.Cars[table.PoliceCruiser].Model.IsPolice)
+            throw new ContentException($"Content table {fileName}: policeCruiser {table.PoliceCruiser} ({table.Cars[table.PoliceCruiser].Model.Name}) is not a police car.");
         return table;
     }
 }

@@ -9,7 +9,8 @@ public sealed class ContentException(string message, Exception? inner = null) : 
 /// <summary>
 /// Loads the game's content tables: JSON files under content/tables in the source tree, copied next to the game as
 /// content/*.json. Property names are camelCase, comments and trailing commas are allowed, and unknown properties are
-/// errors so a misspelt field is caught instead of silently falling back to its default.
+/// errors so a misspelt field is caught instead of silently falling back to its default. Null where the record does not
+/// allow it, and a missing field of a positional row, are errors too, so no half-read row reaches the game.
 /// </summary>
 public static class ContentFile
 {
@@ -22,6 +23,8 @@ public static class ContentFile
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
     };
 

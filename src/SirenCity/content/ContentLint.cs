@@ -5,8 +5,8 @@ namespace SirenCity.content;
 /// <summary>
 /// Checks the world's content tables against a city plan: every anchor resolves, every point stands on the ground its
 /// kind needs with room for what stands there, nothing stands in a building, on a stunt ramp, tree or lamp post or on
-/// another placement, every parked car's index exists and each car is parked once, and routes run along connected
-/// roads. The result is a list of faults, each naming its table and row; empty when the content is sound.
+/// another placement, every parked car's index exists and each car is parked once, the traffic's cars exist and are
+/// civilian, and routes run along connected roads. The result is a list of faults, each naming its table and row; empty when the content is sound.
 /// </summary>
 public static class ContentLint
 {
@@ -52,6 +52,7 @@ public static class ContentLint
             placed.Add((p, at, area));
         }
         CheckParkedCars(content.OpenWorld, cars, faults);
+        CheckTraffic(content.OpenWorld, cars, faults);
         CheckCameras(content.SpeedCameras, faults);
         CheckCoins(content.Pickups.Coin, faults);
         if (content.Respawns.AfterWater.Count == 0) faults.Add($"{RespawnTable.FileName}: afterWater holds no point");
@@ -127,6 +128,20 @@ public static class ContentLint
         }
         if (world.ParkedCars.Count(r => r.At == world.CarSpawn) > 1)
             faults.Add($"{OpenWorldTable.FileName}: more than one parked car stands at carSpawn");
+    }
+
+    // Traffic is civilian: every car of it must exist and none may be a police car.
+    private static void CheckTraffic(OpenWorldTable world, CarTable cars, List<string> faults)
+    {
+        if (world.TrafficCars.Count == 0) faults.Add($"{OpenWorldTable.FileName} trafficCars: the list is empty; traffic needs at least one car");
+        for (int i = 0; i < world.TrafficCars.Count; i++)
+        {
+            int car = world.TrafficCars[i];
+            if (car < 0 || car >= cars.Cars.Count)
+                faults.Add($"{OpenWorldTable.FileName} trafficCars[{i}]: car index {car} does not exist ({CarTable.FileName} has 0 to {cars.Cars.Count - 1})");
+            else if (cars.Cars[car].Model.IsPolice)
+                faults.Add($"{OpenWorldTable.FileName} trafficCars[{i}]: car {car} ({cars.Cars[car].Model.Name}) is a police car; traffic is civilian");
+        }
     }
 
     private static void CheckCameras(SpeedCameraTable table, List<string> faults)

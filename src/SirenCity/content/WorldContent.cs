@@ -2,19 +2,9 @@ using SirenCity.world.city;
 
 namespace SirenCity.content;
 
-/// <summary>The tables that place things in the open world, read together.</summary>
+/// <summary>The tables that place things in the open world, read together (see <see cref="GameContent"/>).</summary>
 public sealed record WorldContent(OpenWorldTable OpenWorld, SpeedCameraTable SpeedCameras, PickupTable Pickups, RespawnTable Respawns)
 {
-    /// <summary>Reads the shipped tables from content/.</summary>
-    public static WorldContent Load() => Load(ContentFile.Folder);
-
-    /// <summary>Reads the tables from <paramref name="folder"/>.</summary>
-    public static WorldContent Load(string folder) => new(
-        ContentFile.Load<OpenWorldTable>(OpenWorldTable.FileName, folder),
-        ContentFile.Load<SpeedCameraTable>(SpeedCameraTable.FileName, folder),
-        ContentFile.Load<PickupTable>(PickupTable.FileName, folder),
-        ContentFile.Load<RespawnTable>(RespawnTable.FileName, folder));
-
     /// <summary>Every anchor of the tables with the table and row that hold it, in table order.</summary>
     public IEnumerable<Placement> Placements()
     {

@@ -7,7 +7,7 @@ public sealed record ParkedCarRow(int Car, CityAnchor At);
 
 /// <summary>
 /// The open world's cars and start (openWorld.json): every car parked at its place, the spawn point the garage's
-/// chosen car is put at, and where the player starts on foot.
+/// chosen car is put at, where the player starts on foot, and the cars of the civilian traffic.
 /// </summary>
 public sealed record OpenWorldTable
 {
@@ -21,6 +21,9 @@ public sealed record OpenWorldTable
 
     /// <summary>The parked cars, the first one marked on the HUD.</summary>
     public required IReadOnlyList<ParkedCarRow> ParkedCars { get; init; }
+
+    /// <summary>The cars (car indices) civilian traffic is made of, one template each; no police cars.</summary>
+    public required IReadOnlyList<int> TrafficCars { get; init; }
 }
 
 /// <summary>A speed camera: where it stands (facing the traffic it photographs), the speed it asks (km/h) and its cash reward.</summary>

@@ -33,7 +33,7 @@ public sealed class OpenWorldLayout : SceneLayout
         // The city is meshed on worker threads while the cars, the player and the traffic are set up.
         var meshing = CityBuilder.MeshAsync(plan);
         yield return 0.2f;
-        var content = WorldContent.Load();
+        var content = GameContent.Current.World;
         var parked = ParkedCars(plan, content.OpenWorld);
         Placements(plan, content);
         yield return 0.6f;
@@ -42,7 +42,7 @@ public sealed class OpenWorldLayout : SceneLayout
         var hud = UiKit.Canvas("HudCanvas", sortingOrder: 10);
         var root = hud.transform;
         var roam = Player(plan.Resolve(content.OpenWorld.PlayerStart, OpenWorldTable.FileName, "playerStart"), hud, parked);
-        Traffic(plan, roam);
+        Traffic(plan, roam, content.OpenWorld.TrafficCars);
         var city = CityBuilder.Build(plan, meshing.GetAwaiter().GetResult());
         CityPhysics.AddColliders(city);
         yield return 0.8f;
@@ -159,7 +159,7 @@ public sealed class OpenWorldLayout : SceneLayout
     }
 
     /// <summary>Civilian cars on the city's lanes, gathered around the player.</summary>
-    private static void Traffic(CityPlan plan, FreeRoamDriving roam)
+    private static void Traffic(CityPlan plan, FreeRoamDriving roam, IReadOnlyList<int> cars)
     {
         var network = CityTraffic.Network(plan.Roads);
         var container = TrafficContainer.Create(network);
@@ -168,7 +168,7 @@ public sealed class OpenWorldLayout : SceneLayout
         spawner.network = network;
         spawner.container = container;
         spawner.maxCount = OpenWorldCity.TrafficCars;
-        spawner.carTemplates = CityTraffic.Templates();
+        spawner.carTemplates = CityTraffic.Templates(cars);
         roam.traffic = container;
         roam.trafficPoint = point.transform;
     }
@@ -185,7 +185,7 @@ public sealed class OpenWorldLayout : SceneLayout
         {
             var row = table.ParkedCars[i];
             var at = plan.Resolve(row.At, OpenWorldTable.FileName, $"parkedCars[{i}]");
-            var car = Park(row.Car, row.Car == 0 ? "ParkedCruiser" : $"Parked{row.Car}", parent, at.Position, at.Heading);
+            var car = Park(row.Car, row.Car == CarCatalog.Table.PoliceCruiser ? "ParkedCruiser" : $"Parked{row.Car}", parent, at.Position, at.Heading);
             drivable.Add(Drivable(car, CarCatalog.Driving(row.Car)));
             if (car.Siren == null || row.At != table.CarSpawn) continue;
             var stand = car.Root.AddComponent<ShowroomStand>();

@@ -13,9 +13,6 @@ public static class CityTraffic
     /// <summary>Physics layer of the traffic cars; they never collide with each other (their driving keeps them apart).</summary>
     public const int TrafficLayer = 11;
 
-    /// <summary>Car models that drive as civilian traffic (no police cars).</summary>
-    public static readonly int[] TrafficModels = { 1, 2, 3, 4, 5, 6, 7 };
-
     /// <summary>
     /// The lane network of the city's road graph; traffic keeps to the right. The kerb-side lane of each
     /// direction is left to parked cars, so traffic drives the lanes nearer the centre line.
@@ -32,17 +29,17 @@ public static class CityTraffic
     public static int DrivingLanes(int lanesPerDirection) => Math.Max(1, lanesPerDirection - 1);
 
     /// <summary>
-    /// Hidden templates of the traffic car models, under one inactive holder. Each has a kinematic body and a
-    /// box collider, so the player's car crashes into traffic instead of passing through it; a hard hit turns
-    /// the struck car's body dynamic for a while (see <see cref="TrafficContainer"/>).
+    /// Hidden templates of the traffic cars, one for each car index of <paramref name="cars"/> in that order, under
+    /// one inactive holder. Each has a kinematic body and a box collider, so the player's car crashes into traffic
+    /// instead of passing through it; a hard hit turns the struck car's body dynamic for a while (see <see cref="TrafficContainer"/>).
     /// </summary>
-    public static List<GameObject> Templates()
+    public static List<GameObject> Templates(IReadOnlyList<int> cars)
     {
         PhysicsWorld.Current.IgnoreLayerCollision(TrafficLayer, TrafficLayer);
         var holder = new GameObject("TrafficTemplates");
         holder.SetActive(false);
         var list = new List<GameObject>();
-        foreach (int index in TrafficModels)
+        foreach (int index in cars)
         {
             var model = CarCatalog.Get(index);
             var root = CarModelBuilder.Build(model, "Traffic" + model.Name, holder.transform).Root;

@@ -7,7 +7,7 @@ namespace SirenCity.Tests.content;
 public sealed class ContentLintTests
 {
     private static readonly CityPlan Plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
-    private static readonly WorldContent Shipped = WorldContent.Load();
+    private static readonly WorldContent Shipped = GameContent.Current.World;
 
     [Fact]
     public void The_shipped_tables_fit_the_shipped_city()
@@ -67,6 +67,9 @@ public sealed class ContentLintTests
         { "camera asking no speed", () => WithCamera(Shipped.SpeedCameras.Cameras[0] with { ReqSpeed = 0, At = Shipped.SpeedCameras.Cameras[0].At with { Along = 20 } }), new[] { "cameras[10]: reqSpeed 0" } },
         { "coin paying nothing", () => Shipped with { Pickups = Shipped.Pickups with { Coin = Shipped.Pickups.Coin with { MissionRewards = new[] { 300, 0 } } } }, new[] { "pickups.json coin.missionRewards: every reward must be above 0" } },
         { "no video multiplier", () => Shipped with { SpeedCameras = Shipped.SpeedCameras with { RewardMultipliers = Array.Empty<int>() } }, new[] { "speedCameras.json rewardMultipliers" } },
+        { "traffic car that does not exist", () => Shipped with { OpenWorld = Shipped.OpenWorld with { TrafficCars = new[] { 1, 9 } } }, new[] { "openWorld.json trafficCars[1]: car index 9 does not exist" } },
+        { "police car in traffic", () => Shipped with { OpenWorld = Shipped.OpenWorld with { TrafficCars = new[] { 8, 1 } } }, new[] { "trafficCars[0]: car 8 (Police SUV) is a police car" } },
+        { "no traffic cars", () => Shipped with { OpenWorld = Shipped.OpenWorld with { TrafficCars = Array.Empty<int>() } }, new[] { "openWorld.json trafficCars: the list is empty" } },
         { "one return point", () => Shipped with { Respawns = Shipped.Respawns with { AfterMission = Shipped.Respawns.AfterMission.Take(1).ToList() } }, new[] { "afterMission needs at least two points" } },
     };
 

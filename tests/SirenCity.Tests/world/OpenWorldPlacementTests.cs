@@ -15,7 +15,7 @@ public sealed class OpenWorldPlacementTests
         using var game = new GameHost(GameScenes.OpenWorld);
         game.WaitForScene(GameScenes.OpenWorld);
         var plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
-        var content = WorldContent.Load();
+        var content = GameContent.Current.World;
 
         var cars = GameObject.Find("ParkedCars")!.transform;
         Assert.Equal(content.OpenWorld.ParkedCars.Count, cars.childCount);
