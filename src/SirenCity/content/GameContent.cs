@@ -1,3 +1,5 @@
+using SirenCity.content.economy;
+using SirenCity.content.missions;
 using SirenCity.Platform.Services;
 using SirenCity.vehicle.models;
 using SirenCity.world.city;
@@ -14,13 +16,19 @@ public sealed class GameContent
 {
     private static readonly PerEngine<GameContent> s_current = new(() => Load(ContentFile.Folder));
 
-    private GameContent(string folder, CarTable cars, WorldContent world)
+    private GameContent(string folder, CarTable cars, WorldContent world, CatalogueContent catalogue)
     {
         Folder = folder;
         Cars = cars;
         CarModels = cars.Cars.Select(c => c.Model).ToArray();
         World = world;
+        Missions = catalogue.Missions;
+        SpinWheel = catalogue.SpinWheel;
+        DailyRewards = catalogue.DailyRewards;
+        StoreOffers = catalogue.StoreOffers;
     }
+
+    private sealed record CatalogueContent(MissionCatalog Missions, SpinWheelTable SpinWheel, DailyRewardTable DailyRewards, StoreOfferTable StoreOffers);
 
     /// <summary>The folder the tables were read from.</summary>
     public string Folder { get; }
@@ -33,6 +41,18 @@ public sealed class GameContent
 
     /// <summary>The tables that place things in the open world.</summary>
     public WorldContent World { get; }
+
+    /// <summary>The missions, their calls and rewards (missions.json).</summary>
+    public MissionCatalog Missions { get; }
+
+    /// <summary>The spin wheel's prizes and spin (spinwheel.json).</summary>
+    public SpinWheelTable SpinWheel { get; }
+
+    /// <summary>The daily gifts (dailyrewards.json).</summary>
+    public DailyRewardTable DailyRewards { get; }
+
+    /// <summary>The store's video offers (storeoffers.json).</summary>
+    public StoreOfferTable StoreOffers { get; }
 
     /// <summary>The running engine's content: what the game handed it at start, else the shipped tables read now.</summary>
     public static GameContent Current => s_current.Value;
@@ -64,8 +84,15 @@ public sealed class GameContent
         var cameras = Read(() => Checked(ContentFile.Load<SpeedCameraTable>(SpeedCameraTable.FileName, folder)));
         var pickups = Read(() => Checked(ContentFile.Load<PickupTable>(PickupTable.FileName, folder)));
         var respawns = Read(() => Checked(ContentFile.Load<RespawnTable>(RespawnTable.FileName, folder)));
+        // The catalogue's car indices are checked against this folder's cars, or the shipped ones when cars.json is broken.
+        int carCount = cars?.Cars.Count ?? CarTable.Load().Cars.Count;
+        var missions = Read(() => MissionCatalog.Check(ContentFile.Load<MissionCatalog>(MissionCatalog.FileName, folder), carCount));
+        var wheel = Read(() => SpinWheelTable.Load(folder));
+        var daily = Read(() => DailyRewardTable.Check(ContentFile.Load<DailyRewardTable>(DailyRewardTable.FileName, folder), carCount));
+        var offers = Read(() => StoreOfferTable.Load(folder));
         if (faults.Count > 0) throw new ContentException(string.Join(Environment.NewLine, faults));
-        return new GameContent(folder, cars!, new WorldContent(openWorld!, cameras!, pickups!, respawns!));
+        return new GameContent(folder, cars!, new WorldContent(openWorld!, cameras!, pickups!, respawns!),
+            new CatalogueContent(missions!, wheel!, daily!, offers!));
     }
 
     /// <summary>
@@ -83,7 +110,12 @@ public sealed class GameContent
     }
 
     /// <summary>The content lint's faults of these tables on <paramref name="plan"/>; empty when they are sound.</summary>
-    public List<string> Lint(CityPlan plan) => ContentLint.Check(plan, World, Cars);
+    public List<string> Lint(CityPlan plan)
+    {
+        var faults = ContentLint.Check(plan, World, Cars);
+        faults.AddRange(Missions.Lint(plan).Select(f => $"{MissionCatalog.FileName} {f}"));
+        return faults;
+    }
 
     private static OpenWorldTable Checked(OpenWorldTable t)
     {

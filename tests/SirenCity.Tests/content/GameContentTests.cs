@@ -57,6 +57,10 @@ public sealed class GameContentTests : IDisposable
         { "a misspelt field", Edit("respawnPoints.json", t => t["afterWatr"] = new JsonArray()), new[] { "respawnPoints.json is not valid", "afterWatr" } },
         { "traffic of a car that does not exist", Edit("openWorld.json", t => t["trafficCars"]![0] = 42), new[] { "openWorld.json trafficCars[0]: car index 42 does not exist" } },
         { "a parked car on a road that does not exist", Edit("openWorld.json", t => t["parkedCars"]![4]!["at"]!["segment"] = 99999), new[] { "openWorld.json parkedCars[4]", "segment 99999 does not exist" } },
+        { "missions removed", Remove("missions.json"), new[] { "missions.json could not be read" } },
+        { "spin wheel cut short", Cut("spinwheel.json"), new[] { "spinwheel.json is not valid at line" } },
+        { "a race against a car that does not exist", Edit("missions.json", t => t["racing"]![0]!["opponents"]![0]!["car"] = 42), new[] { "missions.json", "car 42 does not exist" } },
+        { "a race starting on a road that does not exist", Edit("missions.json", t => t["racing"]![0]!["playerStart"]!["segment"] = 99999), new[] { "missions.json", "racing[0]", "99999" } },
         { "two tables broken", f => { Remove("cars.json")(f); Cut("pickups.json")(f); }, new[] { "cars.json could not be read", "pickups.json is not valid" } },
     };
 
