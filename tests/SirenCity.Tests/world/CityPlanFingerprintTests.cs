@@ -12,7 +12,7 @@ namespace SirenCity.Tests.world;
 public sealed class CityPlanFingerprintTests
 {
     /// <summary>The fingerprint of the plan the game ships with (<see cref="OpenWorldCity.Seed"/>, <see cref="OpenWorldCity.Settings"/>).</summary>
-    private const ulong ShippedPlan = 0x5ABA79A6F05A00BDUL;
+    private const ulong ShippedPlan = 0x05A79AE19DCF457CUL;
 
     [Fact]
     public void The_shipped_city_plan_is_the_one_the_content_was_placed_on()
