@@ -49,7 +49,7 @@ internal static class CityStreams
     /// A seed for <see cref="Random"/> from the city's seed, a stage name and a sub-index, the same in every process
     /// and on every machine (string hash codes are not: they are randomised per process).
     /// </summary>
-    internal static int Derive(int seed, string stage, ulong sub)
+    private static int Derive(int seed, string stage, ulong sub)
     {
         // FNV-1a over the name's UTF-16 code units, then SplitMix64 steps to fold in the seed and the sub-index.
         ulong name = 0xCBF29CE484222325UL;
