@@ -12,7 +12,7 @@ namespace SirenCity.Tests.world;
 public sealed class CityPlanFingerprintTests
 {
     /// <summary>The fingerprint of the plan the game ships with (<see cref="OpenWorldCity.Seed"/>, <see cref="OpenWorldCity.Settings"/>).</summary>
-    private const ulong ShippedPlan = 0xEAC35F4E02F42424UL;
+    private const ulong ShippedPlan = 0x05A79AE19DCF457CUL;
 
     [Fact]
     public void The_shipped_city_plan_is_the_one_the_content_was_placed_on()
@@ -24,6 +24,25 @@ public sealed class CityPlanFingerprintTests
             "A change to the city generator or its settings must be deliberate: it moves roads, lots and points that content is " +
             "placed on. If the change is intended, check that the content tables still fit the new plan (the content lint tests, " +
             "and a look at the game's start), then write the new value into ShippedPlan in this file.");
+    }
+
+    /// <summary>
+    /// The fingerprint of the shipped plan's roads and river alone. The content tables name road segments by id, with
+    /// lanes and distances along them: a new value here means every one of those rows has to be checked again, so this
+    /// one changes only with the road grid itself, never with the rest of the city.
+    /// </summary>
+    private const ulong ShippedRoadGrid = 0x485F600E37635722UL;
+
+    [Fact]
+    public void The_shipped_road_grid_and_river_are_the_ones_the_content_names()
+    {
+        var plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
+        ulong actual = RoadGrid(plan);
+        Assert.True(actual == ShippedRoadGrid,
+            $"The road grid for seed {OpenWorldCity.Seed} changed: its fingerprint is 0x{actual:X16}, the test expects 0x{ShippedRoadGrid:X16}. " +
+            "The content tables name road segments by id, lane and distance: if the change is intended, go through every lane " +
+            "and sidewalk row of the tables (the content lint tests, and a look at the game's start), then write the new value " +
+            "into ShippedRoadGrid in this file.");
     }
 
     [Fact]
@@ -99,118 +118,22 @@ public sealed class CityPlanFingerprintTests
     private static float BitUp(float v) => BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(v) + 1);
 
     /// <summary>
-    /// A hash of the plan: every float by its bits, every list in order with its length first, so nothing can move,
+    /// A hash of the whole plan, folded from the hashes of its parts (<see cref="CityPlanParts"/>), so nothing can move,
     /// appear, vanish or change places without the value changing. The seed and settings are not hashed: the plan they
     /// make is what counts.
     /// </summary>
-    internal static ulong Fingerprint(CityPlan plan)
+    internal static ulong RoadGrid(CityPlan plan)
     {
         var h = new StateHasher();
-        Add(ref h, plan.Area);
-
-        h.Add(plan.Roads.Intersections.Count);
-        foreach (var n in plan.Roads.Intersections)
-        {
-            h.Add(n.Id);
-            h.Add(n.Position);
-            h.Add(n.SizeX);
-            h.Add(n.SizeZ);
-        }
-        h.Add(plan.Roads.Segments.Count);
-        foreach (var s in plan.Roads.Segments)
-        {
-            h.Add(s.Id);
-            h.Add(s.From);
-            h.Add(s.To);
-            h.Add(s.LanesPerDirection);
-            h.Add(s.LaneWidth);
-            h.Add(s.Direction);
-            h.Add(s.IsBridge);
-        }
-        foreach (var roads in new[] { plan.RoadsAlongZ, plan.RoadsAlongX })
-        {
-            h.Add(roads.Count);
-            foreach (var (position, halfWidth) in roads)
-            {
-                h.Add(position);
-                h.Add(halfWidth);
-            }
-        }
-
-        h.Add(plan.Blocks.Count);
-        foreach (var b in plan.Blocks)
-        {
-            Add(ref h, b.Lot);
-            h.Add((int)b.Kind);
-        }
-        h.Add(plan.Buildings.Count);
-        foreach (var b in plan.Buildings)
-        {
-            Add(ref h, b.Footprint);
-            h.Add(b.Height);
-            Add(ref h, b.Wall);
-            Add(ref h, b.Roof);
-            h.Add(b.Style);
-        }
-        foreach (var props in new[] { plan.Trees, plan.Lamps })
-        {
-            h.Add(props.Count);
-            foreach (var p in props)
-            {
-                h.Add(p.Position);
-                h.Add(p.Yaw);
-                h.Add(p.Scale);
-            }
-        }
-        h.Add(plan.Ramps.Count);
-        foreach (var r in plan.Ramps)
-        {
-            h.Add(r.Position);
-            h.Add(r.Heading);
-            h.Add(r.Size);
-        }
-        h.Add(plan.Plazas.Count);
-        foreach (var p in plan.Plazas) Add(ref h, p);
-        foreach (var points in new[] { plan.SpawnPoints, plan.ReturnPoints, plan.SpeedCameras })
-        {
-            h.Add(points.Count);
-            foreach (var p in points)
-            {
-                h.Add(p.Position);
-                h.Add(p.Heading);
-                h.Add(p.Segment);
-            }
-        }
-
-        Add(ref h, plan.River);
-        h.Add(plan.Water.Center);
-        h.Add(plan.Water.Size);
-        h.Add(plan.Water.SurfaceHeight);
-        h.Add(plan.Bridges.Count);
-        foreach (var b in plan.Bridges)
-        {
-            h.Add(b.Segment);
-            h.Add(b.Start);
-            h.Add(b.End);
-            h.Add(b.Width);
-            h.Add(b.DeckHeight);
-        }
+        h.Add(CityPlanParts.Hash(plan, PlanPart.Roads));
+        h.Add(CityPlanParts.Hash(plan, PlanPart.Water));
         return h.Value;
     }
 
-    private static void Add(ref StateHasher h, CityRect r)
+    internal static ulong Fingerprint(CityPlan plan)
     {
-        h.Add(r.MinX);
-        h.Add(r.MinZ);
-        h.Add(r.MaxX);
-        h.Add(r.MaxZ);
-    }
-
-    private static void Add(ref StateHasher h, Color c)
-    {
-        h.Add(c.r);
-        h.Add(c.g);
-        h.Add(c.b);
-        h.Add(c.a);
+        var h = new StateHasher();
+        foreach (var part in CityPlanParts.All) h.Add(CityPlanParts.Hash(plan, part));
+        return h.Value;
     }
 }

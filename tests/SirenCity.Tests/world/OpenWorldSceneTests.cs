@@ -39,7 +39,7 @@ public sealed class OpenWorldSceneTests
     }
 
     [Fact]
-    public void Open_world_places_the_city_parked_cars_on_spawn_points_and_a_street_camera()
+    public void Open_world_places_the_city_parked_cars_on_the_road_and_a_street_camera()
     {
         using var game = new GameHost(GameScenes.OpenWorld);
         game.WaitForScene(GameScenes.OpenWorld);
@@ -58,8 +58,9 @@ public sealed class OpenWorldSceneTests
         {
             var car = cars.GetChild(i).gameObject;
             var p = car.transform.position;
-            Assert.True(plan.SpawnPoints.Any(sp => Vector2.Distance(new Vector2(sp.Position.X, sp.Position.Z), new Vector2(p.X, p.Z)) < 25),
-                $"{car.name} at {p} is not at a spawn point");
+            // Where each car stands is the open-world table's business (checked against its anchors elsewhere); here
+            // it is enough that every one of them is parked on the road.
+            Assert.True(plan.SurfaceAt(p.X, p.Z) == CitySurface.Carriageway, $"{car.name} at {p} is not on a carriageway");
             models.Add(car.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh!.name);
         }
         Assert.True(models.Count >= 8, $"only {models.Count} different models parked");

@@ -7,58 +7,62 @@ namespace SirenCity.world.city;
 /// Lays out the city from a seed: a grid of roads with uneven spacing and a few wide avenues, a river across
 /// it between two riverside drives (the roads crossing it become bridges), blocks of buildings, parks,
 /// plazas and stunt lots, and the points the game places cars and cameras at. Pure data; the same seed and
-/// settings always give the same plan.
+/// settings always give the same plan. Every stage draws from its own random stream (<see cref="CityStreams"/>), so
+/// a change to one stage's settings leaves what the other stages lay out as it was.
 /// </summary>
 public static partial class CityGenerator
 {
     public static CityPlan Generate(int seed, CitySettings settings)
     {
-        var rng = new Random(seed);
+        var roadRng = CityStreams.Roads(seed);
         float half = settings.Size / 2;
         float laneHalf = settings.LanesPerDirection * settings.LaneWidth;
         float avenueHalf = settings.AvenueLanesPerDirection * settings.LaneWidth;
 
         // The river runs along x somewhere near the middle, between two riverside drives.
-        float riverZ = Lerp(-settings.RiverDrift, settings.RiverDrift, (float)rng.NextDouble()) * settings.Size;
+        float riverZ = Lerp(-settings.RiverDrift, settings.RiverDrift, (float)roadRng.NextDouble()) * settings.Size;
         float riverHalf = settings.RiverWidth / 2;
         var river = new CityRect(-half, riverZ - riverHalf, half, riverZ + riverHalf);
         float driveOffset = riverHalf + settings.QuayWidth + settings.SidewalkWidth + laneHalf;
-        var zs = Fill(-half + settings.EdgeMargin, riverZ - driveOffset, settings, rng);
+        var zs = Fill(-half + settings.EdgeMargin, riverZ - driveOffset, settings, roadRng);
         // The row of blocks between the two riverside drives holds the river.
         int riverRow = zs.Count - 1;
-        zs.AddRange(Fill(riverZ + driveOffset, half - settings.EdgeMargin, settings, rng));
-        var xs = Fill(-half + settings.EdgeMargin, half - settings.EdgeMargin, settings, rng);
+        zs.AddRange(Fill(riverZ + driveOffset, half - settings.EdgeMargin, settings, roadRng));
+        var xs = Fill(-half + settings.EdgeMargin, half - settings.EdgeMargin, settings, roadRng);
 
-        var alongZ = Widths(xs, settings.AvenuesPerAxis, laneHalf, avenueHalf, rng, -1);
-        var alongX = Widths(zs, settings.AvenuesPerAxis, laneHalf, avenueHalf, rng, riverRow);
+        var alongZ = Widths(xs, settings.AvenuesPerAxis, laneHalf, avenueHalf, roadRng, -1);
+        var alongX = Widths(zs, settings.AvenuesPerAxis, laneHalf, avenueHalf, roadRng, riverRow);
 
         var graph = BuildGraph(alongZ, alongX, settings, riverRow);
-        var blocks = BuildBlocks(alongZ, alongX, settings, riverRow, rng);
+        var blocks = BuildBlocks(alongZ, alongX, settings, riverRow, CityStreams.For(seed, CityStreams.Blocks));
         var buildings = new List<Building>();
         var trees = new List<CityProp>();
         var ramps = new List<StuntRamp>();
         var plazas = new List<CityRect>();
-        foreach (var block in blocks)
+        // Each block draws from its own stream, so a block that changes kind leaves the others as they were.
+        for (int i = 0; i < blocks.Count; i++)
         {
-            switch (block.Kind)
+            var lot = blocks[i].Lot;
+            switch (blocks[i].Kind)
             {
-                case BlockKind.Buildings: Parcels(block.Lot, settings, half, rng, buildings); break;
-                case BlockKind.Park: Park(block.Lot, settings, rng, trees); break;
-                case BlockKind.Plaza: plazas.Add(block.Lot); break;
-                case BlockKind.StuntLot: StuntLot(block.Lot, settings, rng, ramps); break;
-                case BlockKind.Riverside: Promenade(block.Lot, river, settings, rng, trees); break;
+                case BlockKind.Buildings: Parcels(lot, settings, half, CityStreams.For(seed, CityStreams.Buildings, i), buildings); break;
+                case BlockKind.Park: Park(lot, settings, CityStreams.For(seed, CityStreams.Parks, i), trees); break;
+                case BlockKind.Plaza: plazas.Add(lot); break;
+                case BlockKind.StuntLot: StuntLot(lot, settings, CityStreams.For(seed, CityStreams.Ramps, i), ramps); break;
+                case BlockKind.Riverside: Promenade(lot, river, settings, CityStreams.For(seed, CityStreams.Quays, i), trees); break;
             }
         }
-        EdgeBelt(alongZ, half, settings, river, rng, trees);
+        EdgeBelt(alongZ, half, settings, river, CityStreams.For(seed, CityStreams.EdgeBelt), trees);
 
         var lamps = Lamps(graph, settings);
         var bridges = Bridges(graph, river, settings);
-        var spawnSegments = PickSegments(graph, settings.SpawnPointCount + settings.ReturnPointCount, settings.MinPointStretch, rng);
+        var points = CityStreams.For(seed, CityStreams.Points);
+        var spawnSegments = PickSegments(graph, settings.SpawnPointCount + settings.ReturnPointCount, settings.MinPointStretch, points);
         var spawns = new List<CityPoint>();
         var returns = new List<CityPoint>();
         for (int i = 0; i < spawnSegments.Count; i++)
         {
-            var point = LanePoint(graph, spawnSegments[i], rng.Next(2) == 0);
+            var point = LanePoint(graph, spawnSegments[i], points.Next(2) == 0);
             (i < settings.SpawnPointCount ? spawns : returns).Add(point);
         }
 
@@ -79,7 +83,7 @@ public static partial class CityGenerator
             Plazas = plazas,
             SpawnPoints = spawns,
             ReturnPoints = returns,
-            SpeedCameras = SpeedCameras(graph, settings, rng),
+            SpeedCameras = SpeedCameras(graph, settings, CityStreams.For(seed, CityStreams.SpeedCameras)),
             River = river,
             Water = new WaterVolume(new Vector3(0, settings.RiverBedLevel + waterDepth / 2, riverZ), new Vector3(settings.Size + 2 * settings.OutskirtsReach, waterDepth, settings.RiverWidth), settings.WaterLevel),
             Bridges = bridges,
