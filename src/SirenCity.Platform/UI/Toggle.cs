@@ -10,8 +10,18 @@ public sealed class Toggle : Selectable
     private bool _isOn;
     private ToggleGroup? _group;
 
+    private Graphic? _graphic;
+
     /// <summary>Shown while the toggle is on, hidden while it is off.</summary>
-    public Graphic? graphic;
+    public Graphic? graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowGraphic();
+        }
+    }
 
     /// <summary>Called with the new state each time it changes (not by <see cref="SetIsOnWithoutNotify"/>).</summary>
     public UIEvent<bool> onValueChanged { get; private set; } = new();
@@ -95,7 +105,7 @@ public sealed class Toggle : Selectable
 
     private void ShowGraphic()
     {
-        if (graphic != null && graphic != targetGraphic) graphic.enabled = _isOn;
+        if (_graphic != null && _graphic != targetGraphic) _graphic.enabled = _isOn;
     }
 
     /// <summary>Called by the group when another of its toggles was turned on.</summary>
