@@ -233,4 +233,31 @@ public sealed class ScrollRectTests
         Assert.Contains(ring, f => f.Rect.Y < 50);
         Assert.All(ring, f => Assert.Equal(new RectF(100, 100, 400, 300), f.Clip));
     }
+
+    [Fact]
+    public void Scrolling_and_drawing_every_frame_does_not_allocate_more_with_more_frames()
+    {
+        using var host = Screen();
+        var v = Build(Canvas());
+        var device = new TextRecordingDevice(); // keeps only the frame it drew
+        var state = Input(host);
+        int frame = 0;
+        float deepest = 0;
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++, frame++)
+            {
+                // Down the list and back with the wheel, and a drag of the content now and then.
+                state.MouseWheel = frame / 20 % 2 == 0 ? -1 : 1;
+                state.MouseButtons[0] = frame % 40 < 10;
+                state.MousePosition = Inside + new Vector2(0, frame % 40 * 3);
+                host.Step();
+                device.Draw(host.Engine);
+                deepest = MathF.Max(deepest, v.Scroll.scrollOffset.Y);
+            }
+        }
+        Frames(80);
+        Assert.True(deepest > 300, $"the view should have scrolled well down the list, deepest {deepest}");
+        AllocationGrowth.AssertDoesNotGrow(Frames, 200);
+    }
 }
