@@ -38,6 +38,15 @@ public sealed partial class UISystem
         _scrollPress = null;
         _scrollDragging = false;
         if (input.GetKeyDown(KeyCode.Escape)) { field.CancelCapture(); return true; }
+        // Of several keys down in one frame, the one pressed first, as the device queued them.
+        var queued = input.Current.PressedKeys;
+        for (int i = 0; i < queued.Count; i++)
+        {
+            int k = queued[i];
+            if (k <= 0 || k >= InputState.KeyCount || !input.GetKeyDown((KeyCode)k)) continue;
+            field.Capture(InputBinding.ForKey((KeyCode)k));
+            return true;
+        }
         for (int k = 1; k < InputState.KeyCount; k++)
         {
             if (!input.GetKeyDown((KeyCode)k)) continue;

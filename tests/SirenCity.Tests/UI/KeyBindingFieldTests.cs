@@ -149,6 +149,20 @@ public sealed class KeyBindingFieldTests
         Assert.Equal(KeyCode.H, s.Field.binding.Key);
     }
 
+    [Fact]
+    public void Of_two_keys_in_one_frame_the_one_pressed_first_is_taken_even_a_tap_shorter_than_the_frame()
+    {
+        using var host = Host();
+        var s = Build(Canvas());
+        s.Field.StartCapture();
+        // S went down and up again before the frame read the keyboard; A is still held.
+        Input(host).PressedKeys.Add((int)KeyCode.S);
+        Input(host).PressedKeys.Add((int)KeyCode.A);
+        Input(host).Keys[(int)KeyCode.A] = true;
+        host.Step();
+        Assert.Equal(KeyCode.S, s.Field.binding.Key);
+    }
+
     [Theory]
     [InlineData(InputBindingKind.Key, (int)KeyCode.W, "W")]
     [InlineData(InputBindingKind.Key, (int)KeyCode.Alpha3, "3")]
