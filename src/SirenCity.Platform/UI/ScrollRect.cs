@@ -39,11 +39,34 @@ public sealed class ScrollRect : Component
     /// <summary>Room kept between a control brought into view and the viewport's edge, in canvas units.</summary>
     public float selectionMargin = 8f;
 
+    private Scrollbar? _verticalScrollbar;
+    private Scrollbar? _horizontalScrollbar;
+
     /// <summary>Shows and moves the vertical position; optional.</summary>
-    public Scrollbar? verticalScrollbar;
+    public Scrollbar? verticalScrollbar
+    {
+        get => _verticalScrollbar;
+        set
+        {
+            if (_verticalScrollbar == value) return;
+            Unbind();
+            _verticalScrollbar = value;
+            if (isActiveAndEnabled) Bind();
+        }
+    }
 
     /// <summary>Shows and moves the horizontal position; optional.</summary>
-    public Scrollbar? horizontalScrollbar;
+    public Scrollbar? horizontalScrollbar
+    {
+        get => _horizontalScrollbar;
+        set
+        {
+            if (_horizontalScrollbar == value) return;
+            Unbind();
+            _horizontalScrollbar = value;
+            if (isActiveAndEnabled) Bind();
+        }
+    }
 
     /// <summary>Called with <see cref="normalizedPosition"/> each time the content moved.</summary>
     public UIEvent<Vector2> onValueChanged { get; private set; } = new();
@@ -191,21 +214,28 @@ public sealed class ScrollRect : Component
 
     protected internal override void OnEnable()
     {
-        _onVerticalBar ??= v => verticalNormalizedPosition = v;
-        _onHorizontalBar ??= v => horizontalNormalizedPosition = v;
-        // Remove first: a copy made from a shown template already holds the redirected listener.
-        verticalScrollbar?.onValueChanged.RemoveListener(_onVerticalBar);
-        verticalScrollbar?.onValueChanged.AddListener(_onVerticalBar);
-        horizontalScrollbar?.onValueChanged.RemoveListener(_onHorizontalBar);
-        horizontalScrollbar?.onValueChanged.AddListener(_onHorizontalBar);
+        Bind();
         _lastNotified = normalizedPosition;
         _lastSelected = engine.UI.Selected;
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => Unbind();
+
+    // The bars move the view while it is shown.
+    private void Bind()
     {
-        if (_onVerticalBar != null) verticalScrollbar?.onValueChanged.RemoveListener(_onVerticalBar);
-        if (_onHorizontalBar != null) horizontalScrollbar?.onValueChanged.RemoveListener(_onHorizontalBar);
+        _onVerticalBar ??= v => verticalNormalizedPosition = v;
+        _onHorizontalBar ??= v => horizontalNormalizedPosition = v;
+        // Remove first: a copy made from a shown template already holds the redirected listener.
+        Unbind();
+        _verticalScrollbar?.onValueChanged.AddListener(_onVerticalBar);
+        _horizontalScrollbar?.onValueChanged.AddListener(_onHorizontalBar);
+    }
+
+    private void Unbind()
+    {
+        if (_onVerticalBar != null) _verticalScrollbar?.onValueChanged.RemoveListener(_onVerticalBar);
+        if (_onHorizontalBar != null) _horizontalScrollbar?.onValueChanged.RemoveListener(_onHorizontalBar);
     }
 
     protected internal override void LateUpdate()

@@ -3,6 +3,7 @@ using SirenCity.Platform.Core;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Rendering;
+using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
 using static SirenCity.Tests.UI.UiTestKit;
 using static SirenCity.Tests.UI.WidgetTestKit;
@@ -21,7 +22,7 @@ public sealed class ScrollRectTests
         public readonly List<string> Clicks = new();
     }
 
-    private static View Build(Canvas canvas, int rows = 10)
+    private static View Build(Component canvas, int rows = 10)
     {
         var frame = Box(canvas, "List", 100, 100, 400, 300);
         frame.gameObject.AddComponent<RectMask>();
@@ -36,9 +37,6 @@ public sealed class ScrollRectTests
         handle.gameObject.AddComponent<Image>();
         bar.handleRect = handle;
         scroll.verticalScrollbar = bar;
-        // The bar listens to the view once the view is shown again with it.
-        scroll.enabled = false;
-        scroll.enabled = true;
 
         var view = new View { Scroll = scroll, Rows = new(), Bar = bar };
         for (int i = 0; i < rows; i++)
@@ -259,5 +257,56 @@ public sealed class ScrollRectTests
         Frames(80);
         Assert.True(deepest > 300, $"the view should have scrolled well down the list, deepest {deepest}");
         AllocationGrowth.AssertDoesNotGrow(Frames, 200);
+    }
+
+    [Fact]
+    public void A_sideways_view_takes_the_wheel_sideways_and_brings_the_next_tile_into_view()
+    {
+        using var host = Screen();
+        var canvas = Canvas();
+        var frame = Box(canvas, "Cars", 100, 100, 600, 200);
+        frame.gameObject.AddComponent<RectMask>();
+        var scroll = frame.gameObject.AddComponent<ScrollRect>();
+        scroll.vertical = false;
+        scroll.horizontal = true;
+        var content = frame.gameObject.CreateChild("Content").AddComponent<RectTransform>();
+        content.Place(Vector2.Zero, Vector2.Zero, new Vector2(2000, 200), Vector2.Zero);
+        scroll.content = content;
+        var tiles = Enumerable.Range(0, 10).Select(i => ButtonBox(content, $"Car{i}", i * 200, 0, 200, 200)).ToList();
+
+        Wheel(host, new Vector2(300, 200), -2);
+        Assert.Equal(new Vector2(120, 0), scroll.scrollOffset);
+        scroll.scrollOffset = Vector2.Zero;
+        Tap(host, KeyCode.RightArrow);
+        Assert.Same(tiles[0], host.Engine.UI.Selected);
+        for (int i = 0; i < 3; i++) Tap(host, KeyCode.RightArrow);
+        Assert.Same(tiles[3], host.Engine.UI.Selected);
+        Assert.Equal(208f, scroll.scrollOffset.X, 3); // tile 3 ends at 800, the view shows 600: 200 plus the margin
+        Assert.Equal(0f, scroll.scrollOffset.Y, 3);
+    }
+
+    [Fact]
+    public void A_copied_view_moves_with_its_own_scrollbar_only()
+    {
+        using var host = Screen();
+        var canvas = Canvas();
+        var holder = canvas.gameObject.CreateChild("Holder");
+        holder.AddComponent<RectTransform>().Stretch();
+        var v = Build(holder.GetComponent<RectTransform>()!);
+        // Keep the bar inside the copied subtree.
+        v.Bar.transform.SetParent(holder.transform, false);
+
+        var copy = Objects.Instantiate(holder);
+        var copyScroll = copy.GetComponentInChildren<ScrollRect>()!;
+        var copyBar = copy.GetComponentInChildren<Scrollbar>()!;
+        Assert.Same(copyBar, copyScroll.verticalScrollbar);
+        Assert.Equal(1, copyBar.onValueChanged.ListenerCount);
+
+        copyBar.value = 1f;
+        Assert.Equal(700f, copyScroll.scrollOffset.Y, 3);
+        Assert.Equal(0f, v.Scroll.scrollOffset.Y, 3);
+        v.Bar.value = 0.5f;
+        Assert.Equal(350f, v.Scroll.scrollOffset.Y, 3);
+        Assert.Equal(700f, copyScroll.scrollOffset.Y, 3);
     }
 }
