@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Rendering;
+using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.UI;
 
@@ -21,10 +22,10 @@ public sealed partial class UISystem
     private void ProcessScroll(InputSystem input, ModalPanel? top, Vector2 pos)
     {
         float wheel = input.MouseWheel;
-        if (wheel != 0) ScrollViewAt(pos, top)?.Wheel(wheel);
+        if (wheel != 0) ScrollViewAt(pos, top, vertical: true)?.Wheel(wheel);
         if (input.GetMouseButtonDown(0))
         {
-            _scrollPress = ScrollViewAt(pos, top);
+            _scrollPress = ScrollViewAt(pos, top, vertical: null);
             _scrollPressAt = _scrollLast = pos;
             _scrollDragging = false;
             return;
@@ -42,6 +43,11 @@ public sealed partial class UISystem
             if (Vector2.Distance(pos, _scrollPressAt) < DragThresholdPixels) return;
             // A slider or a scrollbar in the view drags its own value.
             if (_pressedControl != null && _pressedControl.TakesDrag) { _scrollPress = null; return; }
+            // A sideways list inside a page that scrolls down hands an up-and-down drag to the page, and the other way round.
+            var d = pos - _scrollPressAt;
+            view = ScrollViewFrom(view, top, vertical: MathF.Abs(d.Y) >= MathF.Abs(d.X));
+            if (view == null) { _scrollPress = null; return; }
+            _scrollPress = view;
             _scrollDragging = true;
             LetGoWithoutClick();
         }
@@ -60,18 +66,30 @@ public sealed partial class UISystem
         c.PointerUp(false);
     }
 
-    /// <summary>The innermost scroll view with something to scroll under a window pixel position, reachable under the top modal panel.</summary>
-    private ScrollRect? ScrollViewAt(Vector2 screen, ModalPanel? top)
+    /// <summary>
+    /// The innermost scroll view under a window pixel position that has something to scroll, reachable under the
+    /// top modal panel. Asked for an axis, it prefers a view that scrolls along it and otherwise takes the
+    /// innermost that scrolls at all (a wheel over a sideways-only list moves the list).
+    /// </summary>
+    private ScrollRect? ScrollViewAt(Vector2 screen, ModalPanel? top, bool? vertical)
     {
         var hit = HitTest(screen);
-        for (var t = hit?.transform; t != null; t = t.parent)
+        return hit == null ? null : ScrollViewFrom(hit, top, vertical);
+    }
+
+    private static ScrollRect? ScrollViewFrom(Component start, ModalPanel? top, bool? vertical)
+    {
+        ScrollRect? any = null;
+        for (var t = start.transform; t != null; t = t.parent)
         {
             var view = t.gameObject.GetComponent<ScrollRect>();
             if (view == null || !view.isActiveAndEnabled || !view.CanScroll) continue;
-            if (top != null && !top.Contains(view)) return null;
-            return view;
+            if (top != null && !top.Contains(view)) break;
+            var range = view.scrollRange;
+            if (vertical == null || (vertical.Value ? range.Y > 0 : range.X > 0)) return view;
+            any ??= view;
         }
-        return null;
+        return any;
     }
 
     /// <summary>The enabled scroll view whose content holds <paramref name="s"/>, or null.</summary>

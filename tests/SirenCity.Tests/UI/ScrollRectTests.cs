@@ -309,4 +309,34 @@ public sealed class ScrollRectTests
         Assert.Equal(350f, v.Scroll.scrollOffset.Y, 3);
         Assert.Equal(700f, copyScroll.scrollOffset.Y, 3);
     }
+
+    [Fact]
+    public void A_sideways_list_inside_a_page_gives_the_wheel_and_up_and_down_drags_to_the_page()
+    {
+        using var host = Screen();
+        // The page: the usual 400x300 view of 1000 units; its first row holds a sideways list of 1200 units.
+        var page = Build(Canvas());
+        var strip = Box(page.Rows[0], "Strip", 0, 0, 400, 100);
+        strip.gameObject.AddComponent<RectMask>();
+        var carousel = strip.gameObject.AddComponent<ScrollRect>();
+        carousel.vertical = false;
+        carousel.horizontal = true;
+        var tiles = strip.gameObject.CreateChild("Tiles").AddComponent<RectTransform>();
+        tiles.Place(Vector2.Zero, Vector2.Zero, new Vector2(1200, 100), Vector2.Zero);
+        carousel.content = tiles;
+        var onStrip = new Vector2(300, 150);
+
+        Wheel(host, onStrip, -1);
+        Assert.Equal(60f, page.Scroll.scrollOffset.Y, 3);
+        Assert.Equal(0f, carousel.scrollOffset.X, 3);
+        page.Scroll.scrollOffset = Vector2.Zero;
+
+        Drag(host, onStrip, onStrip - new Vector2(200, 20)); // mostly sideways: the list
+        Assert.Equal(200f, carousel.scrollOffset.X, 3);
+        Assert.Equal(0f, page.Scroll.scrollOffset.Y, 3);
+
+        Drag(host, onStrip, onStrip - new Vector2(20, 80)); // mostly up: the page
+        Assert.Equal(80f, page.Scroll.scrollOffset.Y, 3);
+        Assert.Equal(200f, carousel.scrollOffset.X, 3);
+    }
 }

@@ -29,6 +29,7 @@ public sealed class WidgetWindowTests
             cutShown = parts.Cut.ShownLineCount;
             cutTruncated = parts.Cut.IsTruncated;
         }
+        // SIRENCITY_KEEP_SHOT=/some/file.png keeps a copy of the picture, to look at what the widgets draw.
         var keep = Environment.GetEnvironmentVariable("SIRENCITY_KEEP_SHOT");
         if (!string.IsNullOrEmpty(keep)) File.Copy(shot, keep, true);
         var png = PngImage.Load(shot);
