@@ -85,6 +85,9 @@ public abstract class Selectable : Component, ITemplateCopyHook
     /// <summary>A navigation press while selected; true when the control used it (a slider's arrows).</summary>
     internal virtual bool Move(MoveDirection direction) => false;
 
+    /// <summary>True when a drag of the pointer belongs to the control (a slider's knob), so a scroll view around it leaves the drag alone.</summary>
+    internal virtual bool TakesDrag => false;
+
     /// <summary>Enter or the gamepad's south button while selected.</summary>
     internal virtual void Submit() { }
 

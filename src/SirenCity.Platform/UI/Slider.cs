@@ -152,6 +152,8 @@ public sealed class Slider : Selectable
         return area ?? GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
     }
 
+    internal override bool TakesDrag => true;
+
     internal override void PointerDown(Vector2 canvasPoint) => DragTo(canvasPoint);
 
     internal override void PointerDrag(Vector2 canvasPoint) => DragTo(canvasPoint);

@@ -10,8 +10,11 @@ public enum TextAnchor
     LowerLeft, LowerCenter, LowerRight,
 }
 
-/// <summary>A line (or lines, split at '\n') of text drawn with a TTF font inside its rectangle.</summary>
-public sealed class Text : Graphic
+/// <summary>
+/// A line (or lines, split at '\n') of text drawn with a TTF font inside its rectangle; it can also wrap to the
+/// rectangle's width and cut what does not fit its height (see <see cref="horizontalOverflow"/>).
+/// </summary>
+public sealed partial class Text : Graphic
 {
     public Text() => raycastTarget = false;
 
@@ -29,6 +32,7 @@ public sealed class Text : Graphic
         if (string.IsNullOrEmpty(text)) return;
         var tint = ctx.Tint(color);
         if (tint.a <= 0) return;
+        if (LaysOut) { DrawLaidOut(ctx, tint); return; }
         var rect = ctx.ToScreen(rectTransform.GetCanvasRect());
         var f = font ?? FontAsset.Default;
         float size = fontSize * ctx.Scale;

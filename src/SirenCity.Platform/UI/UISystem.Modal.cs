@@ -37,9 +37,10 @@ public sealed partial class UISystem
 
     /// <summary>
     /// True while game code must ignore the keyboard, the gamepad and the mouse: a modal panel is shown, or was
-    /// when the interface read this frame's input (so the key that closed a panel does not act again below it).
+    /// when the interface read this frame's input (so the key that closed a panel does not act again below it),
+    /// or a key-binding field waits for a key, or took one this frame.
     /// </summary>
-    public bool GameInputBlocked => _modalAtInputPass || IsModalOpen;
+    public bool GameInputBlocked => _modalAtInputPass || IsModalOpen || _captureAtInputPass || _capturing != null;
 
     internal void AddModal(ModalPanel m)
     {

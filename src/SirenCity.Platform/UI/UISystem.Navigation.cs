@@ -99,7 +99,7 @@ public sealed partial class UISystem
     {
         if (!s.IsInteractable() || !IsReachable(s) || !IsVisible(s) || !TryScreenRect(s, out var r)) return false;
         var hit = HitTest(r.Center);
-        return hit == null || ControlOf(hit) == s;
+        return hit == null || ControlOf(hit) == s || ScrolledOutOfView(s, r.Center);
     }
 
     /// <summary>

@@ -74,6 +74,7 @@ public sealed partial class UISystem
     internal void ProcessPointer(InputSystem input)
     {
         var top = BeginModalPass();
+        if (ProcessCapture(input)) return;
         var pos = input.MousePosition;
         var over = ControlOf(HitTest(pos));
         // Under a modal panel only its own controls take the pointer (a panel on a lower canvas included).
@@ -121,6 +122,7 @@ public sealed partial class UISystem
             if (c.IsInteractable()) c.PointerUp(over == c);
         }
 
+        ProcessScroll(input, top, pos);
         TrackControlDevice(input, pressedNow);
         ProcessKeys(input, top);
         SyncTopModal();

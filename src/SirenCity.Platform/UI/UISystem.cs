@@ -172,14 +172,20 @@ public sealed partial class UISystem
     private void DrawSelectionOutline(IGraphicsDevice device)
     {
         var s = FocusRingControl;
-        if (s != null && TryScreenRect(s, out var r)) Frame(device, r, OutlineThickness, OutlineColor);
+        if (s == null || !TryScreenRect(s, out var r)) return;
+        bool clipped = PushScrollClip(device, s);
+        Frame(device, r, OutlineThickness, OutlineColor);
+        if (clipped) PopClip(device);
     }
 
     // The hover state: a thin light frame, so it reads on any button colour (the tint alone barely shows).
     private void DrawHoverOutline(IGraphicsDevice device)
     {
         var h = HoverOutlineControl;
-        if (h != null && TryScreenRect(h, out var r)) Frame(device, r, HoverThickness, HoverColor);
+        if (h == null || !TryScreenRect(h, out var r)) return;
+        bool clipped = PushScrollClip(device, h);
+        Frame(device, r, HoverThickness, HoverColor);
+        if (clipped) PopClip(device);
     }
 
     private static void Frame(IGraphicsDevice device, RectF r, float k, Color color)
