@@ -16,6 +16,13 @@ public sealed partial class UISystem
     /// <summary>Rises when every kept rectangle is out of date at once (the window changed size).</summary>
     internal int LayoutEpoch => _layoutEpoch;
 
+    /// <summary>Makes every kept rectangle out of date, so the next read computes it afresh (tests compare the two).</summary>
+    internal void ForgetKeptRects()
+    {
+        _layoutEpoch++;
+        for (int i = 0; i < _layoutGroups.Count; i++) _layoutGroups[i].RectChanged();
+    }
+
     internal void AddLayoutGroup(LayoutGroup g)
     {
         if (!_layoutGroups.Contains(g)) _layoutGroups.Add(g);
