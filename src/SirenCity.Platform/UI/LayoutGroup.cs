@@ -20,6 +20,9 @@ public abstract class LayoutGroup : Component, ITemplateCopyHook
     private bool _registered;
     private Vector2 _laidOutSize;
 
+    /// <summary>How many times the children were placed; tests check that nothing is placed again without cause.</summary>
+    internal int arrangeCount;
+
     /// <summary>Space kept clear inside the group's edges.</summary>
     public Padding padding { get => _padding; set => Set(ref _padding, value); }
 
@@ -82,6 +85,7 @@ public abstract class LayoutGroup : Component, ITemplateCopyHook
         _childrenDirty = _rectDirty = false;
         if (!needed) return;
         _laidOutSize = size;
+        arrangeCount++;
         Arrange(size);
     }
 
