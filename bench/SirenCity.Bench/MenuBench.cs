@@ -15,6 +15,7 @@ namespace SirenCity.Bench;
 internal static class MenuBench
 {
     public const string SceneName = "BenchMenu";
+    public const string LaidOutSceneName = "BenchMenuLaidOut";
 
     private const int Panels = 4;
     private const int RowsPerPanel = 10;
@@ -26,6 +27,64 @@ internal static class MenuBench
         Layout = static () => new DelegateSceneLayout(SceneName, Build),
         Describe = Describe,
     };
+
+    /// <summary>
+    /// The same menu placed by layout groups (a row of panels, each a column of rows of buttons), with one
+    /// button's share of its row changing every frame, so one row is laid out again each frame and the rest stand.
+    /// </summary>
+    public static Scenario LaidOutScenario(int frames) => new("ui-menu-layout", LaidOutSceneName, 120, frames)
+    {
+        Layout = static () => new DelegateSceneLayout(LaidOutSceneName, BuildLaidOut),
+        Describe = Describe,
+    };
+
+    private static void BuildLaidOut(Scene scene)
+    {
+        var canvasGo = new GameObject("MenuCanvas", scene);
+        canvasGo.AddComponent<Canvas>();
+        var root = canvasGo.CreateChild("Root");
+        root.AddComponent<RectTransform>().Stretch(40, 40, 40, 40);
+        root.AddComponent<Image>().color = new Color(0.1f, 0.1f, 0.15f);
+        var panels = Expanding<HorizontalLayoutGroup>(root, 15);
+        panels.padding = new Padding(20);
+        LayoutElement? pulsing = null;
+        for (int p = 0; p < Panels; p++)
+        {
+            var panel = root.CreateChild("Panel" + p);
+            panel.AddComponent<RectTransform>();
+            panel.AddComponent<Image>().color = new Color(0.2f, 0.2f, 0.25f);
+            Expanding<VerticalLayoutGroup>(panel, 8).padding = new Padding(10);
+            for (int r = 0; r < RowsPerPanel; r++)
+            {
+                var row = panel.CreateChild("Row" + r);
+                row.AddComponent<RectTransform>();
+                Expanding<HorizontalLayoutGroup>(row, 4);
+                for (int b = 0; b < ButtonsPerRow; b++)
+                {
+                    var cell = row.CreateChild(string.Create(CultureInfo.InvariantCulture, $"Button{p}-{r}-{b}"));
+                    cell.AddComponent<RectTransform>();
+                    cell.AddComponent<Image>().color = new Color(0.3f + 0.05f * b, 0.4f, 0.6f);
+                    cell.AddComponent<Button>();
+                    var label = cell.CreateChild("Label");
+                    label.AddComponent<RectTransform>().Stretch(2, 2, 2, 2);
+                    var text = label.AddComponent<Text>();
+                    text.text = "B";
+                    text.fontSize = 24;
+                    if (p == 0 && r == 0 && b == 0) pulsing = cell.AddComponent<LayoutElement>();
+                }
+            }
+        }
+        canvasGo.AddComponent<TouchProbe>().pulsing = pulsing;
+    }
+
+    private static T Expanding<T>(GameObject go, float spacing) where T : HorizontalOrVerticalLayoutGroup, new()
+    {
+        var g = go.AddComponent<T>();
+        g.spacing = spacing;
+        g.childControlWidth = g.childControlHeight = true;
+        g.childForceExpandWidth = g.childForceExpandHeight = true;
+        return g;
+    }
 
     private static void Build(Scene scene)
     {
@@ -67,8 +126,10 @@ internal static class MenuBench
         var graphics = new List<Graphic>();
         probe.gameObject.GetComponentsInChildren(graphics);
         int elements = graphics.Count;
+        var groups = new List<LayoutGroup>();
+        probe.gameObject.GetComponentsInChildren(groups);
         return string.Create(CultureInfo.InvariantCulture,
-            $"ui_graphics={elements} hit_tests_per_frame={probe.TestsPerFrame + 1} hits_last_frame={probe.HitsLastFrame} hover_changes={probe.HoverChanges}");
+            $"ui_graphics={elements} layout_groups={groups.Count} layouts_per_frame={probe.LayoutsPerFrame:0.00} hit_tests_per_frame={probe.TestsPerFrame + 1} hits_last_frame={probe.HitsLastFrame} hover_changes={probe.HoverChanges}");
     }
 
     /// <summary>
@@ -84,6 +145,14 @@ internal static class MenuBench
 
         private int _frame;
         private Selectable? _lastHover;
+        private readonly List<LayoutGroup> _groups = new();
+        private long _layouts0 = -1, _frames0;
+
+        /// <summary>A button whose share of its row changes every frame, or null.</summary>
+        public LayoutElement? pulsing;
+
+        /// <summary>Layout passes per frame since the first frame after warm-up that asked.</summary>
+        public double LayoutsPerFrame { get; private set; }
 
         public int TestsPerFrame => Touches.Length;
         public int HitsLastFrame { get; private set; }
@@ -96,6 +165,8 @@ internal static class MenuBench
             for (int i = 0; i < Touches.Length; i++)
                 if (UISystem.ControlOf(ui.HitTest(Touches[i])) != null) hits++;
             HitsLastFrame = hits;
+            if (pulsing != null) pulsing.flexibleWidth = 1 + _frame % 30 / 30f;
+            CountLayouts();
             if (ui.HoveredControl != _lastHover) { _lastHover = ui.HoveredControl; HoverChanges++; }
             // The pointer walks a diagonal of the window, one step a frame, for the next input pass.
             _frame++;
@@ -103,6 +174,16 @@ internal static class MenuBench
             float t = _frame % 240 / 240f;
             if (engine.Backend is Platform.Backends.Headless.HeadlessBackend headless)
                 headless.Input.State.MousePosition = new Vector2(t * win.Width, t * win.Height);
+        }
+
+        // Sums the groups' layout passes; the list is filled once, so counting allocates nothing per frame.
+        private void CountLayouts()
+        {
+            if (_groups.Count == 0) gameObject.GetComponentsInChildren(_groups);
+            long total = 0;
+            for (int i = 0; i < _groups.Count; i++) total += _groups[i].arrangeCount;
+            if (_layouts0 < 0 || _frame < 2) { _layouts0 = total; _frames0 = _frame; return; }
+            LayoutsPerFrame = (double)(total - _layouts0) / Math.Max(1, _frame - _frames0);
         }
     }
 }

@@ -38,6 +38,7 @@ public static class Program
             Drive("openworld-drive", frames, null),
             Drive("openworld-traffic100", frames, MakeTrafficHeavy),
             MenuBench.Scenario(frames),
+            MenuBench.LaidOutScenario(frames),
         };
         foreach (var c in cases)
             if (only == null || only == c.Label) FrameBench.Run(c, dir);
