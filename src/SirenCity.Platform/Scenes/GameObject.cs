@@ -80,8 +80,9 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         bool was = _activeInHierarchy;
         _activeSelf = value;
-        OnHierarchyActivityMayHaveChanged(was);
+        // A layout group above hears of it before any OnEnable below can read a rectangle.
         transform.parent?.gameObject.observer?.ChildrenChanged();
+        OnHierarchyActivityMayHaveChanged(was);
     }
 
     /// <summary>Sets the active flag of an object that is not yet part of a live hierarchy.</summary>

@@ -195,10 +195,11 @@ public sealed class Transform
             position = worldPos;
         }
         MarkDirty();
-        gameObject.OnHierarchyActivityMayHaveChanged(wasActive);
+        // Caches hear of the move before any OnEnable below can read them.
         gameObject.observer?.ParentChanged();
         oldParent?.gameObject.observer?.ChildrenChanged();
         newParent?.gameObject.observer?.ChildrenChanged();
+        gameObject.OnHierarchyActivityMayHaveChanged(wasActive);
     }
 
     public int GetSiblingIndex() => _parent == null ? gameObject.RootIndex : _parent._children.IndexOf(this);

@@ -126,6 +126,29 @@ public sealed class RectCacheTests
     private static bool Near(RectF a, RectF b) =>
         MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f && MathF.Abs(a.Width - b.Width) < 0.01f && MathF.Abs(a.Height - b.Height) < 0.01f;
 
+    /// <summary>Notes its rectangle when it is enabled, as a component placing itself on show would.</summary>
+    private sealed class RectOnEnable : Component
+    {
+        public RectF seen;
+
+        protected internal override void OnEnable() => seen = GetComponent<RectTransform>()!.GetCanvasRect();
+    }
+
+    [Fact]
+    public void A_component_enabled_by_a_move_reads_its_rectangle_under_the_new_parent()
+    {
+        using var host = Host();
+        var t = Build(host);
+        t.Other.gameObject.SetActive(false);
+        var probe = t.Other.gameObject.CreateChild("probe");
+        var rt = probe.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(10, 10), new Vector2(20, 20), Vector2.Zero);
+        var seen = probe.AddComponent<RectOnEnable>();
+        var underOther = rt.GetCanvasRect();
+        probe.transform.SetParent(t.Panel.transform, false);
+        Assert.NotEqual(underOther, seen.seen);
+        Assert.Equal(new RectF(110, 60, 20, 20), seen.seen);
+    }
+
     [Fact]
     public void A_template_copy_keeps_rectangles_of_its_own()
     {
