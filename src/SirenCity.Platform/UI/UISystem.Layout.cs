@@ -16,11 +16,14 @@ public sealed partial class UISystem
     /// <summary>Rises when every kept rectangle is out of date at once (the window changed size).</summary>
     internal int LayoutEpoch => _layoutEpoch;
 
-    /// <summary>Makes every kept rectangle out of date, so the next read computes it afresh (tests compare the two).</summary>
+    /// <summary>
+    /// Makes every kept rectangle out of date and every group lay out in full, so the next read computes all of it
+    /// afresh (tests compare the two).
+    /// </summary>
     internal void ForgetKeptRects()
     {
         _layoutEpoch++;
-        for (int i = 0; i < _layoutGroups.Count; i++) _layoutGroups[i].RectChanged();
+        for (int i = 0; i < _layoutGroups.Count; i++) _layoutGroups[i].ChildrenChanged();
     }
 
     internal void AddLayoutGroup(LayoutGroup g)

@@ -126,6 +126,65 @@ public sealed class RectCacheTests
     private static bool Near(RectF a, RectF b) =>
         MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f && MathF.Abs(a.Width - b.Width) < 0.01f && MathF.Abs(a.Height - b.Height) < 0.01f;
 
+    /// <summary>
+    /// Many changes one after another on a tree with rows, columns and grids in it, each followed by a read of
+    /// every rectangle: what is kept must match a computation from scratch after every step, whatever the order
+    /// of changes (one change can leave part of a tree stale, and the next must still reach below it).
+    /// </summary>
+    [Fact]
+    public void Kept_rectangles_and_layouts_match_a_fresh_computation_through_a_long_run_of_mixed_changes()
+    {
+        using var host = Host();
+        var canvas = Canvas();
+        var random = new Random(7);
+        var nodes = new List<GameObject> { canvas.gameObject };
+        for (int i = 0; i < 40; i++)
+        {
+            var parent = nodes[random.Next(nodes.Count)];
+            var go = parent.CreateChild("n" + i);
+            if (random.Next(6) > 0)
+                go.AddComponent<RectTransform>().Place(new Vector2(random.Next(3) * 0.5f, random.Next(3) * 0.5f),
+                    new Vector2(random.Next(-50, 50), random.Next(-50, 50)), new Vector2(random.Next(20, 300), random.Next(20, 300)));
+            switch (random.Next(8))
+            {
+                case 0: go.AddComponent<HorizontalLayoutGroup>().spacing = 5; break;
+                case 1: var v = go.AddComponent<VerticalLayoutGroup>(); v.childControlWidth = v.childForceExpandWidth = true; break;
+                case 2: go.AddComponent<GridLayoutGroup>().cellSize = new Vector2(40, 30); break;
+            }
+            nodes.Add(go);
+        }
+        var rects = new List<RectTransform>();
+        for (int step = 0; step < 300; step++)
+        {
+            var go = nodes[1 + random.Next(nodes.Count - 1)];
+            var rt = go.GetComponent<RectTransform>();
+            switch (random.Next(9))
+            {
+                case 0: if (rt != null) rt.anchoredPosition += new Vector2(random.Next(-20, 20), random.Next(-20, 20)); break;
+                case 1: if (rt != null) rt.sizeDelta = new Vector2(random.Next(10, 400), random.Next(10, 400)); break;
+                case 2: if (rt != null) rt.pivot = new Vector2(random.Next(3) * 0.5f, random.Next(3) * 0.5f); break;
+                case 3: if (rt != null) { rt.anchorMin = Vector2.Zero; rt.anchorMax = new Vector2(random.Next(1, 3) * 0.5f, 1); } break;
+                case 4: go.transform.localScale = new Vector3(random.Next(1, 4) * 0.5f, random.Next(1, 4) * 0.5f, 1); break;
+                case 5: go.SetActive(!go.activeSelf); break;
+                case 6:
+                    var to = nodes[random.Next(nodes.Count)];
+                    if (!to.transform.IsChildOf(go.transform)) go.transform.SetParent(to.transform, random.Next(2) == 0);
+                    break;
+                case 7: go.transform.SetSiblingIndex(random.Next(4)); break;
+                case 8: if (random.Next(2) == 0) host.Backend.Window.Width = random.Next(800, 2000); else canvas.matchWidthOrHeight = random.Next(3) * 0.5f; break;
+            }
+            rects.Clear();
+            canvas.gameObject.GetComponentsInChildren(rects, includeInactive: true);
+            var kept = rects.ConvertAll(r => r.GetCanvasRect());
+            host.Engine.UI.ForgetKeptRects();
+            for (int i = 0; i < rects.Count; i++)
+            {
+                var fresh = rects[i].GetCanvasRect();
+                Assert.True(Near(fresh, kept[i]), $"step {step}: {rects[i].name} kept {kept[i]}, computed afresh {fresh}");
+            }
+        }
+    }
+
     /// <summary>Notes its rectangle when it is enabled, as a component placing itself on show would.</summary>
     private sealed class RectOnEnable : Component
     {
