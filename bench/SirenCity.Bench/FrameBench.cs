@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using SirenCity.Platform.Hosting;
+using SirenCity.Platform.Scenes;
 using SirenCity.scenes;
 
 namespace SirenCity.Bench;
@@ -16,6 +17,9 @@ internal sealed record Scenario(string Label, string Scene, int Warmup, int Fram
 {
     public Action<HeadlessHost>? Sample { get; init; }
     public Func<HeadlessHost, string>? Describe { get; init; }
+
+    /// <summary>A scene of the bench's own to open instead of the game's scene of that name.</summary>
+    public Func<SceneLayout>? Layout { get; init; }
 }
 
 /// <summary>Figures of one measured run.</summary>
@@ -60,7 +64,12 @@ internal static class FrameBench
     public static HeadlessHost Open(Scenario s, string dataDir)
     {
         var host = new HeadlessHost(new EngineOptions { DataDir = dataDir, LogToConsole = false }) { DrawFrames = true };
-        GameScenes.Start(host.Engine, s.Scene);
+        if (s.Layout != null)
+        {
+            host.Engine.Scenes.Register(s.Layout());
+            host.Engine.Scenes.LoadImmediately(s.Scene);
+        }
+        else GameScenes.Start(host.Engine, s.Scene);
         host.Step(30);
         s.Setup?.Invoke(host);
         host.Step(s.Warmup);

@@ -37,6 +37,8 @@ public static class Program
             new Scenario("openworld", GameScenes.OpenWorld, 240, frames) { Describe = TrafficNote },
             Drive("openworld-drive", frames, null),
             Drive("openworld-traffic100", frames, MakeTrafficHeavy),
+            MenuBench.Scenario(frames),
+            MenuBench.LaidOutScenario(frames),
         };
         foreach (var c in cases)
             if (only == null || only == c.Label) FrameBench.Run(c, dir);

@@ -157,6 +157,8 @@ public abstract class Component
         if (IsDestroyed) return;
         IsDestroyed = true;
         if (enabledState) { enabledState = false; gameObject.scene.UnregisterEnabled(this); }
+        // Lookups skip destroyed components, so whatever cached this one must look again.
+        gameObject?.ComponentsChanged();
         Scheduler.CurrentOrNull?.ForgetOwner(this);
     }
 

@@ -10,6 +10,9 @@ namespace SirenCity.Platform.Scenes;
 public sealed class GameObject
 {
     internal readonly List<Component> components = new();
+
+    /// <summary>The cache kept beside this object, if one was made; told of changes to its components, parent and children.</summary>
+    internal IHierarchyObserver? observer;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private string _tag = Tags.Untagged;
@@ -77,6 +80,8 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         bool was = _activeInHierarchy;
         _activeSelf = value;
+        // A layout group above hears of it before any OnEnable below can read a rectangle.
+        transform.parent?.gameObject.observer?.ChildrenChanged();
         OnHierarchyActivityMayHaveChanged(was);
     }
 
@@ -85,6 +90,7 @@ public sealed class GameObject
     {
         _activeSelf = value;
         _activeInHierarchy = value && (transform.parent == null || transform.parent.gameObject._activeInHierarchy);
+        transform.parent?.gameObject.observer?.ChildrenChanged();
     }
 
     internal void OnParentChanged()
@@ -171,10 +177,21 @@ public sealed class GameObject
         if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
         c.gameObject = this;
         components.Add(c);
+        ComponentsChanged();
         if (scene.IsLive && _activeInHierarchy) c.Activate();
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c)) ComponentsChanged();
+    }
+
+    /// <summary>Tells this object's cache and its parent's that the components here changed.</summary>
+    internal void ComponentsChanged()
+    {
+        observer?.ComponentsChanged();
+        transform.parent?.gameObject.observer?.ChildrenChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -61,7 +61,13 @@ public sealed class Transform
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            bool changed = _localScale != value;
+            _localScale = value;
+            MarkDirty();
+            if (changed) gameObject.observer?.ScaleChanged();
+        }
     }
 
     public Vector3 localEulerAngles
@@ -172,7 +178,8 @@ public sealed class Transform
         Vector3 worldScale = default;
         if (worldPositionStays) { worldPos = position; worldRot = rotation; worldScale = lossyScale; }
 
-        _parent?._children.Remove(this);
+        var oldParent = _parent;
+        oldParent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
         gameObject.OnParentChanged();
@@ -188,6 +195,10 @@ public sealed class Transform
             position = worldPos;
         }
         MarkDirty();
+        // Caches hear of the move before any OnEnable below can read them.
+        gameObject.observer?.ParentChanged();
+        oldParent?.gameObject.observer?.ChildrenChanged();
+        newParent?.gameObject.observer?.ChildrenChanged();
         gameObject.OnHierarchyActivityMayHaveChanged(wasActive);
     }
 
@@ -198,6 +209,7 @@ public sealed class Transform
         if (_parent == null) { gameObject.SetRootIndex(index); return; }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent.gameObject.observer?.ChildrenChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -226,8 +238,10 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?._children.Remove(this);
+        var oldParent = _parent;
+        oldParent?._children.Remove(this);
         _parent = null;
+        oldParent?.gameObject.observer?.ChildrenChanged();
     }
 
     // Invariant: a dirty transform has only dirty descendants, because a descendant cannot refresh

@@ -13,10 +13,21 @@ public sealed class Canvas : Component
     /// <summary>The layout size a canvas starts with, and the space of a UI object that has no canvas above it.</summary>
     public static readonly Vector2 DefaultReferenceResolution = new(1920, 1080);
 
-    public Vector2 referenceResolution = DefaultReferenceResolution;
+    private Vector2 _referenceResolution = DefaultReferenceResolution;
+    private float _matchWidthOrHeight = 0.5f;
+
+    public Vector2 referenceResolution
+    {
+        get => _referenceResolution;
+        set { if (_referenceResolution != value) { _referenceResolution = value; SizeChanged(); } }
+    }
 
     /// <summary>0 keeps the reference width, 1 keeps the reference height, 0.5 blends the two.</summary>
-    public float matchWidthOrHeight = 0.5f;
+    public float matchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set { if (_matchWidthOrHeight != value) { _matchWidthOrHeight = value; SizeChanged(); } }
+    }
 
     /// <summary>Canvases draw and take clicks in this order, higher on top.</summary>
     public int sortingOrder;
@@ -25,15 +36,22 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable() => Engine.CurrentOrNull?.UI.RemoveCanvas(this);
 
+    // Everything on the canvas is laid out in its size, so a new size moves it all.
+    private void SizeChanged()
+    {
+        var go = gameObject;
+        if (go != null) UINode.Existing(go)?.InvalidateRect();
+    }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor
     {
         get
         {
             var (w, h) = WindowSize();
-            float lw = MathF.Log2(w / referenceResolution.X);
-            float lh = MathF.Log2(h / referenceResolution.Y);
-            return MathF.Pow(2, lw + (lh - lw) * matchWidthOrHeight);
+            float lw = MathF.Log2(w / _referenceResolution.X);
+            float lh = MathF.Log2(h / _referenceResolution.Y);
+            return MathF.Pow(2, lw + (lh - lw) * _matchWidthOrHeight);
         }
     }
 
@@ -54,9 +72,9 @@ public sealed class Canvas : Component
     /// <summary>Canvas point of a window pixel position.</summary>
     public Vector2 ScreenToCanvas(Vector2 p) => p / ScaleFactor;
 
-    private static (float w, float h) WindowSize()
+    private (float w, float h) WindowSize()
     {
-        var win = Engine.Current.Backend.Window;
+        var win = (gameObject != null ? engine : Engine.Current).Backend.Window;
         return (Math.Max(1, win.Width), Math.Max(1, win.Height));
     }
 }

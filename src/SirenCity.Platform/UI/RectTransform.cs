@@ -11,14 +11,45 @@ namespace SirenCity.Platform.UI;
 /// equal the element has the fixed <see cref="sizeDelta"/>; otherwise sizeDelta is added to the anchored span.
 /// <see cref="anchoredPosition"/> moves the pivot from the anchor point. The transform's local scale scales
 /// the element and everything below it about the element's pivot.
+/// The rectangle is kept until one of its settings, or something above it, changes.
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100, 100);
+
+    public Vector2 anchorMin
+    {
+        get => _anchorMin;
+        set { if (_anchorMin != value) { _anchorMin = value; Changed(); } }
+    }
+
+    public Vector2 anchorMax
+    {
+        get => _anchorMax;
+        set { if (_anchorMax != value) { _anchorMax = value; Changed(); } }
+    }
+
+    public Vector2 pivot
+    {
+        get => _pivot;
+        set { if (_pivot != value) { _pivot = value; Changed(); } }
+    }
+
+    public Vector2 anchoredPosition
+    {
+        get => _anchoredPosition;
+        set { if (_anchoredPosition != value) { _anchoredPosition = value; Changed(); } }
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => _sizeDelta;
+        set { if (_sizeDelta != value) { _sizeDelta = value; Changed(); } }
+    }
 
     /// <summary>Makes the element fill its parent, with optional insets.</summary>
     public RectTransform Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
@@ -44,15 +75,15 @@ public sealed class RectTransform : Component
     /// <summary>The parent's rectangle in canvas units, or the canvas itself at the top.</summary>
     public RectF ParentRect()
     {
-        ResolveParent(transform, out var layout, out var scale, out var offset);
-        return Map(layout, scale, offset);
+        Prepare();
+        return Node.ParentCanvasRect;
     }
 
     /// <summary>This element's rectangle in canvas units.</summary>
     public RectF GetCanvasRect()
     {
-        Resolve(transform, out var layout, out var scale, out var offset);
-        return Map(layout, scale, offset);
+        Prepare();
+        return Node.CanvasRect;
     }
 
     /// <summary>The size of this element in canvas units.</summary>
@@ -74,69 +105,61 @@ public sealed class RectTransform : Component
         }
         set
         {
-            ResolveParent(transform, out _, out var scale, out _);
             var now = canvasPosition;
+            var p = transform.parent;
+            var scale = Vector2.One;
+            if (p != null) UINode.Of(p.gameObject).Space(out _, out scale, out _);
             var delta = value - now;
             anchoredPosition += new Vector2(scale.X != 0 ? delta.X / scale.X : 0, scale.Y != 0 ? delta.Y / scale.Y : 0);
         }
     }
 
+    internal UINode Node => UINode.Of(gameObject);
+
     /// <summary>The layout rectangle of this element before its own scale, in the space its parent lays out in.</summary>
-    private RectF LayoutIn(RectF parent)
+    internal RectF LayoutIn(RectF parent)
     {
-        float minX = parent.X + parent.Width * anchorMin.X;
-        float minY = parent.Y + parent.Height * anchorMin.Y;
-        float maxX = parent.X + parent.Width * anchorMax.X;
-        float maxY = parent.Y + parent.Height * anchorMax.Y;
-        float w = maxX - minX + sizeDelta.X;
-        float h = maxY - minY + sizeDelta.Y;
+        float minX = parent.X + parent.Width * _anchorMin.X;
+        float minY = parent.Y + parent.Height * _anchorMin.Y;
+        float maxX = parent.X + parent.Width * _anchorMax.X;
+        float maxY = parent.Y + parent.Height * _anchorMax.Y;
+        float w = maxX - minX + _sizeDelta.X;
+        float h = maxY - minY + _sizeDelta.Y;
         // The pivot sits at the anchor reference point (the anchors' span weighted by the pivot) plus anchoredPosition.
-        float px = minX + (maxX - minX) * pivot.X + anchoredPosition.X;
-        float py = minY + (maxY - minY) * pivot.Y + anchoredPosition.Y;
-        return new RectF(px - w * pivot.X, py - h * pivot.Y, w, h);
+        float px = minX + (maxX - minX) * _pivot.X + _anchoredPosition.X;
+        float py = minY + (maxY - minY) * _pivot.Y + _anchoredPosition.Y;
+        return new RectF(px - w * _pivot.X, py - h * _pivot.Y, w, h);
     }
 
-    // Every element lays out its children in an unscaled space; (scale, offset) maps that space to the canvas.
-    // A canvas is its own root; objects without a rectangle in between pass their parent's space through.
-    private static void Resolve(Transform t, out RectF layout, out Vector2 scale, out Vector2 offset)
+    /// <summary>
+    /// Puts the element's top-left corner at (x, y) of its parent's space with size (w, h), keeping its pivot; the
+    /// layout group the parent holds does this, so the group is not told of it as of a change made from outside.
+    /// </summary>
+    internal void PlaceFromLayout(float x, float y, float w, float h)
     {
-        var go = t.gameObject;
-        if (go.GetComponent<Canvas>() is { } canvas)
-        {
-            var size = canvas.CanvasSize;
-            layout = new RectF(0, 0, size.X, size.Y);
-            scale = Vector2.One;
-            offset = Vector2.Zero;
-            return;
-        }
-        ResolveParent(t, out var parentLayout, out scale, out offset);
-        var rt = go.GetComponent<RectTransform>();
-        if (rt == null) { layout = parentLayout; return; }
-        layout = rt.LayoutIn(parentLayout);
-        var s = t.localScale;
-        var own = new Vector2(s.X, s.Y);
-        if (own == Vector2.One) return;
-        var pivotPoint = new Vector2(layout.X + layout.Width * rt.pivot.X, layout.Y + layout.Height * rt.pivot.Y);
-        offset += pivotPoint * (Vector2.One - own) * scale;
-        scale *= own;
+        var pos = new Vector2(x + w * _pivot.X, y + h * _pivot.Y);
+        var size = new Vector2(w, h);
+        if (_anchorMin == Vector2.Zero && _anchorMax == Vector2.Zero && _anchoredPosition == pos && _sizeDelta == size) return;
+        _anchorMin = _anchorMax = Vector2.Zero;
+        _anchoredPosition = pos;
+        _sizeDelta = size;
+        UINode.Existing(gameObject)?.InvalidateRect();
     }
 
-    private static void ResolveParent(Transform t, out RectF layout, out Vector2 scale, out Vector2 offset)
+    // Lays out what is pending first, so code that reads a rectangle sees the same place the next draw will use.
+    private void Prepare()
     {
-        var parent = t.parent;
-        if (parent != null) { Resolve(parent, out layout, out scale, out offset); return; }
-        layout = new RectF(0, 0, Canvas.DefaultReferenceResolution.X, Canvas.DefaultReferenceResolution.Y);
-        scale = Vector2.One;
-        offset = Vector2.Zero;
+        var go = gameObject;
+        if (go != null) go.scene.engine.UI.EnsureLayout();
     }
 
-    private static RectF Map(RectF r, Vector2 scale, Vector2 offset)
+    private void Changed()
     {
-        float x0 = r.X * scale.X + offset.X, x1 = r.Right * scale.X + offset.X;
-        float y0 = r.Y * scale.Y + offset.Y, y1 = r.Bottom * scale.Y + offset.Y;
-        // A negative scale mirrors the element; the rectangle still runs left to right and top to bottom.
-        if (scale.X < 0) (x0, x1) = (x1, x0);
-        if (scale.Y < 0) (y0, y1) = (y1, y0);
-        return new RectF(x0, y0, x1 - x0, y1 - y0);
+        var go = gameObject;
+        if (go == null) return; // still being made
+        UINode.Existing(go)?.InvalidateRect();
+        // A group above places its children by their sizes, so it lays them out again.
+        var parent = go.transform.parent;
+        if (parent != null) UINode.Existing(parent.gameObject)?.Layout?.ChildrenChanged();
     }
 }

@@ -61,7 +61,7 @@ public abstract class Selectable : Component, ITemplateCopyHook
         if (!interactable || !isActiveAndEnabled) return false;
         for (var t = transform; t != null; t = t.parent)
         {
-            var g = t.gameObject.GetComponent<CanvasGroup>();
+            var g = UINode.Of(t.gameObject).Group;
             if (g != null && g.isActiveAndEnabled && !g.interactable) return false;
         }
         return true;

@@ -67,7 +67,7 @@ public sealed partial class UISystem
         int order = 0;
         for (var t = c.transform; t != null; t = t.parent)
         {
-            var canvas = t.gameObject.GetComponent<Canvas>();
+            var canvas = UINode.Of(t.gameObject).Canvas;
             if (canvas != null) order = canvas.sortingOrder;
         }
         return order;

@@ -114,7 +114,7 @@ public sealed partial class UISystem
         float alpha = 1f;
         for (var t = s.transform; t != null; t = t.parent)
         {
-            var group = t.gameObject.GetComponent<CanvasGroup>();
+            var group = UINode.Of(t.gameObject).Group;
             if (group != null && group.isActiveAndEnabled) alpha *= group.alpha;
         }
         return alpha > Clear;
@@ -128,7 +128,7 @@ public sealed partial class UISystem
         foreach (var s in _selectables)
         {
             if (!IsNavigable(s) || !TryScreenRect(s, out var r)) continue;
-            int order = s.GetComponentInParent<Canvas>()?.sortingOrder ?? 0;
+            int order = CanvasOf(s)?.sortingOrder ?? 0;
             var pos = new Vector2(r.X, r.Y);
             bool better = best == null || order > bestOrder
                 || (order == bestOrder && (pos.Y < bestPos.Y - 0.5f || (MathF.Abs(pos.Y - bestPos.Y) <= 0.5f && pos.X < bestPos.X)));

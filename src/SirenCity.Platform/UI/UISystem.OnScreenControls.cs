@@ -39,7 +39,7 @@ public sealed partial class UISystem
     {
         for (var t = s.transform; t != null; t = t.parent)
         {
-            var g = t.gameObject.GetComponent<OnScreenControlsGroup>();
+            var g = UINode.Of(t.gameObject).ControlsGroup;
             if (g != null && g.isActiveAndEnabled) return true;
         }
         return false;

@@ -26,6 +26,7 @@ public sealed partial class UISystem
     /// </summary>
     public Graphic? HitTest(Vector2 screenPixels)
     {
+        EnsureLayout();
         SortCanvases();
         for (int i = _sorted.Count - 1; i >= 0; i--)
         {
@@ -40,12 +41,13 @@ public sealed partial class UISystem
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return null;
-        var canvas = go.GetComponent<Canvas>();
+        var node = UINode.Of(go);
+        var canvas = node.Canvas;
         if (canvas != null && canvas.isActiveAndEnabled) scale = canvas.ScaleFactor;
-        var group = go.GetComponent<CanvasGroup>();
+        var group = node.Group;
         if (group != null && group.isActiveAndEnabled && !group.blocksRaycasts) return null;
         var p = screen / scale;
-        var mask = go.GetComponent<RectMask>();
+        var mask = node.Mask;
         bool childrenReachable = mask == null || !mask.isActiveAndEnabled || mask.CanvasRect.Contains(p);
         if (childrenReachable)
         {
@@ -55,8 +57,8 @@ public sealed partial class UISystem
                 if (hit != null) return hit;
             }
         }
-        var g = go.GetComponent<Graphic>();
-        if (g != null && g.raycastTarget && g.isActiveAndEnabled && g.rectTransform.GetCanvasRect().Contains(p)) return g;
+        var g = node.Graphic;
+        if (g != null && g.raycastTarget && g.isActiveAndEnabled && g.rectTransform.Node.CanvasRect.Contains(p)) return g;
         return null;
     }
 
@@ -65,7 +67,7 @@ public sealed partial class UISystem
     {
         for (var t = g?.transform; t != null; t = t.parent)
         {
-            var s = t.gameObject.GetComponent<Selectable>();
+            var s = UINode.Of(t.gameObject).Selectable;
             if (s != null && s.isActiveAndEnabled) return s;
         }
         return null;
@@ -130,7 +132,7 @@ public sealed partial class UISystem
 
     private static Vector2 CanvasPoint(Selectable s, Vector2 screen)
     {
-        var canvas = s.GetComponentInParent<Canvas>();
+        var canvas = CanvasOf(s);
         return canvas != null ? canvas.ScreenToCanvas(screen) : screen;
     }
 }

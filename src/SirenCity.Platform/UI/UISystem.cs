@@ -91,12 +91,13 @@ public sealed partial class UISystem
     private static bool IsNested(Canvas c)
     {
         for (var t = c.transform.parent; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<Canvas>() != null) return true;
+            if (UINode.Of(t.gameObject).Canvas != null) return true;
         return false;
     }
 
     internal void Draw(IGraphicsDevice device)
     {
+        EnsureLayout();
         SortCanvases();
         foreach (var s in _selectables)
             if (s.targetGraphic != null) s.targetGraphic.tintedBy = s;
@@ -111,15 +112,16 @@ public sealed partial class UISystem
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
-        var canvas = go.GetComponent<Canvas>();
+        var node = UINode.Of(go);
+        var canvas = node.Canvas;
         if (canvas != null && canvas.isActiveAndEnabled) ctx = new UIDrawContext(ctx.Device, canvas.ScaleFactor, ctx.Alpha);
-        var group = go.GetComponent<CanvasGroup>();
+        var group = node.Group;
         if (group != null && group.isActiveAndEnabled)
         {
             ctx = new UIDrawContext(ctx.Device, ctx.Scale, ctx.Alpha * group.alpha);
             if (ctx.Alpha <= 0f) return; // nothing below a fully faded group can show
         }
-        var g = go.GetComponent<Graphic>();
+        var g = node.Graphic;
         if (g != null && g.isActiveAndEnabled)
         {
             var owner = g.tintedBy;
@@ -127,7 +129,7 @@ public sealed partial class UISystem
             g.Draw(gctx);
             if (_editing != null && _editing.textComponent == g) _editing.DrawCaret(gctx);
         }
-        var mask = go.GetComponent<RectMask>();
+        var mask = node.Mask;
         bool clip = mask != null && mask.isActiveAndEnabled;
         if (clip) PushClip(ctx.Device, ctx.ToScreen(mask!.CanvasRect));
         for (int i = 0; i < t.childCount; i++) DrawTree(t.GetChild(i), ctx);
@@ -188,6 +190,17 @@ public sealed partial class UISystem
         if (clipped) PopClip(device);
     }
 
+    /// <summary>The nearest canvas on or above a component, as GetComponentInParent finds it.</summary>
+    private static Canvas? CanvasOf(Component c)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var canvas = UINode.Of(t.gameObject).Canvas;
+            if (canvas != null) return canvas;
+        }
+        return null;
+    }
+
     private static void Frame(IGraphicsDevice device, RectF r, float k, Color color)
     {
         device.FillRect(new RectF(r.X - k, r.Y - k, r.Width + 2 * k, k), color);
@@ -199,8 +212,8 @@ public sealed partial class UISystem
     /// <summary>The control's rectangle in window pixels.</summary>
     private static bool TryScreenRect(Selectable s, out RectF rect)
     {
-        var rt = s.GetComponent<RectTransform>() ?? s.targetGraphic?.rectTransform;
-        var canvas = s.GetComponentInParent<Canvas>();
+        var rt = UINode.Of(s.gameObject).Rect ?? s.targetGraphic?.rectTransform;
+        var canvas = CanvasOf(s);
         if (rt == null || canvas == null) { rect = default; return false; }
         var r = rt.GetCanvasRect();
         float k = canvas.ScaleFactor;
