@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Core;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Storage;
 using SirenCity.Platform.Timing;
@@ -48,14 +47,17 @@ public sealed class SaveFailureNotice : Component
     /// <summary>Builds the notice in the scene that survives loads; call once per run.</summary>
     public static SaveFailureNotice Create()
     {
-        var canvas = UiKit.Canvas(ObjectName, SortingOrder);
+        var ui = UiKit.Current();
+        var canvas = ui.Canvas(ObjectName, SortingOrder);
         var notice = canvas.gameObject.AddComponent<SaveFailureNotice>();
-        var top = new Vector2(0.5f, 0f);
-        var banner = UiKit.Box(canvas.transform, BannerName, Color.FromHex("#8E1119EE"), top, new Vector2(0, 20 + BannerSize.Y / 2), BannerSize);
-        notice.Title = UiKit.Label(banner.transform, "SaveFailureTitle", "", 36, top, new Vector2(0, 34), new Vector2(BannerSize.X - 40, 44));
-        notice.Detail = UiKit.Label(banner.transform, "SaveFailureDetail", "", 24, top, new Vector2(0, 112), new Vector2(BannerSize.X - 40, 100));
-        notice.Banner = banner.gameObject;
-        banner.gameObject.SetActive(false);
+        var banner = ui.Box(canvas.transform, BannerName).Anchor(0.5f, 0).At(0, 20 + BannerSize.Y / 2).Size(BannerSize)
+            .Color(ui.Colors.WarningBanner);
+        notice.Title = ui.Label(banner.Transform, "SaveFailureTitle", "").Anchor(0.5f, 0).At(0, 34).Size(BannerSize.X - 40, 44)
+            .Font(ui.Fonts.Note);
+        notice.Detail = ui.Label(banner.Transform, "SaveFailureDetail", "").Anchor(0.5f, 0).At(0, 112).Size(BannerSize.X - 40, 100)
+            .Font(ui.Fonts.Detail);
+        notice.Banner = banner.GameObject;
+        banner.GameObject.SetActive(false);
         Objects.DontDestroyOnLoad(canvas.gameObject);
         return notice;
     }

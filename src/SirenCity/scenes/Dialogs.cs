@@ -1,5 +1,3 @@
-using System.Numerics;
-using SirenCity.Platform.Core;
 using SirenCity.Platform.UI;
 
 namespace SirenCity.scenes;
@@ -14,30 +12,27 @@ public static class Dialogs
     public const string ConfirmButtonName = "ConfirmButton";
     public const string CancelButtonName = "CancelButton";
 
-    private static readonly Color Dim = Color.FromHex("#000000B3");
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     /// <summary>A hidden confirmation dialog on its own canvas; the cancel button is the one keys and the gamepad start on.</summary>
-    public static ConfirmDialog Confirm(string confirmCaption, string cancelCaption)
+    public static ConfirmDialog Confirm(UiKit ui, string confirmCaption, string cancelCaption)
     {
-        var canvas = UiKit.Canvas(PanelName + "Canvas", SortingOrder);
-        var panel = UiKit.Panel(canvas.transform, PanelName, Dim);
-        var modal = panel.gameObject.AddComponent<ModalPanel>();
-        var dialog = panel.gameObject.AddComponent<ConfirmDialog>();
+        var canvas = ui.Canvas(PanelName + "Canvas", SortingOrder);
+        var panel = ui.Panel(canvas.transform, PanelName).Color(ui.Colors.Dim);
+        var modal = panel.GameObject.AddComponent<ModalPanel>();
+        var dialog = panel.GameObject.AddComponent<ConfirmDialog>();
 
-        var box = UiKit.Box(panel.transform, "DialogBox", UiKit.PanelColor, Centre, Vector2.Zero, new Vector2(980, 520));
-        box.raycastTarget = true;
-        UiKit.Box(box.transform, "DialogStripe", UiKit.AccentRed, new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(980, 12));
-        dialog.titleText = UiKit.Label(box.transform, "DialogTitle", "", 64, Centre, new Vector2(0, -150), new Vector2(920, 90));
-        dialog.messageText = UiKit.Label(box.transform, "DialogMessage", "", 36, Centre, new Vector2(0, -30), new Vector2(920, 130),
-            color: Color.FromHex("#CFD8EA"));
-        dialog.confirmButton = UiKit.Button(box.transform, ConfirmButtonName, confirmCaption, Centre, new Vector2(-220, 150), new Vector2(380, 110),
-            UiKit.AccentRed, dialog.Confirm, 44);
-        dialog.cancelButton = UiKit.Button(box.transform, CancelButtonName, cancelCaption, Centre, new Vector2(220, 150), new Vector2(380, 110),
-            UiKit.AccentBlue, dialog.Cancel, 44);
+        var size = ui.Sizes.DialogBox;
+        var box = ui.Box(panel.Transform, "DialogBox").Size(size).Blocks().Transform;
+        ui.Box(box, "DialogStripe").Anchor(0.5f, 0).At(0, 6).Size(size.X, 12).Color(ui.Colors.AccentRed);
+        dialog.titleText = ui.Label(box, "DialogTitle", "").At(0, -150).Size(size.X - 60, 90).Font(ui.Fonts.Heading);
+        dialog.messageText = ui.Label(box, "DialogMessage", "").At(0, -30).Size(size.X - 60, 130)
+            .Font(ui.Fonts.Note).Color(ui.Colors.TextSoft);
+        dialog.confirmButton = ui.Button(box, ConfirmButtonName, confirmCaption).At(-220, 150).Size(ui.Sizes.DialogButton)
+            .Color(ui.Colors.AccentRed).Font(ui.Fonts.DialogButton).OnClick(dialog.Confirm);
+        dialog.cancelButton = ui.Button(box, CancelButtonName, cancelCaption).At(220, 150).Size(ui.Sizes.DialogButton)
+            .Color(ui.Colors.AccentBlue).Font(ui.Fonts.DialogButton).OnClick(dialog.Cancel);
         modal.onCancel.AddListener(dialog.Cancel);
         modal.defaultSelection = dialog.cancelButton;
-        panel.gameObject.SetActive(false);
+        panel.GameObject.SetActive(false);
         return dialog;
     }
 }

@@ -1,8 +1,7 @@
-using System.Numerics;
 using SirenCity.boot;
 using SirenCity.Platform.Audio;
-using SirenCity.Platform.Core;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.UI;
 
 namespace SirenCity.scenes;
 
@@ -16,12 +15,12 @@ public sealed class LoadingLayout : SceneLayout
 
     public override IEnumerable<float> Build(Scene scene)
     {
-        var canvas = UiKit.Canvas("LoadingCanvas");
-        var root = canvas.transform;
-        UiKit.Panel(root, "Background", Color.FromHex("#0A1020"), blocks: false);
-        UiKit.Label(root, "Title", "SIREN CITY", 90, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(1200, 120));
-        var caption = UiKit.Label(root, "Caption", "", 40, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1400, 60), color: Color.FromHex("#9FB4D9"));
-        var fill = UiKit.Bar(root, "LoadingBar", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000, 26), UiKit.Gold);
+        var ui = UiKit.Current();
+        var root = ui.Canvas("LoadingCanvas").transform;
+        ui.Panel(root, "Background").Color(ui.Colors.ScreenBackground).Blocks(false);
+        ui.Label(root, "Title", UiKit.GameTitle).Anchor(0.5f, 0.35f).Size(ui.Sizes.ScreenTitle).Font(ui.Fonts.ScreenTitle);
+        Text caption = ui.Label(root, "Caption", "").Anchor(0.5f, 0.72f).Size(1400, 60).Font(ui.Fonts.Caption).Color(ui.Colors.TextCaption);
+        Image fill = ui.Bar(root, "LoadingBar").Anchor(0.5f, 0.8f).Size(ui.Sizes.LoadingBar).Color(ui.Colors.Gold);
 
         var loader = new GameObject("LoadingScene").AddComponent<LoadingScene>();
         loader.FillBar = fill;

@@ -23,7 +23,7 @@ namespace SirenCity.scenes;
 /// cruiser with its lights running), a pause button (time scale 0) and the way back to "Garage" through the
 /// fake loading screen.
 /// </summary>
-public sealed class OpenWorldLayout : SceneLayout
+public sealed partial class OpenWorldLayout : SceneLayout
 {
     public override string Name => GameScenes.OpenWorld;
 
@@ -38,10 +38,10 @@ public sealed class OpenWorldLayout : SceneLayout
         Placements(plan, content);
         yield return 0.6f;
 
-        var fader = FaderCanvas();
-        var hud = UiKit.Canvas("HudCanvas", sortingOrder: 10);
-        var root = hud.transform;
-        var roam = Player(plan.Resolve(content.OpenWorld.PlayerStart, OpenWorldTable.FileName, "playerStart"), hud, parked);
+        var ui = UiKit.Current();
+        var fader = FaderCanvas(ui);
+        var hud = ui.Canvas("HudCanvas", sortingOrder: 10);
+        var roam = Player(ui, plan.Resolve(content.OpenWorld.PlayerStart, OpenWorldTable.FileName, "playerStart"), hud, parked);
         Traffic(plan, roam, content.OpenWorld.TrafficCars);
         var city = CityBuilder.Build(plan, meshing.GetAwaiter().GetResult());
         CityPhysics.AddColliders(city);
@@ -53,27 +53,10 @@ public sealed class OpenWorldLayout : SceneLayout
         controller.Fader = fader;
         var exit = world.AddComponent<WorldExit>();
         exit.World = controller;
-        exit.Dialog = Dialogs.Confirm("LEAVE", "CANCEL");
-        var pauseButton = UiKit.Button(root, "PauseButton", "II", new Vector2(1, 0), new Vector2(-90, 90), new Vector2(110, 110), UiKit.ButtonColor, controller.Pause, 52);
-        var garageButton = UiKit.Button(root, "GarageButton", "GARAGE", new Vector2(0, 0), new Vector2(150, 90), new Vector2(240, 90), UiKit.ButtonColor, exit.Garage, 36);
-        var title = UiKit.Label(root, "Placeholder", "FREE ROAM", 34, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1200, 60),
-            color: Color.White);
-        var streaming = StreamingBar(root);
-        // Markers keep clear of the HUD's own elements.
-        roam.markers!.Reserve(pauseButton, garageButton, title, streaming);
-
-        // A canvas of its own, so the pause panel covers the driving controls too.
-        var pauseCanvas = UiKit.Canvas("PauseCanvas", sortingOrder: 20);
-        var pause = UiKit.Panel(pauseCanvas.transform, "PausePanel", Color.FromHex("#05080FCC"));
-        UiKit.Label(pause.transform, "PausedTitle", "PAUSED", 110, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(900, 140));
-        var resume = UiKit.Button(pause.transform, "ResumeButton", "RESUME", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(420, 110), UiKit.AccentBlue, controller.Resume, 50);
-        UiKit.Button(pause.transform, "HomeButton", "HOME", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(420, 110), UiKit.ButtonColor, exit.Home, 50);
-        var pauseModal = pause.gameObject.AddComponent<ModalPanel>();
-        pauseModal.onCancel.AddListener(controller.Resume);
-        pauseModal.defaultSelection = resume;
-        pause.gameObject.SetActive(false);
-        controller.PausePanel = pause.gameObject;
-        controller.FakeLoading = LoadingScreens.FakeLoading("FakeLoading");
+        exit.Dialog = Dialogs.Confirm(ui, "LEAVE", "CANCEL");
+        HudButtons(ui, hud.transform, controller, exit, roam.markers!);
+        PausePanel(ui, controller, exit);
+        controller.FakeLoading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         yield return 1f;
     }
 
@@ -99,7 +82,7 @@ public sealed class OpenWorldLayout : SceneLayout
     /// The player on foot at the start point (beside the cruiser), with its camera (which also carries the driving camera), the
     /// driving controls, the minimap, and the free-roam hook that gets in and out of the parked cars.
     /// </summary>
-    private static FreeRoamDriving Player(CityPoint sp, Canvas hud, List<VehicleController> cars)
+    private static FreeRoamDriving Player(UiKit ui, CityPoint sp, Canvas hud, List<VehicleController> cars)
     {
         var start = sp.Position + Vector3.UnitY * OpenWorldCity.PlayerDrop;
         var player = OnFootPlayer.Create("Player", "WorldCamera", start, sp.Heading, hud);
@@ -113,7 +96,7 @@ public sealed class OpenWorldLayout : SceneLayout
         var driveCamera = camera.gameObject.AddComponent<DrivingCamera>();
         driveCamera.enabled = false;
 
-        var drivingCanvas = UiKit.Canvas("DrivingCanvas", sortingOrder: 11);
+        var drivingCanvas = ui.Canvas("DrivingCanvas", sortingOrder: 11);
         var controls = DrivingHud.Build(drivingCanvas);
 
         var minimapObject = new GameObject("Minimap");
@@ -121,16 +104,16 @@ public sealed class OpenWorldLayout : SceneLayout
         minimap.fieldOfView = OpenWorldCity.MinimapZoom;
         minimap.SetTarget(player.Character.transform);
         minimap.camera.cullingMask &= ~(1 << CityBuilder.PropsLayer | 1 << CarModelBuilder.DetailLayer | 1 << CarModelBuilder.BodyLayer);
-        var view = UiKit.Rect(hud.transform, "MinimapView").Place(new Vector2(1, 0), new Vector2(-200, 345), new Vector2(320, 320));
+        RectTransform view = ui.Rect(hud.transform, "MinimapView").Anchor(1, 0).At(-200, 345).Size(320, 320);
         view.gameObject.AddComponent<MinimapView>().minimap = minimap;
 
-        var markers = UiKit.Rect(hud.transform, "HudMarkers").Stretch();
+        RectTransform markers = ui.Rect(hud.transform, "HudMarkers").Stretch();
         var markerLayer = markers.gameObject.AddComponent<HudMarkerLayer>();
         markerLayer.distanceFrom = player.Character.transform;
         markerLayer.Reserve(view);
         var cruiser = cars[0].gameObject.AddComponent<HudMarker>();
-        cruiser.color = UiKit.AccentBlue;
-        foreach (var car in cars) car.gameObject.AddComponent<MinimapMarker>().color = UiKit.AccentBlue;
+        cruiser.color = ui.Colors.AccentBlue;
+        foreach (var car in cars) car.gameObject.AddComponent<MinimapMarker>().color = ui.Colors.AccentBlue;
 
         var roam = new GameObject("FreeRoam").AddComponent<FreeRoamDriving>();
         roam.character = player.Character;
@@ -142,9 +125,7 @@ public sealed class OpenWorldLayout : SceneLayout
         roam.minimap = minimap;
         roam.markers = markerLayer;
         roam.cars = cars;
-        var hint = UiKit.Label(hud.transform, "EnterHint", "E  -  GET IN / OUT", 30, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(600, 50),
-            color: Color.FromHex("#DDE6F5"));
-        markerLayer.Reserve(hint);
+        markerLayer.Reserve(EnterHint(ui, hud.transform));
         ReserveControls(markerLayer, drivingCanvas.transform);
         if (player.Rig != null) ReserveControls(markerLayer, player.Rig.transform);
         return roam;
@@ -268,26 +249,5 @@ public sealed class OpenWorldLayout : SceneLayout
         car.Root.transform.position = at;
         car.Root.transform.rotation = Rotations.Euler(0, heading, 0);
         return car;
-    }
-
-    private static ScreenFader FaderCanvas()
-    {
-        var canvas = UiKit.Canvas("FaderCanvas", sortingOrder: 30);
-        var image = UiKit.Panel(canvas.transform, "FadeImage", Color.Black, blocks: false);
-        var fader = canvas.gameObject.AddComponent<ScreenFader>();
-        fader.fadeImage = image;
-        return fader;
-    }
-
-    /// <summary>A thin bar at the bottom that fills once and hides itself while the world settles.</summary>
-    private static RectTransform StreamingBar(Transform root)
-    {
-        var holder = UiKit.Rect(root, "StreamingBar").Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(700, 60));
-        UiKit.Label(holder.transform, "StreamingText", "STREAMING CITY...", 26, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(700, 30),
-            color: Color.FromHex("#DDE6F5"));
-        var fill = UiKit.Bar(holder.transform, "StreamingFill", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(700, 14), UiKit.Gold);
-        var scr = holder.gameObject.AddComponent<FakeLoadScr>();
-        scr.FillBar = fill;
-        return holder;
     }
 }

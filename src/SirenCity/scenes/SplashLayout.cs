@@ -1,7 +1,6 @@
-using System.Numerics;
 using SirenCity.boot;
-using SirenCity.Platform.Core;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.UI;
 using SirenCity.services;
 
 namespace SirenCity.scenes;
@@ -16,15 +15,15 @@ public sealed class SplashLayout : SceneLayout
         var ads = AdsManagerLayout.Create();
         yield return 0.3f;
 
-        var canvas = UiKit.Canvas("SplashCanvas");
-        var root = canvas.transform;
-        UiKit.Panel(root, "Background", Color.FromHex("#070B14"), blocks: false);
-        BrandStripes(root);
-        UiKit.Label(root, "Title", "SIREN CITY", 150, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1400, 180), color: Color.White);
-        UiKit.Label(root, "Tagline", "POLICE  \u2022  PURSUIT  \u2022  OPEN WORLD", 38, new Vector2(0.5f, 0.53f), Vector2.Zero, new Vector2(1400, 60),
-            color: Color.FromHex("#9FB4D9"));
-        var fill = UiKit.Bar(root, "ProgressBar", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(900, 26), UiKit.AccentBlue);
-        UiKit.Label(root, "Hint", "Loading...", 30, new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(900, 50), color: Color.FromHex("#6F7F9F"));
+        var ui = UiKit.Current();
+        var root = ui.Canvas("SplashCanvas").transform;
+        ui.Panel(root, "Background").Color(ui.Colors.SplashBackground).Blocks(false);
+        BrandStripes(ui, root);
+        ui.Label(root, "Title", UiKit.GameTitle).Anchor(0.5f, 0.42f).Size(1400, 180).Font(ui.Fonts.SplashTitle);
+        ui.Label(root, "Tagline", "POLICE  \u2022  PURSUIT  \u2022  OPEN WORLD").Anchor(0.5f, 0.53f).Size(1400, 60)
+            .Font(ui.Fonts.Body).Color(ui.Colors.TextCaption);
+        Image fill = ui.Bar(root, "ProgressBar").Anchor(0.5f, 0.8f).Size(900, 26).Color(ui.Colors.AccentBlue);
+        ui.Label(root, "Hint", "Loading...").Anchor(0.5f, 0.85f).Size(900, 50).Font(ui.Fonts.Hint).Color(ui.Colors.TextMuted);
 
         var splash = new GameObject("Splash").AddComponent<splashScene>();
         splash.fillBar = fill;
@@ -34,9 +33,9 @@ public sealed class SplashLayout : SceneLayout
     }
 
     /// <summary>The red and blue light-bar stripes above the title.</summary>
-    private static void BrandStripes(Transform root)
+    private static void BrandStripes(UiKit ui, Transform root)
     {
-        UiKit.Box(root, "StripeRed", UiKit.AccentRed, new Vector2(0.5f, 0.3f), new Vector2(-160, 0), new Vector2(300, 22));
-        UiKit.Box(root, "StripeBlue", UiKit.AccentBlue, new Vector2(0.5f, 0.3f), new Vector2(160, 0), new Vector2(300, 22));
+        ui.Box(root, "StripeRed").Anchor(0.5f, 0.3f).At(-160, 0).Size(300, 22).Color(ui.Colors.AccentRed);
+        ui.Box(root, "StripeBlue").Anchor(0.5f, 0.3f).At(160, 0).Size(300, 22).Color(ui.Colors.AccentBlue);
     }
 }

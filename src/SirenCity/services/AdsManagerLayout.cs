@@ -1,8 +1,7 @@
-using System.Numerics;
-using SirenCity.Platform.Core;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Services.Ads;
 using SirenCity.Platform.UI;
+using SirenCity.scenes;
 
 namespace SirenCity.services;
 
@@ -18,10 +17,16 @@ public static class AdsManagerLayout
     public const string OpenWiFiSettingsButtonName = "OpenWiFiSettingsButton";
     public const string HideNoInternetButtonName = "HideNoInternetButton";
 
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.7f);
-    private static readonly Color BoxColor = new(0.12f, 0.13f, 0.16f, 0.98f);
-    private static readonly Color ButtonColor = new(0.16f, 0.45f, 0.85f, 1f);
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    /// <summary>
+    /// The no-internet panel as each platform shows it: the object the controller switches on, its message, and
+    /// whether it offers the system's Wi-Fi settings (iOS apps cannot open them).
+    /// </summary>
+    private sealed record NoInternetVariant(string ObjectName, string Message, bool OffersWiFiSettings);
+
+    private static readonly NoInternetVariant Android =
+        new("Android_InternetConnection", "Please check your internet connection and try again.", OffersWiFiSettings: true);
+    private static readonly NoInternetVariant Ios =
+        new("IOS_InternetConnection", "Please check your connection in Settings and try again.", OffersWiFiSettings: false);
 
     /// <summary>
     /// Creates the controller with simulated networks behaving by <paramref name="mediation"/> and
@@ -42,22 +47,8 @@ public static class AdsManagerLayout
         ads.PrimaryNetwork = primaryNetwork;
         ads.ConsentSdk = new SimulatedConsentSdk();
 
-        ads.androidMediationUnitIds = new AdUnitId
-        {
-            bannerAdUnitId = "sim-mediation-android/banner",
-            mrecAdUnitId = "sim-mediation-android/mrec",
-            InterstitialadUnitId = "sim-mediation-android/interstitial",
-            RewardadUnitId = "sim-mediation-android/rewarded",
-            AppOpenAdUnitId = "sim-mediation-android/app-open",
-        };
-        ads.iosMediationUnitIds = new AdUnitId
-        {
-            bannerAdUnitId = "sim-mediation-ios/banner",
-            mrecAdUnitId = "sim-mediation-ios/mrec",
-            InterstitialadUnitId = "sim-mediation-ios/interstitial",
-            RewardadUnitId = "sim-mediation-ios/rewarded",
-            AppOpenAdUnitId = "sim-mediation-ios/app-open",
-        };
+        ads.androidMediationUnitIds = SimulatedMediationUnits("android");
+        ads.iosMediationUnitIds = SimulatedMediationUnits("ios");
         ads.mediationUnitIds = ads.androidMediationUnitIds;
         ads.primaryRewardedUnitId = "sim-primary/rewarded";
         ads.primaryRewardedInterstitialUnitId = "sim-primary/rewarded-interstitial";
@@ -66,90 +57,76 @@ public static class AdsManagerLayout
         ads.primaryInterstitialSwitch = true;
         ads.mediationInterstitialSwitch = true;
 
-        var canvasObject = root.CreateChild("AdsCanvas");
-        canvasObject.AddComponent<Canvas>().sortingOrder = PanelSortingOrder;
-        BuildLoadingPanel(canvasObject, ads);
-        BuildNoInternetPanel(canvasObject, ads);
+        var ui = UiKit.Current();
+        var canvas = ui.Canvas("AdsCanvas", PanelSortingOrder, root.transform).transform;
+        BuildLoadingPanel(ui, canvas, ads);
+        BuildNoInternetPanel(ui, canvas, ads);
         return ads;
     }
 
-    private static void BuildLoadingPanel(GameObject canvas, AdsManager ads)
+    /// <summary>The simulated mediation network's unit of each ad format on one platform.</summary>
+    private static AdUnitId SimulatedMediationUnits(string platform)
     {
-        var panel = FullScreenBlocker(canvas, "LoadingAdPanel");
-        var box = Box(panel, "LoadingAdBox", new Vector2(640, 220));
-        ads.AdStatusText = Label(box, "AdStatusText", AdsManager.LoadingText, 60, Vector2.Zero, new Vector2(600, 180));
+        var prefix = "sim-mediation-" + platform + "/";
+        return new AdUnitId
+        {
+            bannerAdUnitId = prefix + "banner",
+            mrecAdUnitId = prefix + "mrec",
+            InterstitialadUnitId = prefix + "interstitial",
+            RewardadUnitId = prefix + "rewarded",
+            AppOpenAdUnitId = prefix + "app-open",
+        };
+    }
+
+    private static void BuildLoadingPanel(UiKit ui, Transform canvas, AdsManager ads)
+    {
+        var panel = FullScreenBlocker(ui, canvas, "LoadingAdPanel");
+        var box = ui.Box(panel.transform, "LoadingAdBox").Size(640, 220).Color(ui.Colors.AdBox).Transform;
+        ads.AdStatusText = ui.Label(box, "AdStatusText", AdsManager.LoadingText).Size(600, 180).Font(ui.Fonts.Status);
         ads.LoadingAdPanel = panel;
         panel.SetActive(false);
     }
 
-    private static void BuildNoInternetPanel(GameObject canvas, AdsManager ads)
+    private static void BuildNoInternetPanel(UiKit ui, Transform canvas, AdsManager ads)
     {
-        var panel = FullScreenBlocker(canvas, "NoInternetPanel");
-
-        var android = panel.CreateChild("Android_InternetConnection");
-        android.AddComponent<RectTransform>().Stretch();
-        var androidBox = Box(android, "NoInternetBox", new Vector2(960, 560));
-        Label(androidBox, "NoInternetTitle", "No Internet Connection", 64, new Vector2(0, -170), new Vector2(900, 90));
-        Label(androidBox, "NoInternetMessage", "Please check your internet connection and try again.", 38, new Vector2(0, -60), new Vector2(900, 110));
-        AddButton(androidBox, OpenWiFiSettingsButtonName, "Wi-Fi Settings", new Vector2(-220, 150), ads.OpenWiFiSettings);
-        var back = AddButton(androidBox, HideNoInternetButtonName, "Back To Game", new Vector2(220, 150), ads.HideNoInternetPanel);
-
-        var ios = panel.CreateChild("IOS_InternetConnection");
-        ios.AddComponent<RectTransform>().Stretch();
-        var iosBox = Box(ios, "NoInternetBox", new Vector2(960, 560));
-        Label(iosBox, "NoInternetTitle", "No Internet Connection", 64, new Vector2(0, -170), new Vector2(900, 90));
-        Label(iosBox, "NoInternetMessage", "Please check your connection in Settings and try again.", 38, new Vector2(0, -60), new Vector2(900, 110));
-        AddButton(iosBox, HideNoInternetButtonName, "Back To Game", new Vector2(0, 150), ads.HideNoInternetPanel);
+        var panel = FullScreenBlocker(ui, canvas, "NoInternetPanel");
+        ads.Android_InternetConnection = NoInternetMessage(ui, panel.transform, ads, Android, out var back);
+        ads.IOS_InternetConnection = NoInternetMessage(ui, panel.transform, ads, Ios, out _);
 
         // Escape (or the gamepad's back) is "Back To Game", which keys and the gamepad start on.
         var modal = panel.GetComponent<ModalPanel>()!;
         modal.onCancel.AddListener(ads.HideNoInternetPanel);
         modal.defaultSelection = back;
         ads.NoInternetPanel = panel;
-        ads.Android_InternetConnection = android;
-        ads.IOS_InternetConnection = ios;
         panel.SetActive(false);
     }
 
+    /// <summary>One platform's box: the title, the message, "Wi-Fi Settings" where offered, and "Back To Game" (returned in <paramref name="back"/>).</summary>
+    private static GameObject NoInternetMessage(UiKit ui, Transform panel, AdsManager ads, NoInternetVariant variant, out Button back)
+    {
+        var holder = ui.Rect(panel, variant.ObjectName).Stretch();
+        var box = ui.Box(holder.Transform, "NoInternetBox").Size(960, 560).Color(ui.Colors.AdBox).Transform;
+        ui.Label(box, "NoInternetTitle", "No Internet Connection").At(0, -170).Size(900, 90).Font(ui.Fonts.Heading);
+        ui.Label(box, "NoInternetMessage", variant.Message).At(0, -60).Size(900, 110).Font(ui.Fonts.Body);
+        float backX = 0;
+        if (variant.OffersWiFiSettings)
+        {
+            AdButton(ui, box, OpenWiFiSettingsButtonName, "Wi-Fi Settings", -220, ads.OpenWiFiSettings);
+            backX = 220;
+        }
+        back = AdButton(ui, box, HideNoInternetButtonName, "Back To Game", backX, ads.HideNoInternetPanel);
+        return holder.GameObject;
+    }
+
+    private static Button AdButton(UiKit ui, Transform box, string name, string caption, float x, Action onClick) =>
+        ui.Button(box, name, caption, captionName: name + "Label").At(x, 150).Size(ui.Sizes.DialogButton)
+            .Color(ui.Colors.AdButton).Font(ui.Fonts.AdButton).OnClick(onClick);
+
     /// <summary>A dim full-screen modal panel that takes every click, key and gamepad press meant for the game below.</summary>
-    private static GameObject FullScreenBlocker(GameObject parent, string name)
+    private static GameObject FullScreenBlocker(UiKit ui, Transform canvas, string name)
     {
-        var panel = parent.CreateChild(name);
-        panel.AddComponent<RectTransform>().Stretch();
+        var panel = ui.Panel(canvas, name).Color(ui.Colors.Dim).GameObject;
         panel.AddComponent<ModalPanel>();
-        var image = panel.AddComponent<Image>();
-        image.color = Dim;
-        image.raycastTarget = true;
         return panel;
-    }
-
-    private static GameObject Box(GameObject parent, string name, Vector2 size)
-    {
-        var box = parent.CreateChild(name);
-        box.AddComponent<RectTransform>().Place(Centre, Vector2.Zero, size);
-        box.AddComponent<Image>().color = BoxColor;
-        return box;
-    }
-
-    private static Text Label(GameObject parent, string name, string value, float size, Vector2 position, Vector2 box)
-    {
-        var go = parent.CreateChild(name);
-        go.AddComponent<RectTransform>().Place(Centre, position, box);
-        var text = go.AddComponent<Text>();
-        text.text = value;
-        text.fontSize = size;
-        text.color = Color.White;
-        return text;
-    }
-
-    private static Button AddButton(GameObject parent, string name, string caption, Vector2 position, Action onClick)
-    {
-        var go = parent.CreateChild(name);
-        go.AddComponent<RectTransform>().Place(Centre, position, new Vector2(380, 110));
-        go.AddComponent<Image>().color = ButtonColor;
-        var button = go.AddComponent<Button>();
-        button.onClick.AddListener(onClick);
-        Label(go, name + "Label", caption, 40, Vector2.Zero, new Vector2(360, 100));
-        return button;
     }
 }

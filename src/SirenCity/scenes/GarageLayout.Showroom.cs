@@ -1,0 +1,27 @@
+using System.Numerics;
+using SirenCity.frontend;
+using SirenCity.Platform.Rendering;
+using SirenCity.Platform.Scenes;
+using SirenCity.vehicle;
+
+namespace SirenCity.scenes;
+
+public sealed partial class GarageLayout
+{
+    /// <summary>The camera, the light, the floor and the turntable with the cruiser on it, its lights running.</summary>
+    private static void Showroom(UiKit ui)
+    {
+        var look = ui.Theme.Showroom;
+        ShowroomSet.Camera("MenuCamera", new Vector3(-4.6f, 2.1f, 5.2f), new Vector3(0, 0.7f, 0), look.Background, 50f);
+        ShowroomSet.Sun(48, 150, look.Sun, 1.1f);
+        ShowroomSet.Ground("ShowroomFloor", 60, look.Floor);
+        var turntable = new GameObject("Turntable");
+        var disc = turntable.AddComponent<MeshRenderer>();
+        disc.mesh = MeshBuilder.Cylinder(3.4f, 0.12f, 48, look.TurntableSide, look.TurntableTop, "turntable");
+        disc.sharedMaterials = new[] { new Material("turntable") };
+        var car = PoliceCarModel.Build("PoliceCruiser", turntable.transform);
+        car.Root.transform.localPosition = new Vector3(0, 0.06f, 0);
+        var stand = turntable.AddComponent<ShowroomStand>();
+        stand.siren = car.Siren;
+    }
+}
