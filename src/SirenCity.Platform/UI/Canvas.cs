@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.UI;
@@ -23,7 +22,7 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable() => engine.UI.AddCanvas(this);
 
-    protected internal override void OnDisable() => Engine.CurrentOrNull?.UI.RemoveCanvas(this);
+    protected internal override void OnDisable() => engine.UI.RemoveCanvas(this);
 
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor
@@ -54,9 +53,9 @@ public sealed class Canvas : Component
     /// <summary>Canvas point of a window pixel position.</summary>
     public Vector2 ScreenToCanvas(Vector2 p) => p / ScaleFactor;
 
-    private static (float w, float h) WindowSize()
+    private (float w, float h) WindowSize()
     {
-        var win = Engine.Current.Backend.Window;
+        var win = engine.Backend.Window;
         return (Math.Max(1, win.Width), Math.Max(1, win.Height));
     }
 }
