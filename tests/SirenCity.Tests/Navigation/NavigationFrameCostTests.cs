@@ -8,6 +8,7 @@ using SirenCity.Platform.UI;
 
 namespace SirenCity.Tests.Navigation;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class NavigationFrameCostTests
 {
     /// <summary>Drives the car north a little each frame, so the map, the markers and the distances keep changing.</summary>

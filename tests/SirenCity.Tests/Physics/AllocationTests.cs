@@ -5,6 +5,7 @@ using static SirenCity.Tests.PhysicsTests.PhysicsFixture;
 
 namespace SirenCity.Tests.PhysicsTests;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class AllocationTests
 {
     /// <summary>Paces a kinematic body through a trigger and casts rays every step, the way game code does.</summary>

@@ -6,6 +6,7 @@ using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Tests.Rendering;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class RenderSystemTests
 {
     private static readonly Mesh UnitBox = MeshBuilder.Box(Vector3.One, Color.White, "box");

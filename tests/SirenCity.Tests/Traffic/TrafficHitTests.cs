@@ -6,6 +6,7 @@ using SirenCity.Platform.Traffic;
 namespace SirenCity.Tests.Traffic;
 
 /// <summary>A car body striking traffic: hard hits knock the struck car loose, light touches do not.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class TrafficHitTests
 {
     private const float RoadLength = 300f;

@@ -6,6 +6,7 @@ using static SirenCity.Tests.UI.UiTestKit;
 
 namespace SirenCity.Tests.UI;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class ButtonTests
 {
     [Fact]
