@@ -4,7 +4,6 @@ using SirenCity.Platform.Hosting;
 namespace SirenCity.Tests.Window;
 
 /// <summary>The display check that runs before any window library is touched.</summary>
-[Collection(ProcessWideCollection.Name)]
 public sealed class DisplayProbeTests
 {
     [Theory]

@@ -7,7 +7,6 @@ namespace SirenCity.Tests.Window;
 /// Presses the device queued between two frames, and the window's focus, as the input system sees them: a fake
 /// device stands in for raylib, scripted frame by frame at a frame rate low enough that taps fall between reads.
 /// </summary>
-[Collection(ProcessWideCollection.Name)]
 public sealed class QueuedInputTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new EngineOptions { LogToConsole = false, HeadlessFrameTime = 1f / 20f });
