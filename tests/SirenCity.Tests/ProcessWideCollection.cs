@@ -1,10 +1,8 @@
 namespace SirenCity.Tests;
 
 /// <summary>
-/// Tests that use something the whole process or the display shares: the one Raylib window of this process, a
-/// game window of its own (a second window on the display takes the focus, and with it the keys, from the
-/// first), environment variables, the console's streams. They run one at a time, after the tests that run side
-/// by side.
+/// Tests that change something every other test in the process sees: environment variables (which the game
+/// processes other tests start inherit), the console's streams. They run one at a time, after all the others.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWideCollection

@@ -10,7 +10,7 @@ using SirenCity.Tests.Window;
 
 namespace SirenCity.Tests.Rendering;
 
-[Collection(ProcessWideCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class ShadowAndMinimapWindowTests
 {
     private static readonly Vector3 BoxCenter = new(0, 1.5f, 12);

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 namespace SirenCity.Tests.Window;
 
 /// <summary>The game itself in a real window, started the way a player starts it, from the splash to the menu.</summary>
-[Collection(ProcessWideCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class GameWindowTests
 {
     [Fact]

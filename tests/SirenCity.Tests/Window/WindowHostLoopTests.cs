@@ -8,7 +8,7 @@ using SirenCity.Platform.Scenes;
 namespace SirenCity.Tests.Window;
 
 /// <summary>The window host's loop against a stand-in window, so its rules are checked without a display.</summary>
-[Collection(ProcessWideCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WindowHostLoopTests
 {
     private sealed class StubWindow : IWindow, IScreenCapture

@@ -8,7 +8,7 @@ using SirenCity.Platform.UI;
 
 namespace SirenCity.Tests.Window;
 
-[Collection(ProcessWideCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WindowHostTests
 {
     private const int Frames = 5;
