@@ -141,6 +141,7 @@ public sealed class AllocationTests
         float TopOf(float x) =>
             Physics.Raycast(new Vector3(x, 20, 0), -Vector3.UnitY, out var hit, 40f) ? hit.point.Y : float.NaN;
         for (int i = 0; i < 4; i++) { Change(i); host.Step(); }
+        AllocationGrowth.RetireAllocationBlock();
         long allocated = 0;
         for (int i = 0; i < 200; i++)
         {

@@ -284,6 +284,7 @@ public sealed class RenderSystemTests
         });
         for (int i = 0; i < 5; i++) host.Engine.Render();
         car!.transform.position = new Vector3(0, 0, 10);
+        AllocationGrowth.RetireAllocationBlock();
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Engine.Render();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -307,6 +308,7 @@ public sealed class RenderSystemTests
         for (int i = 0; i < 5; i++) host.Engine.Render();
         Assert.Equal(3, host.Backend.Graphics.Stats.DrawCalls);
         cam!.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        AllocationGrowth.RetireAllocationBlock();
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Engine.Render();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
