@@ -86,5 +86,5 @@ public sealed class Camera : Component
     }
 
     protected internal override void OnEnable() => engine.Rendering.Add(this);
-    protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.Remove(this);
+    protected internal override void OnDisable() => engine.Rendering.Remove(this);
 }

@@ -3,7 +3,6 @@ using SirenCity.boot;
 using SirenCity.content;
 using SirenCity.frontend;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Vehicles;
@@ -70,7 +69,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         camera.layerCullDistances[CarModelBuilder.DetailLayer] = OpenWorldCity.CarDetailCullDistance;
         camera.layerCullDistances[CarModelBuilder.BodyLayer] = OpenWorldCity.CarCullDistance;
         ShowroomSet.Sun(OpenWorldCity.SunPitch, OpenWorldCity.SunYaw, OpenWorldCity.SunColor, OpenWorldCity.SunIntensity);
-        var rendering = Engine.Current.Rendering;
+        var rendering = camera.engine.Rendering;
         rendering.AmbientColor = OpenWorldCity.Ambient;
         rendering.FogEnabled = true;
         rendering.FogColor = OpenWorldCity.Fog;
