@@ -31,6 +31,9 @@ public sealed partial class CarEngineSound : Component
     /// <summary>Share of <see cref="EngineVolume"/> left at idle with no gas.</summary>
     public float IdleShare = 0.4f;
 
+    /// <summary>Volume of the coasting loop against the pulling one: off the gas an engine is quieter.</summary>
+    public float CoastShare = 0.6f;
+
     /// <summary>How fast the heard load follows the gas, per second.</summary>
     public float LoadResponse = 10f;
 
@@ -114,7 +117,7 @@ public sealed partial class CarEngineSound : Component
         EnginePitch = pitch;
         EngineLoudness = loudness;
         Drive(LoadVoice, loudness * Load, pitch, blend);
-        Drive(CoastVoice, loudness * (1f - Load) * 0.85f, pitch, blend);
+        Drive(CoastVoice, loudness * (1f - Load) * CoastShare, pitch, blend);
     }
 
     private static void Drive(AudioSource? voice, float volume, float pitch, float blend)
