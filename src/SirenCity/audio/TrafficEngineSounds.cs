@@ -25,10 +25,10 @@ public sealed class TrafficEngineSounds : Component
     public int Voices = 4;
 
     /// <summary>Distance beyond which a car is not heard, metres.</summary>
-    public float Range = 60f;
+    public float Range = 80f;
 
     /// <summary>Distance within which a car is heard at full volume, metres.</summary>
-    public float MinDistance = 5f;
+    public float MinDistance = 6f;
 
     /// <summary>Volume of a car close by.</summary>
     public float Volume = 0.45f;
