@@ -20,10 +20,14 @@ public sealed partial class CarEngineSound : Component
     /// <summary>The car listened to (set by <see cref="Add"/>; else the controller on the parent).</summary>
     public VehicleController? Car;
 
-    /// <summary>The two engine loops and the squeal loop.</summary>
+    /// <summary>The two engine loops, the squeal loop, and the rush of gas when a nitrous boost kicks in.</summary>
     public AudioSource? LoadVoice;
     public AudioSource? CoastVoice;
     public AudioSource? SquealVoice;
+    public AudioSource? NitrousVoice;
+
+    /// <summary>Volume of the nitrous rush.</summary>
+    public float NitrousVolume = 0.7f;
 
     /// <summary>Volume of the engine at the limiter under full gas.</summary>
     public float EngineVolume = 0.55f;
@@ -65,6 +69,8 @@ public sealed partial class CarEngineSound : Component
         sound.LoadVoice = Loop(holder, GameSound.EngineLoad, sound);
         sound.CoastVoice = Loop(holder, GameSound.EngineCoast, sound);
         sound.SquealVoice = Loop(holder, GameSound.TyreSqueal, sound);
+        sound.NitrousVoice = GameSounds.AddSource(holder, GameSound.Nitrous, sound.NitrousVolume, minDistance: sound.MinDistance);
+        sound.NitrousVoice.maxDistance = sound.MaxDistance;
         return sound;
     }
 
@@ -85,10 +91,21 @@ public sealed partial class CarEngineSound : Component
         float blend = Car == VehicleSettings.Instance.activePlayerVehicle ? 0f : 1f;
         UpdateEngine(Car, dt, blend);
         UpdateSqueal(Car, dt, blend);
+        bool boosting = Car.nitrousActive;
+        if (boosting && !_wasBoosting && NitrousVoice != null)
+        {
+            NitrousVoice.volume = NitrousVolume;
+            NitrousVoice.spatialBlend = blend;
+            NitrousVoice.Play();
+        }
+        _wasBoosting = boosting;
     }
+
+    private bool _wasBoosting;
 
     protected override void OnDisable()
     {
+        _wasBoosting = false;
         Load = 0f;
         _squeal = 0f;
     }

@@ -157,4 +157,29 @@ public sealed class CarEngineSoundTests
         Assert.Equal(Volume(sounds[0]) * sounds[1].MinDistance / 10f, Volume(sounds[1]), 2);
         Assert.Equal(0f, Volume(sounds[2]));
     }
+
+    [Fact]
+    public void Each_nitrous_boost_starts_with_one_rush_of_gas()
+    {
+        using var world = new DrivingWorld();
+        var car = world.Car();
+        car.MakeActivePlayerVehicle();
+        var sound = CarEngineSound.Add(car);
+        var device = Device(world);
+        car.throttle = 1f;
+        world.Host.Step(20);
+        Assert.Equal(0, device.PlaysOf(sound.NitrousVoice!.Voice));
+
+        car.nitrousInput = true;
+        world.Host.Step(30);
+        Assert.Equal(1, device.PlaysOf(sound.NitrousVoice.Voice));
+        Assert.Same(GameSounds.Clip(GameSound.Nitrous), device.ClipOf(sound.NitrousVoice.Voice));
+        Assert.False(device.IsLooping(sound.NitrousVoice.Voice));
+
+        car.nitrousInput = false;
+        world.Host.Step(5);
+        car.nitrousInput = true;
+        world.Host.Step(5);
+        Assert.Equal(2, device.PlaysOf(sound.NitrousVoice.Voice));
+    }
 }
