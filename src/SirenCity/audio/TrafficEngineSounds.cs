@@ -43,13 +43,14 @@ public sealed class TrafficEngineSounds : Component
     private TrafficCar?[] _nearest = Array.Empty<TrafficCar?>();
     private float[] _nearestDistance = Array.Empty<float>();
 
-    /// <summary>The car voice <paramref name="slot"/> follows now, or null when it is silent.</summary>
-    public TrafficCar? HeardCar(int slot) => _heard[slot];
+    /// <summary>The car voice <paramref name="slot"/> follows now, or null when it is silent (slots exist once the component has started).</summary>
+    public TrafficCar? HeardCar(int slot) => slot >= 0 && slot < _heard.Length ? _heard[slot] : null;
 
     /// <summary>The voice of slot <paramref name="slot"/>.</summary>
     public AudioSource Voice(int slot) => _voices[slot];
 
-    protected override void Awake()
+    // The voices are made at start, so a layout may set their count and range after adding the component.
+    protected override void Start()
     {
         int n = Math.Max(0, Voices);
         _voices = new AudioSource[n];
@@ -69,7 +70,7 @@ public sealed class TrafficEngineSounds : Component
     protected override void LateUpdate()
     {
         var ear = Listener ?? Camera.main?.transform;
-        if (Traffic == null || ear == null) return;
+        if (Traffic == null || ear == null || _voices.Length == 0) return;
         FindNearest(Traffic.ActiveCars, ear.position);
         // Voices whose car dropped out of the nearest go quiet; the cars still heard keep their voice.
         for (int v = 0; v < _voices.Length; v++)

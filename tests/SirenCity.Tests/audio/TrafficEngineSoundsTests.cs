@@ -33,12 +33,9 @@ public sealed class TrafficEngineSoundsTests
                     Cars.Add(car);
                 }
                 Listener = new GameObject("Listener").AddComponent<Camera>().transform;
-                var go = new GameObject("TrafficSounds");
-                go.SetActive(false);
-                Sounds = go.AddComponent<TrafficEngineSounds>();
+                Sounds = new GameObject("TrafficSounds").AddComponent<TrafficEngineSounds>();
                 Sounds.Traffic = container;
                 Sounds.Voices = 2;
-                go.SetActive(true);
             }, name: "Street");
             Host.Step(2);
         }
