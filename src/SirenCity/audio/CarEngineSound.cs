@@ -1,7 +1,6 @@
 using SirenCity.Platform.Audio;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Scenes;
-using SirenCity.Platform.Timing;
 using SirenCity.Platform.Vehicles;
 
 namespace SirenCity.audio;
@@ -87,7 +86,7 @@ public sealed partial class CarEngineSound : Component
     protected override void Update()
     {
         if (Car == null) return;
-        float dt = Time.deltaTime;
+        float dt = engine.Clock.DeltaTime;
         float blend = Car == VehicleSettings.Instance.activePlayerVehicle ? 0f : 1f;
         UpdateEngine(Car, dt, blend);
         UpdateSqueal(Car, dt, blend);

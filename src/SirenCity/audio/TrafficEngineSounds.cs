@@ -1,7 +1,6 @@
 using System.Numerics;
 using SirenCity.Platform.Audio;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
 
@@ -69,7 +68,7 @@ public sealed class TrafficEngineSounds : Component
 
     protected override void LateUpdate()
     {
-        var ear = Listener ?? Camera.main?.transform;
+        var ear = Listener ?? engine.Rendering.MainCamera?.transform;
         if (Traffic == null || ear == null || _voices.Length == 0) return;
         FindNearest(Traffic.ActiveCars, ear.position);
         // Voices whose car dropped out of the nearest go quiet; the cars still heard keep their voice.
