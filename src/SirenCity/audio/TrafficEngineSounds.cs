@@ -10,6 +10,7 @@ namespace SirenCity.audio;
 /// The engines of the traffic around the listener: a few pooled 3D voices, each following one of the nearest
 /// cars within <see cref="Range"/>, louder the closer and higher the faster it drives. A car keeps its voice while
 /// it stays among the nearest, so engines do not restart as the order changes; nothing is allocated per frame.
+/// While the world is stopped the traffic is silent.
 /// </summary>
 public sealed class TrafficEngineSounds : Component
 {
@@ -70,6 +71,12 @@ public sealed class TrafficEngineSounds : Component
     {
         var ear = Listener ?? engine.Rendering.MainCamera?.transform;
         if (Traffic == null || ear == null || _voices.Length == 0) return;
+        // While the world stands still (paused, a video being fetched) so does the traffic, and it is quiet.
+        if (engine.Clock.TimeScale <= 0f)
+        {
+            for (int v = 0; v < _voices.Length; v++) Silence(v);
+            return;
+        }
         FindNearest(Traffic.ActiveCars, ear.position);
         // Voices whose car dropped out of the nearest go quiet; the cars still heard keep their voice.
         for (int v = 0; v < _voices.Length; v++)

@@ -111,6 +111,17 @@ public sealed class TrafficEngineSoundsTests
         Assert.Equal(0f, previous);
         Assert.InRange(lastHeard, 1e-6f, 0.005f);
 
+        // Paused, the traffic falls silent; it is heard again when play goes on.
+        street.Listener.position = new Vector3(0, 0, lastZ);
+        street.Host.Step(2);
+        Assert.NotEmpty(street.Device.PlayingVoices());
+        street.Host.Engine.Clock.TimeScale = 0f;
+        street.Host.Step(2);
+        Assert.Empty(street.Device.PlayingVoices());
+        street.Host.Engine.Clock.TimeScale = 1f;
+        street.Host.Step(2);
+        Assert.True(street.VolumeOf(last) > 0f);
+
         // Out of range: nothing plays.
         street.Listener.position = new Vector3(0, 0, 1000f);
         street.Host.Step(2);
