@@ -28,6 +28,8 @@ public sealed partial class CarEngineSound : Component
     /// <summary>Volume of the nitrous rush.</summary>
     public float NitrousVolume = 0.7f;
 
+    private bool _wasBoosting;
+
     /// <summary>Volume of the engine at the limiter under full gas.</summary>
     public float EngineVolume = 0.55f;
 
@@ -99,8 +101,6 @@ public sealed partial class CarEngineSound : Component
         }
         _wasBoosting = boosting;
     }
-
-    private bool _wasBoosting;
 
     protected override void OnDisable()
     {

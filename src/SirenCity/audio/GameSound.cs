@@ -15,10 +15,21 @@ public enum GameSound
     /// <summary>A car hitting something (louder and deeper the harder, set by whoever plays it).</summary>
     Impact,
 
+    /// <summary>A coin picked up.</summary>
     Coin,
+
+    /// <summary>A rush of gas: a nitrous bottle picked up, a boost kicking in.</summary>
     Nitrous,
+
+    /// <summary>The register: money credited.</summary>
     Cash,
+
+    /// <summary>A speed camera taking its picture.</summary>
     Shutter,
+
+    /// <summary>A button pressed.</summary>
     Click,
+
+    /// <summary>The sting of the wasted panel.</summary>
     Wasted,
 }
