@@ -43,6 +43,7 @@ public static class Program
         foreach (var c in cases)
             if (only == null || only == c.Label) FrameBench.Run(c, dir);
         if (only is null or "physics-facade") PhysicsFacadeBench.Run(frames);
+        if (only is null or "sounds-make") SoundBench.Run();
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }
@@ -62,7 +63,7 @@ public static class Program
         })
         {
             Sample = _ => evidence.Sample(),
-            Describe = host => evidence.Describe() + " " + TrafficNote(host),
+            Describe = host => evidence.Describe() + " " + TrafficNote(host) + " " + SoundBench.VoiceNote(host),
         };
     }
 

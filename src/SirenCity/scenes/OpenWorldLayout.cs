@@ -42,6 +42,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         var hud = ui.Canvas("HudCanvas", sortingOrder: 10);
         var roam = Player(ui, plan.Resolve(content.OpenWorld.PlayerStart, OpenWorldTable.FileName, "playerStart"), hud, parked);
         Traffic(plan, roam, content.OpenWorld.TrafficCars);
+        Sounds(parked, roam.traffic);
         var city = CityBuilder.Build(plan, meshing.GetAwaiter().GetResult());
         CityPhysics.AddColliders(city);
         yield return 0.8f;

@@ -241,4 +241,24 @@ public sealed class ButtonTests
             }
         }, 100);
     }
+
+    [Fact]
+    public void Every_click_a_button_takes_is_announced_before_its_listeners_run()
+    {
+        using var host = Host();
+        var canvas = Canvas();
+        var play = ButtonBox(canvas, "Play", 600, 400);
+        var locked = ButtonBox(canvas, "Locked", 100, 100);
+        locked.interactable = false;
+        var heard = new List<string>();
+        play.onClick.AddListener(() => heard.Add("listener"));
+        play.engine.UI.ButtonClicked += b => heard.Add(b.gameObject.name);
+
+        var at = ScreenCenter(play);
+        Press(host, at);
+        Release(host, at);
+        Assert.True(play.Click());
+        Assert.False(locked.Click());
+        Assert.Equal(new[] { "Play", "listener", "Play", "listener" }, heard);
+    }
 }
