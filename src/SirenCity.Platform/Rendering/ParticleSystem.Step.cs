@@ -54,7 +54,7 @@ public sealed partial class ParticleSystem
             bool cycleOver = end >= duration;
             // A step too small to move the cycle's clock is spent; without this the loop would never end.
             remaining = span > 0f ? remaining - span : 0f;
-            _rateCarry += s.rateOverTime * span;
+            _rateCarry += s.rateOverTime * MathF.Max(0f, rateMultiplier) * span;
             int byRate = (int)(_rateCarry + RateSlack);
             if (byRate > 0)
             {

@@ -18,6 +18,9 @@ public sealed partial class ParticleSystem : Component, ITemplateCopyOwner
     /// <summary>When true the emitter starts playing each time its object is enabled.</summary>
     public bool playOnEnable;
 
+    /// <summary>Scales the settings' rate for this emitter alone (tyre smoke that thickens with the slide); bursts are not scaled.</summary>
+    public float rateMultiplier = 1f;
+
     /// <summary>When true the emitter runs on the real clock and keeps going while the world is paused.</summary>
     public bool useRealClock;
 

@@ -23,7 +23,7 @@ namespace SirenCity.scenes;
 /// cruiser with its lights running), a pause button (time scale 0) and the way back to "Garage" through the
 /// fake loading screen.
 /// </summary>
-public sealed class OpenWorldLayout : SceneLayout
+public sealed partial class OpenWorldLayout : SceneLayout
 {
     public override string Name => GameScenes.OpenWorld;
 
@@ -35,6 +35,7 @@ public sealed class OpenWorldLayout : SceneLayout
         yield return 0.2f;
         var content = GameContent.Current.World;
         var parked = ParkedCars(plan, content.OpenWorld);
+        Effects(plan, parked);
         Placements(plan, content);
         yield return 0.6f;
 
