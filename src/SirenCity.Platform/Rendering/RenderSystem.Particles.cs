@@ -17,6 +17,7 @@ public sealed partial class RenderSystem
 
     private void DrawParticles(IGraphicsDevice device, Camera cam, in CameraView view, in Frustum frustum)
     {
+        if (!cam.drawParticles) return;
         var emitters = Particles.Emitters;
         var cullDistances = cam.layerCullDistances;
         float scale = DrawDistanceFor(cam);

@@ -320,6 +320,11 @@ public sealed class ParticleSystemTests
         Assert.Equal(new[] { ParticleBlend.Alpha, ParticleBlend.Additive }, device.ParticleBatches.Select(b => b.Blend));
         Assert.All(device.ParticleBatches, b => Assert.Equal(near!.particleCount, b.Quads.Length));
         Assert.Equal(2, host.Engine.Rendering.LastParticleBatches);
+
+        // A camera told to leave particles out (a map seen from above) draws none.
+        Objects.FindObjectOfType<Camera>()!.drawParticles = false;
+        host.Engine.Rendering.Render(device);
+        Assert.Empty(device.ParticleBatches);
     }
 
     [Fact]
