@@ -23,6 +23,9 @@ public sealed class CrashSparks : Component
     /// <summary>Hit speed along the contact normal (m/s) below which nothing shows.</summary>
     public float MinSpeed = 6f;
 
+    /// <summary>How much the shower leans upwards (0 straight out of the contact, 1 halfway up).</summary>
+    public float UpKick = 0.7f;
+
     /// <summary>Seconds after a shower during which no other starts.</summary>
     public float HoldOff = 0.2f;
 
@@ -65,7 +68,9 @@ public sealed class CrashSparks : Component
         // Out of the contact on the car's side, whichever way the contact's normal points.
         var away = hit.normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.normal) : Vector3.UnitY;
         if (Vector3.Dot(away, car.transform.position - hit.point) < 0f) away = -away;
-        Effects.PlayAt(ParticleEffect.CrashSparks, hit.point, Rotations.LookRotation(away, Vector3.UnitY));
+        // Sparks kick up off the scrape as well as back from it, which also lifts them into view over the car.
+        var spray = Vector3.Normalize(away + Vector3.UnitY * UpKick);
+        Effects.PlayAt(ParticleEffect.CrashSparks, hit.point, Rotations.LookRotation(spray, Vector3.UnitY));
         Thrown++;
     }
 }
