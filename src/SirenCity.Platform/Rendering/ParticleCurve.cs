@@ -16,7 +16,11 @@ public sealed class ParticleCurve
         _times = new float[sorted.Length];
         _values = new float[sorted.Length];
         for (int i = 0; i < sorted.Length; i++) { _times[i] = sorted[i].Time; _values[i] = sorted[i].Value; }
+        Max = _values.Max();
     }
+
+    /// <summary>The largest value anywhere on the curve (a key's, as lines between keys never pass them).</summary>
+    public float Max { get; }
 
     /// <summary>Always 1.</summary>
     public static ParticleCurve One { get; } = new((0f, 1f));

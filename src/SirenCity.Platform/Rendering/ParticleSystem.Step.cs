@@ -129,12 +129,7 @@ public sealed partial class ParticleSystem
         _boundsMax = max + pad;
     }
 
-    private float MaxSizeScale()
-    {
-        // The largest the size curve gets, looked up at its keys' neighbourhood cheaply: ends and middle.
-        var c = settings.sizeOverLife;
-        return MathF.Max(MathF.Max(c.Evaluate(0f), c.Evaluate(0.5f)), MathF.Max(c.Evaluate(1f), 1f));
-    }
+    private float MaxSizeScale() => MathF.Max(0f, settings.sizeOverLife.Max);
 
     private static void Basis(Vector3 axis, out Vector3 side, out Vector3 up)
     {
