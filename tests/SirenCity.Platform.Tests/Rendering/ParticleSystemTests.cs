@@ -234,6 +234,22 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Leaving_a_scene_takes_its_emitters_and_their_particles_along()
+    {
+        using var host = SceneTestHost.Build(
+            ("Smoky", _ => AddEmitter("fx", Settings(rate: 60)).playOnEnable = true),
+            ("Clean", _ => { }));
+        host.Step(30);
+        var sim = host.Engine.Rendering.Particles;
+        Assert.Equal(1, sim.EmitterCount);
+        Assert.True(sim.LiveParticles > 0);
+        host.Engine.Scenes.LoadScene("Clean");
+        host.WaitForScene("Clean");
+        Assert.Equal(0, sim.EmitterCount);
+        Assert.Equal(0, sim.LiveParticles);
+    }
+
+    [Fact]
     public void A_copy_from_a_template_keeps_particles_of_its_own()
     {
         ParticleSystem? template = null;
