@@ -37,6 +37,7 @@ public static class Program
             new Scenario("openworld", GameScenes.OpenWorld, 240, frames) { Describe = TrafficNote },
             Drive("openworld-drive", frames, null),
             Drive("openworld-traffic100", frames, MakeTrafficHeavy),
+            ParticleBench.Scenario(frames),
             MenuBench.Scenario(frames),
             MenuBench.LaidOutScenario(frames),
         };

@@ -34,6 +34,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         yield return 0.2f;
         var content = GameContent.Current.World;
         var parked = ParkedCars(plan, content.OpenWorld);
+        Effects(plan, parked);
         Placements(plan, content);
         yield return 0.6f;
 
