@@ -104,6 +104,25 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void Only_the_walking_character_is_offered_a_car_not_a_driven_car_pulling_up_beside_it()
+    {
+        using var game = GameHost.InOpenWorld();
+        var player = new WorldPlayer(game);
+        var gm = player.Gm;
+        player.GetIn(1);
+        Assert.False(gm.CarEnterButton!.activeSelf);
+        // Park the driven car right beside another parked car, inside its entry volume.
+        var other = player.Display(3);
+        var rb = gm.PlayerCar!.GetComponent<Rigidbody>()!;
+        rb.position = other.transform.position - other.transform.right * 2.6f + new Vector3(0, 0.3f, 0);
+        rb.rotation = other.transform.rotation;
+        rb.velocity = Vector3.Zero;
+        game.RunFor(1f);
+        Assert.False(gm.CarEnterButton.activeSelf);
+        Assert.NotSame(other, gm.CurrentEnteringDummy);
+    }
+
+    [Fact]
     public void A_spawn_point_without_a_body_gives_a_car_its_full_tilt_and_a_car_with_one_only_its_heading()
     {
         using var game = GameHost.InOpenWorld();
