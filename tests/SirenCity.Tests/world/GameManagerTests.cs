@@ -351,6 +351,25 @@ public sealed class GameManagerTests
         Assert.False(twin.GetComponent<SirenCity.vehicle.vehicleData>()!.SpawnedCar);
     }
 
+    [Fact]
+    public void From_the_menu_the_spawn_car_button_plays_a_rewarded_video_whose_reward_brings_a_car()
+    {
+        using var game = new GameHost();
+        game.WaitForScene(GameScenes.Garage);
+        game.Engine.Scenes.LoadScene(GameScenes.OpenWorld);
+        game.WaitForScene(GameScenes.OpenWorld);
+        game.RunFor(1f);
+        var player = new WorldPlayer(game);
+        var gm = player.Gm;
+        Assert.NotNull(gm.Ads);
+        player.Character.Teleport(player.Display(0).transform.position + new Vector3(0, 0.2f, 40), 0f);
+        game.RunFor(0.5f);
+        bool Beside() => gm.DummyCars.Any(c => Vector2.Distance(Flat(c.transform.position), Flat(player.Character.transform.position)) < 4f);
+        Assert.False(Beside());
+        game.Press("SpawnCarButton");
+        game.RunUntil(Beside, "a car is brought next to the player", 60f);
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     // An angle as a signed tilt, -180..180 degrees.
