@@ -2,14 +2,18 @@ using SirenCity.audio;
 using SirenCity.Platform.Backends.Headless;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Vehicles;
 using SirenCity.Tests.scenes;
-using SirenCity.world;
+using SirenCity.Tests.world;
 
 namespace SirenCity.Tests.audio;
 
 /// <summary>The sounds of the open world as a player meets them, heard through the silent device.</summary>
 public sealed class OpenWorldSoundsTests
 {
+    private static List<VehicleController> Twins(WorldPlayer player) =>
+        player.Gm.PlayerCars.Select(c => c.GetComponent<VehicleController>()!).ToList();
+
     private static CarEngineSound SoundOf(Component car) => car.transform.Find(CarEngineSound.ObjectName)!.gameObject.GetComponent<CarEngineSound>()!;
 
     [Fact]
@@ -17,15 +21,14 @@ public sealed class OpenWorldSoundsTests
     {
         using var game = GameHost.InOpenWorld();
         var device = (SilentAudioDevice)game.Backend.Audio;
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
-        Assert.All(roam.cars, car => Assert.False(device.IsPlaying(SoundOf(car).LoadVoice!.Voice)));
+        var player = new WorldPlayer(game);
+        Assert.All(Twins(player), car => Assert.False(device.IsPlaying(SoundOf(car).LoadVoice!.Voice)));
 
         game.Press("PauseButton");
         game.Press("ResumeButton");
         Assert.Equal(2, device.PlaysOf(GameSounds.FlatVoice(GameSound.Click)));
 
-        var car = roam.cars[0];
-        roam.EnterCar(car);
+        var car = player.GetIn(0);
         var sound = SoundOf(car);
         game.Backend.Input.State.Keys[(int)KeyCode.W] = true;
         game.RunFor(3);
@@ -46,13 +49,12 @@ public sealed class OpenWorldSoundsTests
         var device = (SilentAudioDevice)game.Backend.Audio;
         device.MakesVoices = false;
         int made = device.VoicesCreated;
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
-        var car = roam.cars[0];
-        var start = car.transform.position;
+        var player = new WorldPlayer(game);
 
         game.Press("PauseButton");
         game.Press("ResumeButton");
-        roam.EnterCar(car);
+        var car = player.GetIn(0);
+        var start = car.transform.position;
         game.Backend.Input.State.Keys[(int)KeyCode.W] = true;
         game.RunFor(3);
         Assert.Equal(0, GameSounds.Play(game.Engine, GameSound.Coin));

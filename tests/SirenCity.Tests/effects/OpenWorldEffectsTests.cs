@@ -3,8 +3,9 @@ using SirenCity.effects;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Vehicles;
 using SirenCity.Tests.scenes;
-using SirenCity.world;
+using SirenCity.Tests.world;
 using SirenCity.world.city;
 
 namespace SirenCity.Tests.effects;
@@ -16,11 +17,11 @@ public sealed class OpenWorldEffectsTests
     public void A_car_driven_off_into_the_river_throws_spray_at_the_surface()
     {
         using var game = GameHost.InOpenWorld();
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
-        var car = roam.cars[0];
-        Assert.All(roam.cars, c => Assert.NotNull(c.GetComponent<TyreSmoke>()));
-        Assert.All(roam.cars, c => Assert.NotNull(c.GetComponent<CrashSparks>()));
-        roam.EnterCar(car);
+        var player = new WorldPlayer(game);
+        var twins = player.Gm.PlayerCars.Select(c => c.GetComponent<VehicleController>()!).ToList();
+        Assert.All(twins, c => Assert.NotNull(c.GetComponent<TyreSmoke>()));
+        Assert.All(twins, c => Assert.NotNull(c.GetComponent<CrashSparks>()));
+        var car = player.GetIn(0);
         game.RunFor(1);
 
         var water = GameObject.Find("WaterVolume")!;
