@@ -202,11 +202,8 @@ public sealed partial class OpenWorldLayout : SceneLayout
         for (int i = 0; i < content.SpeedCameras.Cameras.Count; i++)
             Mark(cameras, $"SpeedCamera{i}", content.SpeedCameras.Cameras[i].At, SpeedCameraTable.FileName, $"cameras[{i}]");
         var pickups = Group("Pickups");
-        for (int i = 0; i < content.Pickups.Pickups.Count; i++)
-        {
-            var p = content.Pickups.Pickups[i];
-            Mark(pickups, $"{p.Kind}{i}", p.At, PickupTable.FileName, $"pickups[{i}]");
-        }
+        int n = 0;
+        foreach (var p in content.Pickups.Points()) Mark(pickups, $"{p.Kind}{n++}", p.At, PickupTable.FileName, p.Row);
         var water = Group("RespawnPointsAfterWater");
         for (int i = 0; i < content.Respawns.AfterWater.Count; i++)
             Mark(water, $"RespawnPoint{i}", content.Respawns.AfterWater[i], RespawnTable.FileName, $"afterWater[{i}]");
