@@ -22,15 +22,15 @@ public sealed class CarRules : Component
     public const float HitCooldown = 3f;
 
     [Required]
-    public VehicleController? controller;
+    public VehicleController? Controller;
     [Required]
-    public vehicleData? data;
+    public vehicleData? Data;
 
     /// <summary>The car's lamp switch, when it has one (head lights and the running tail glow).</summary>
-    public CarLamps? lamps;
+    public CarLamps? Lamps;
 
     /// <summary>World time of the car's last counted hit (0 at the start of a visit).</summary>
-    public float lastHitTime;
+    public float LastHitTime;
 
     private readonly Action<VehicleController, Collision> _collided;
     private readonly Action<bool> _brakeChanged;
@@ -43,42 +43,42 @@ public sealed class CarRules : Component
 
     protected override void Start()
     {
-        controller ??= GetComponent<VehicleController>();
-        data ??= GetComponent<vehicleData>();
-        if (controller == null) return;
-        controller.Collided += _collided;
-        controller.BrakeLightsChanged += _brakeChanged;
-        lamps?.SetHeadLights(controller.engineRunning);
+        Controller ??= GetComponent<VehicleController>();
+        Data ??= GetComponent<vehicleData>();
+        if (Controller == null) return;
+        Controller.Collided += _collided;
+        Controller.BrakeLightsChanged += _brakeChanged;
+        Lamps?.SetHeadLights(Controller.engineRunning);
     }
 
     protected override void OnDestroy()
     {
-        if (controller == null) return;
-        controller.Collided -= _collided;
-        controller.BrakeLightsChanged -= _brakeChanged;
+        if (Controller == null) return;
+        Controller.Collided -= _collided;
+        Controller.BrakeLightsChanged -= _brakeChanged;
     }
 
     protected override void Update()
     {
-        var car = controller;
+        var car = Controller;
         if (car == null) return;
         car.fuelLocked = CarHealthManager.FuelAndHealthDisabled;
-        if (lamps != null && lamps.HeadLightsLit != car.engineRunning) lamps.SetHeadLights(car.engineRunning);
+        if (Lamps != null && Lamps.HeadLightsLit != car.engineRunning) Lamps.SetHeadLights(car.engineRunning);
     }
 
     private void OnCarCollided(VehicleController car, Collision collision)
     {
         float now = Time.time;
-        if (car.speedKmh <= HitMinCarSpeed || now - lastHitTime <= HitCooldown) return;
+        if (car.speedKmh <= HitMinCarSpeed || now - LastHitTime <= HitCooldown) return;
         if (collision.relativeVelocity.Length() <= HitMinImpactSpeed || collision.gameObject.CompareTag(RampsTag)) return;
-        lastHitTime = now;
+        LastHitTime = now;
         CarHealthManager.instance?.CarGotHit();
     }
 
     private void OnBrakeLights(bool on)
     {
-        // The lamp switch learns of the brake first, so the pulse of a police car leaves the rear lamps alone.
-        lamps?.SetBrake(on);
-        if (on) data?.OnBrakeDown(); else data?.OnBrakeUp();
+        // The lamp switch learns of the brake first, so the pulse of a police car leaves the rear Lamps alone.
+        Lamps?.SetBrake(on);
+        if (on) Data?.OnBrakeDown(); else Data?.OnBrakeUp();
     }
 }

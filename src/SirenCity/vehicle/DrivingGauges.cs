@@ -19,7 +19,7 @@ public sealed class DrivingGauges : Component
 
     /// <summary>The manager that knows which car the player drives.</summary>
     [Required]
-    public CarHealthManager? health;
+    public CarHealthManager? Health;
 
     [Required]
     public Text? SpeedText;
@@ -32,8 +32,8 @@ public sealed class DrivingGauges : Component
     private int _shownSpeed = -1, _shownGear = int.MinValue;
 
     /// <summary>The speed and gear now shown.</summary>
-    public int shownSpeed => _shownSpeed;
-    public int shownGear => _shownGear;
+    public int ShownSpeed => _shownSpeed;
+    public int ShownGear => _shownGear;
 
     /// <summary>The text of a gear: "R" backwards, the gear's number forwards.</summary>
     public static string GearLabel(int gear) => gear < 0 ? ReverseGear : Number(gear);
@@ -44,7 +44,7 @@ public sealed class DrivingGauges : Component
 
     protected override void LateUpdate()
     {
-        VehicleController? car = health?.PlayerCar;
+        VehicleController? car = Health?.PlayerCar;
         if (car == null) return;
         int speed = (int)MathF.Round(car.speedKmh);
         if (speed != _shownSpeed)

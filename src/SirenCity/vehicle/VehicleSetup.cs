@@ -52,9 +52,9 @@ public static class VehicleSetup
         if (controller != null)
         {
             var rules = root.AddComponent<CarRules>();
-            rules.controller = controller;
-            rules.data = data;
-            rules.lamps = car.Lamps;
+            rules.Controller = controller;
+            rules.Data = data;
+            rules.Lamps = car.Lamps;
         }
         return data;
     }

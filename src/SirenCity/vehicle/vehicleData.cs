@@ -84,12 +84,13 @@ public sealed partial class vehicleData : Component
         _boostStepPassed = BoostStepPassed;
     }
 
-    protected override void Start()
+    protected override void Awake()
     {
-        carController = GetComponent<VehicleController>();
-        rbBody = GetComponent<Rigidbody>();
-        InvokeRealtime(_findAudio, FindAudioDelay);
+        carController ??= GetComponent<VehicleController>();
+        rbBody ??= GetComponent<Rigidbody>();
     }
+
+    protected override void Start() => InvokeRealtime(_findAudio, FindAudioDelay);
 
     /// <summary>Brake lights on: the brake-light material glows opaque white.</summary>
     public void OnBrakeDown() => SetBrakeEmission(Color.White);

@@ -1,0 +1,46 @@
+using SirenCity.Platform.Input;
+using SirenCity.Platform.UI;
+
+namespace SirenCity.world;
+
+/// <summary>When a play command's key and gamepad button count.</summary>
+public enum PlayContext
+{
+    /// <summary>Walking.</summary>
+    OnFoot,
+    /// <summary>At the wheel.</summary>
+    Driving,
+    /// <summary>Walking or driving.</summary>
+    Playing,
+    /// <summary>On the pause panel.</summary>
+    Paused,
+}
+
+/// <summary>One play command: what it is called on screen, its key, its gamepad button and when they count.</summary>
+public sealed record PlayControl(string Name, InputBinding Key, InputBinding Pad, PlayContext When);
+
+/// <summary>
+/// The keys and gamepad buttons of the play commands, in one table that the world controller reads, the pause panel
+/// lists and the README repeats.
+/// </summary>
+public static class PlayControls
+{
+    public static readonly PlayControl EnterExit = new("GET IN / OUT", InputBinding.ForKey(KeyCode.E), InputBinding.ForGamepad(GamepadButton.North), PlayContext.Playing);
+    public static readonly PlayControl Pause = new("PAUSE", InputBinding.ForKey(KeyCode.P), InputBinding.ForGamepad(GamepadButton.Start), PlayContext.Playing);
+    public static readonly PlayControl Reset = new("RESET CAR", InputBinding.ForKey(KeyCode.R), InputBinding.ForGamepad(GamepadButton.West), PlayContext.Driving);
+    public static readonly PlayControl Drift = new("DRIFT MODE", InputBinding.ForKey(KeyCode.F), InputBinding.ForGamepad(GamepadButton.LeftShoulder), PlayContext.Driving);
+    public static readonly PlayControl Siren = new("SIREN", InputBinding.ForKey(KeyCode.Q), InputBinding.ForGamepad(GamepadButton.DpadUp), PlayContext.Driving);
+    public static readonly PlayControl SpawnCar = new("BRING A CAR", InputBinding.ForKey(KeyCode.C), InputBinding.ForGamepad(GamepadButton.DpadDown), PlayContext.OnFoot);
+    public static readonly PlayControl Resume = new("RESUME", InputBinding.ForKey(KeyCode.P), InputBinding.ForGamepad(GamepadButton.Start), PlayContext.Paused);
+    public static readonly PlayControl Restart = new("RESTART", InputBinding.ForKey(KeyCode.R), InputBinding.ForGamepad(GamepadButton.West), PlayContext.Paused);
+    public static readonly PlayControl Home = new("HOME", InputBinding.ForKey(KeyCode.H), InputBinding.ForGamepad(GamepadButton.North), PlayContext.Paused);
+
+    /// <summary>Every command, in the order the pause panel lists them.</summary>
+    public static readonly IReadOnlyList<PlayControl> All = new[] { EnterExit, Reset, Drift, Siren, SpawnCar, Pause, Resume, Restart, Home };
+
+    /// <summary>True in the frame the command's key or gamepad button went down.</summary>
+    public static bool Pressed(this PlayControl control, InputSystem input) => control.Key.IsPressed(input) || control.Pad.IsPressed(input);
+
+    /// <summary>"E / Gamepad North": the command's key and button as the pause panel shows them.</summary>
+    public static string Keys(this PlayControl control) => $"{control.Key.DisplayName} / {control.Pad.DisplayName}";
+}
