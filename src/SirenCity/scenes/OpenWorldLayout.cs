@@ -65,6 +65,9 @@ public sealed partial class OpenWorldLayout : SceneLayout
         HudButtons(ui, hud.transform, gm, exit, gm.markers!);
         PausePanel(ui, gm, exit);
         WastedPanels(ui, gm);
+        SpeedCameras(ui, hud.transform, gm, plan, content.SpeedCameras);
+        Pickups(ui, hud.transform, gm, content.Pickups);
+        RampButton(ui, gm.DrivingCanvas!.transform, gm);
         var loading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         loading.HaveToSceneLoad = true;
         gm.fakeLoading = loading;
