@@ -18,11 +18,11 @@ public sealed partial class OpenWorldLayout
     /// <summary>
     /// Coins and nitrous bottles on the placements of their table, each with its trigger, its mark on the minimap
     /// (near ones only) and its model, drawn only near the player; the reward display, the nitrous notice, the
-    /// collection bursts and sounds, handed to the world controller.
+    /// collection bursts and sounds, handed to the world controller. <paramref name="placements"/> holds the pickups' marker objects.
     /// </summary>
-    internal static void Pickups(UiKit ui, Transform hud, GameManager gm, PickupTable table)
+    internal static void Pickups(UiKit ui, Transform hud, GameManager gm, PickupTable table, Transform placements)
     {
-        var group = GameObject.Find("Pickups");
+        var group = placements.Find("Pickups")?.gameObject;
         if (group == null) return;
         gm.CoinRewards = table.Coin.Rewards.ToArray();
         gm.MissionCoinRewards = table.Coin.MissionRewards.ToArray();

@@ -24,11 +24,11 @@ public sealed partial class OpenWorldLayout
     /// <summary>
     /// The speed cameras on the placements of their table: a post with its flash lamp on the sidewalk, a trigger
     /// across the road beside it and a mark on the minimap; and the capture panel, the too-slow notice and the flash
-    /// on the screen, all handed to the world controller.
+    /// on the screen, all handed to the world controller. <paramref name="placements"/> holds the cameras' marker objects.
     /// </summary>
-    internal static void SpeedCameras(UiKit ui, Transform hud, GameManager gm, CityPlan plan, SpeedCameraTable table)
+    internal static void SpeedCameras(UiKit ui, Transform hud, GameManager gm, CityPlan plan, SpeedCameraTable table, Transform placements)
     {
-        var group = GameObject.Find("SpeedCameras");
+        var group = placements.Find("SpeedCameras")?.gameObject;
         if (group == null) return;
         gm.SpeedCameraParent = group;
         gm.RewardMultipliers = table.RewardMultipliers.ToArray();

@@ -65,8 +65,8 @@ public sealed partial class OpenWorldLayout : SceneLayout
         HudButtons(ui, hud.transform, gm, exit, gm.markers!);
         PausePanel(ui, gm, exit);
         WastedPanels(ui, gm);
-        SpeedCameras(ui, hud.transform, gm, plan, content.SpeedCameras);
-        Pickups(ui, hud.transform, gm, content.Pickups);
+        SpeedCameras(ui, hud.transform, gm, plan, content.SpeedCameras, places.CarSpawn.transform.parent!);
+        Pickups(ui, hud.transform, gm, content.Pickups, places.CarSpawn.transform.parent!);
         RampButton(ui, gm.DrivingCanvas!.transform, gm);
         var loading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         loading.HaveToSceneLoad = true;
