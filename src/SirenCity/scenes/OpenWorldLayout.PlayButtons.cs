@@ -13,11 +13,11 @@ public sealed partial class OpenWorldLayout
     /// </summary>
     private static void PlayButtons(UiKit ui, Transform onFoot, Transform driving, GameManager gm)
     {
-        Button enter = ui.Button(onFoot, "CarEnterButton", Caption(PlayControls.EnterExit with { Name = "GET IN" })).Anchor(0.5f, 0.62f)
+        Button enter = ui.Button(onFoot, "CarEnterButton", Caption(PlayControls.EnterExit with { Name = "GET IN" })).Anchor(0.5f, 0.86f)
             .Size(300, 90).Color(ui.Colors.AccentBlue).Font(ui.Fonts.SmallButton).OnClick(gm.EnterCarClick);
         enter.gameObject.SetActive(false);
         gm.CarEnterButton = enter.gameObject;
-        ui.Button(onFoot, "SpawnCarButton", Caption(PlayControls.SpawnCar) + "  [VIDEO]").Anchor(0, 0.5f).At(180, -60).Size(330, 70)
+        ui.Button(onFoot, "SpawnCarButton", Caption(PlayControls.SpawnCar) + "  [VIDEO]").Anchor(0, 0.5f).At(185, 140).Size(330, 70)
             .Font(ui.Fonts.Small).OnClick(gm.SpawnCarBtnClick);
 
         var column = ui.Rect(driving, "PlayCommands").Anchor(0, 0.5f).At(120, -80).Size(200, 330);

@@ -55,9 +55,8 @@ public sealed partial class OpenWorldLayout : SceneLayout
         var traffic = Traffic(plan, gm, content.OpenWorld.TrafficCars);
         Obstacles(traffic, cars, character);
         var city = CityBuilder.Build(plan, meshing.GetAwaiter().GetResult());
-        CityPhysics.AddColliders(city);
+        CityPhysics.AddColliders(city).AddComponent<EnterWater>();
         gm.Env = city.Root;
-        GameObject.Find("WaterVolume")?.AddComponent<EnterWater>();
         yield return 0.8f;
         var exit = gm.gameObject.AddComponent<WorldExit>();
         exit.World = gm;
