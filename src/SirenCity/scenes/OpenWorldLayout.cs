@@ -125,6 +125,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         roam.minimap = minimap;
         roam.markers = markerLayer;
         roam.cars = cars;
+        FuelPanels(ui, DrivingGauges(ui, drivingCanvas.transform, controls, null, roam.ExitCar));
         markerLayer.Reserve(EnterHint(ui, hud.transform));
         ReserveControls(markerLayer, drivingCanvas.transform);
         if (player.Rig != null) ReserveControls(markerLayer, player.Rig.transform);
@@ -167,7 +168,9 @@ public sealed partial class OpenWorldLayout : SceneLayout
             var row = table.ParkedCars[i];
             var at = plan.Resolve(row.At, OpenWorldTable.FileName, $"parkedCars[{i}]");
             var car = Park(row.Car, row.Car == CarCatalog.Table.PoliceCruiser ? "ParkedCruiser" : $"Parked{row.Car}", parent, at.Position, at.Heading);
-            drivable.Add(Drivable(car, CarCatalog.Driving(row.Car)));
+            var driven = Drivable(car, CarCatalog.Driving(row.Car));
+            VehicleSetup.Attach(car, row.Car, CarCatalog.Driving(row.Car), driven);
+            drivable.Add(driven);
             if (car.Siren == null || row.At != table.CarSpawn) continue;
             var stand = car.Root.AddComponent<ShowroomStand>();
             stand.degreesPerSecond = 0;
@@ -238,7 +241,6 @@ public sealed partial class OpenWorldLayout : SceneLayout
         controller.fuel = driving.FuelCapacity;
         controller.fuelConsumptionRate = driving.FuelConsumptionRate;
         controller.handbrake = 1;
-        controller.BrakeLightsChanged += car.Lamps.SetBrake;
         CarImpactSound.Add(controller);
         return controller;
     }

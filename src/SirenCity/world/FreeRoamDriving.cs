@@ -105,6 +105,8 @@ public sealed class FreeRoamDriving : Component
         car.MakeActivePlayerVehicle();
         if (controls != null) controls.target = car;
         driveCamera?.SetTarget(car);
+        if (SirenCity.vehicle.CarHealthManager.instance is { } health) health.PlayerCar = car;
+        if (SirenCity.vehicle.nosController.instance is { } nos) nos.CurrentPlayerCar = car;
         ShowOnFoot(false);
     }
 
