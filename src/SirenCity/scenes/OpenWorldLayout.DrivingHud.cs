@@ -28,7 +28,7 @@ public sealed partial class OpenWorldLayout
     /// notices of an empty tank and a wrecked car in the middle. Makes the nitrous controller and the health
     /// manager and hands them to the world controller; <paramref name="leave"/> is what the leave button does.
     /// </summary>
-    private static CarHealthManager DrivingGauges(UiKit ui, Transform root, DrivingControls controls, GameManager? gm, Action leave)
+    internal static CarHealthManager DrivingGauges(UiKit ui, Transform root, DrivingControls controls, GameManager? gm, Action leave)
     {
         var managers = new GameObject("CarSystems");
         var nos = managers.AddComponent<nosController>();

@@ -10,7 +10,7 @@ public sealed partial class OpenWorldLayout
     /// The refuel and the repair panels on a canvas of their own above the HUD: each offers to pay 1500 cash or
     /// watch a video, then fills its picture, then offers to drive on. Both start hidden.
     /// </summary>
-    private static void FuelPanels(UiKit ui, CarHealthManager health)
+    internal static void FuelPanels(UiKit ui, CarHealthManager health)
     {
         var canvas = ui.Canvas("FuelPanelsCanvas", sortingOrder: 19);
         health.FuelPAnel = FuelPanel(ui, canvas.transform, "FuelPanel", 0, "OUT OF FUEL", "YOUR TANK IS EMPTY",
