@@ -12,7 +12,7 @@ public sealed partial class OpenWorldLayout
     /// The pause button at the bottom right, "GARAGE" at the bottom left, the mode's title between them and the
     /// streaming bar at the top; the markers keep clear of all four.
     /// </summary>
-    private static void HudButtons(UiKit ui, Transform root, WorldPlaceholder controller, WorldExit exit, HudMarkerLayer markers)
+    private static void HudButtons(UiKit ui, Transform root, GameManager controller, WorldExit exit, HudMarkerLayer markers)
     {
         Button pause = ui.Button(root, "PauseButton", "II").Anchor(1, 0).At(-90, 90).Size(110, 110)
             .Font(ui.Fonts.IconButton).OnClick(controller.Pause);
@@ -21,11 +21,6 @@ public sealed partial class OpenWorldLayout
         Text title = ui.Label(root, "Placeholder", "FREE ROAM").Anchor(0.5f, 0).At(0, 70).Size(1200, 60).Font(ui.Fonts.Hud);
         markers.Reserve(pause, garage, title, StreamingBar(ui, root));
     }
-
-    /// <summary>The key that gets in and out of a car, near the bottom of the screen.</summary>
-    private static Text EnterHint(UiKit ui, Transform root) =>
-        ui.Label(root, "EnterHint", "E  -  GET IN / OUT").Anchor(0.5f, 1).At(0, -120).Size(600, 50)
-            .Font(ui.Fonts.Hint).Color(ui.Colors.TextHud);
 
     /// <summary>A thin bar at the bottom that fills once and hides itself while the world settles.</summary>
     private static RectTransform StreamingBar(UiKit ui, Transform root)

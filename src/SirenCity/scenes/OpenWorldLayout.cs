@@ -1,7 +1,5 @@
 using System.Numerics;
-using SirenCity.boot;
 using SirenCity.content;
-using SirenCity.frontend;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
@@ -23,6 +21,9 @@ namespace SirenCity.scenes;
 /// cruiser with its lights running), a pause button (time scale 0) and the way back to "Garage" through the
 /// fake loading screen.
 /// </summary>
+/// <summary>The marker objects the world controller stands cars and the player on.</summary>
+internal sealed record WorldPlaces(GameObject CarSpawn, GameObject[] AfterWater);
+
 public sealed partial class OpenWorldLayout : SceneLayout
 {
     public override string Name => GameScenes.OpenWorld;
@@ -34,29 +35,38 @@ public sealed partial class OpenWorldLayout : SceneLayout
         var meshing = CityBuilder.MeshAsync(plan);
         yield return 0.2f;
         var content = GameContent.Current.World;
-        var parked = ParkedCars(plan, content.OpenWorld);
-        Placements(plan, content);
+        var cars = Cars(plan, content.OpenWorld, CarCatalog.Count);
+        var places = Placements(plan, content);
         yield return 0.6f;
 
         var ui = UiKit.Current();
         var fader = FaderCanvas(ui);
         var hud = ui.Canvas("HudCanvas", sortingOrder: 10);
-        var roam = Player(ui, plan.Resolve(content.OpenWorld.PlayerStart, OpenWorldTable.FileName, "playerStart"), hud, parked);
-        Traffic(plan, roam, content.OpenWorld.TrafficCars);
+        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        gm.CarsParent = cars.Parent;
+        gm.DummyCars = cars.Display;
+        gm.PlayerCars = cars.Drivable;
+        gm.carSP = places.CarSpawn;
+        gm.spawnPointAfterWater = places.AfterWater;
+        gm.screenFader = fader;
+        gm.mainCanvas = hud.gameObject;
+        gm.MinimapCanvas = hud.gameObject;
+        var character = Player(ui, plan.Resolve(content.OpenWorld.PlayerStart, OpenWorldTable.FileName, "playerStart"), hud, gm);
+        var traffic = Traffic(plan, gm, content.OpenWorld.TrafficCars);
+        Obstacles(traffic, cars, character);
         var city = CityBuilder.Build(plan, meshing.GetAwaiter().GetResult());
-        CityPhysics.AddColliders(city);
+        CityPhysics.AddColliders(city).AddComponent<EnterWater>();
+        gm.Env = city.Root;
         yield return 0.8f;
-        var world = new GameObject("World");
-        var timeScale = world.AddComponent<SimpleTimeScaleSetter>();
-        var controller = world.AddComponent<WorldPlaceholder>();
-        controller.TimeScale = timeScale;
-        controller.Fader = fader;
-        var exit = world.AddComponent<WorldExit>();
-        exit.World = controller;
+        var exit = gm.gameObject.AddComponent<WorldExit>();
+        exit.World = gm;
         exit.Dialog = Dialogs.Confirm(ui, "LEAVE", "CANCEL");
-        HudButtons(ui, hud.transform, controller, exit, roam.markers!);
-        PausePanel(ui, controller, exit);
-        controller.FakeLoading = LoadingScreens.FakeLoading(ui, "FakeLoading");
+        HudButtons(ui, hud.transform, gm, exit, gm.markers!);
+        PausePanel(ui, gm, exit);
+        WastedPanels(ui, gm);
+        var loading = LoadingScreens.FakeLoading(ui, "FakeLoading");
+        loading.HaveToSceneLoad = true;
+        gm.fakeLoading = loading;
         yield return 1f;
     }
 
@@ -79,13 +89,14 @@ public sealed partial class OpenWorldLayout : SceneLayout
     }
 
     /// <summary>
-    /// The player on foot at the start point (beside the cruiser), with its camera (which also carries the driving camera), the
-    /// driving controls, the minimap, and the free-roam hook that gets in and out of the parked cars.
+    /// The player on foot at the start point (beside the chosen car), with its camera (which also carries the driving
+    /// camera), the on-foot HUD with its touch rig, the driving HUD and the minimap, all handed to the world controller.
     /// </summary>
-    private static FreeRoamDriving Player(UiKit ui, CityPoint sp, Canvas hud, List<VehicleController> cars)
+    private static Transform Player(UiKit ui, CityPoint sp, Canvas hud, GameManager gm)
     {
         var start = sp.Position + Vector3.UnitY * OpenWorldCity.PlayerDrop;
-        var player = OnFootPlayer.Create("Player", "WorldCamera", start, sp.Heading, hud);
+        var tpsCanvas = ui.Canvas("TPSCanvas", sortingOrder: 10);
+        var player = OnFootPlayer.Create("Player", "WorldCamera", start, sp.Heading, tpsCanvas);
         player.Character.gameObject.tag = Tags.Player;
         var camera = player.Camera.GetComponent<Camera>()!;
         camera.gameObject.tag = Tags.MainCamera;
@@ -102,8 +113,8 @@ public sealed partial class OpenWorldLayout : SceneLayout
         var minimapObject = new GameObject("Minimap");
         var minimap = minimapObject.AddComponent<MinimapCamera>();
         minimap.fieldOfView = OpenWorldCity.MinimapZoom;
-        minimap.SetTarget(player.Character.transform);
         minimap.camera.cullingMask &= ~(1 << CityBuilder.PropsLayer | 1 << CarModelBuilder.DetailLayer | 1 << CarModelBuilder.BodyLayer);
+        minimapObject.transform.SetParent(player.Character.transform, false);
         RectTransform view = ui.Rect(hud.transform, "MinimapView").Anchor(1, 0).At(-200, 345).Size(320, 320);
         view.gameObject.AddComponent<MinimapView>().minimap = minimap;
 
@@ -111,25 +122,24 @@ public sealed partial class OpenWorldLayout : SceneLayout
         var markerLayer = markers.gameObject.AddComponent<HudMarkerLayer>();
         markerLayer.distanceFrom = player.Character.transform;
         markerLayer.Reserve(view);
-        var cruiser = cars[0].gameObject.AddComponent<HudMarker>();
-        cruiser.color = ui.Colors.AccentBlue;
-        foreach (var car in cars) car.gameObject.AddComponent<MinimapMarker>().color = ui.Colors.AccentBlue;
 
-        var roam = new GameObject("FreeRoam").AddComponent<FreeRoamDriving>();
-        roam.character = player.Character;
-        roam.footCamera = player.Camera;
-        roam.footInput = player.Input;
-        roam.footRig = player.Rig;
-        roam.driveCamera = driveCamera;
-        roam.controls = controls;
-        roam.minimap = minimap;
-        roam.markers = markerLayer;
-        roam.cars = cars;
-        FuelPanels(ui, DrivingGauges(ui, drivingCanvas.transform, controls, null, roam.ExitCar));
-        markerLayer.Reserve(EnterHint(ui, hud.transform));
+        gm.TpsChar = player.Character.gameObject;
+        gm.TpsCamera = camera.gameObject;
+        gm.DrivingCamera = camera.gameObject;
+        gm.drivingCameraSettings = driveCamera;
+        gm.DrivingCanvas = drivingCanvas.gameObject;
+        gm.TPSCanvas = tpsCanvas.gameObject;
+        gm.PlayerMinimapCamera = minimapObject;
+        gm.footInput = player.Input;
+        gm.footRig = player.Rig;
+        gm.drivingControls = controls;
+        gm.markers = markerLayer;
+        PlayButtons(ui, tpsCanvas.transform, drivingCanvas.transform, gm);
+        FuelPanels(ui, DrivingGauges(ui, drivingCanvas.transform, controls, gm, gm.ExitCar));
         ReserveControls(markerLayer, drivingCanvas.transform);
-        if (player.Rig != null) ReserveControls(markerLayer, player.Rig.transform);
-        return roam;
+        ReserveControls(markerLayer, tpsCanvas.transform);
+        drivingCanvas.gameObject.SetActive(false);
+        return player.Character.transform;
     }
 
     // Every on-screen control under root, so markers never sit under a thumb.
@@ -140,8 +150,8 @@ public sealed partial class OpenWorldLayout : SceneLayout
         foreach (var control in controls) layer.Reserve(control);
     }
 
-    /// <summary>Civilian cars on the city's lanes, gathered around the player.</summary>
-    private static void Traffic(CityPlan plan, FreeRoamDriving roam, IReadOnlyList<int> cars)
+    /// <summary>Civilian cars on the city's lanes, gathered around the camera of whichever way the player moves.</summary>
+    private static TrafficContainer Traffic(CityPlan plan, GameManager gm, IReadOnlyList<int> cars)
     {
         var network = CityTraffic.Network(plan.Roads);
         var container = TrafficContainer.Create(network);
@@ -151,39 +161,17 @@ public sealed partial class OpenWorldLayout : SceneLayout
         spawner.container = container;
         spawner.maxCount = OpenWorldCity.TrafficCars;
         spawner.carTemplates = CityTraffic.Templates(cars);
-        roam.traffic = container;
-        roam.trafficPoint = point.transform;
-    }
-
-    /// <summary>
-    /// The parked cars of the open world's table, at their anchors; a police car parked at the spawn point stands
-    /// with its lights running.
-    /// </summary>
-    private static List<VehicleController> ParkedCars(CityPlan plan, OpenWorldTable table)
-    {
-        var drivable = new List<VehicleController>();
-        var parent = new GameObject("ParkedCars").transform;
-        for (int i = 0; i < table.ParkedCars.Count; i++)
-        {
-            var row = table.ParkedCars[i];
-            var at = plan.Resolve(row.At, OpenWorldTable.FileName, $"parkedCars[{i}]");
-            var car = Park(row.Car, row.Car == CarCatalog.Table.PoliceCruiser ? "ParkedCruiser" : $"Parked{row.Car}", parent, at.Position, at.Heading);
-            var driven = Drivable(car, CarCatalog.Driving(row.Car));
-            VehicleSetup.Attach(car, row.Car, CarCatalog.Driving(row.Car), driven);
-            drivable.Add(driven);
-            if (car.Siren == null || row.At != table.CarSpawn) continue;
-            var stand = car.Root.AddComponent<ShowroomStand>();
-            stand.degreesPerSecond = 0;
-            stand.siren = car.Siren;
-        }
-        return drivable;
+        if (gm.TpsCamera != null) point.transform.SetParent(gm.TpsCamera.transform, false);
+        gm.TrafficSpawnerRoot = point;
+        gm.TrafficSpawner = spawner;
+        return container;
     }
 
     /// <summary>
     /// Empty marker objects at the places the tables name (the car spawn point, speed cameras, pickups, respawn and
     /// return points), grouped under "WorldContent", for the world's components to stand on.
     /// </summary>
-    private static void Placements(CityPlan plan, WorldContent content)
+    private static WorldPlaces Placements(CityPlan plan, WorldContent content)
     {
         var root = new GameObject("WorldContent").transform;
         Transform Group(string name)
@@ -192,15 +180,16 @@ public sealed partial class OpenWorldLayout : SceneLayout
             go.transform.SetParent(root, false);
             return go.transform;
         }
-        void Mark(Transform group, string name, CityAnchor anchor, string table, string row)
+        GameObject Mark(Transform group, string name, CityAnchor anchor, string table, string row)
         {
             var at = plan.Resolve(anchor, table, row);
             var go = new GameObject(name);
             go.transform.SetParent(group, false);
             go.transform.position = at.Position;
             go.transform.rotation = Rotations.Euler(0, at.Heading, 0);
+            return go;
         }
-        Mark(root, "CarSpawnPoint", content.OpenWorld.CarSpawn, OpenWorldTable.FileName, "carSpawn");
+        var carSpawn = Mark(root, "CarSpawnPoint", content.OpenWorld.CarSpawn, OpenWorldTable.FileName, "carSpawn");
         var cameras = Group("SpeedCameras");
         for (int i = 0; i < content.SpeedCameras.Cameras.Count; i++)
             Mark(cameras, $"SpeedCamera{i}", content.SpeedCameras.Cameras[i].At, SpeedCameraTable.FileName, $"cameras[{i}]");
@@ -211,11 +200,13 @@ public sealed partial class OpenWorldLayout : SceneLayout
             Mark(pickups, $"{p.Kind}{i}", p.At, PickupTable.FileName, $"pickups[{i}]");
         }
         var water = Group("RespawnPointsAfterWater");
-        for (int i = 0; i < content.Respawns.AfterWater.Count; i++)
-            Mark(water, $"RespawnPoint{i}", content.Respawns.AfterWater[i], RespawnTable.FileName, $"afterWater[{i}]");
+        var afterWater = new GameObject[content.Respawns.AfterWater.Count];
+        for (int i = 0; i < afterWater.Length; i++)
+            afterWater[i] = Mark(water, $"RespawnPoint{i}", content.Respawns.AfterWater[i], RespawnTable.FileName, $"afterWater[{i}]");
         var mission = Group("ReturnPointsAfterMission");
         for (int i = 0; i < content.Respawns.AfterMission.Count; i++)
             Mark(mission, $"ReturnPoint{i}", content.Respawns.AfterMission[i], RespawnTable.FileName, $"afterMission[{i}]");
+        return new WorldPlaces(carSpawn, afterWater);
     }
 
     /// <summary>Puts the physics of a drivable car under a parked model: body, collider, wheels driving the wheel visuals.</summary>
@@ -243,13 +234,5 @@ public sealed partial class OpenWorldLayout : SceneLayout
         controller.handbrake = 1;
         CarImpactSound.Add(controller);
         return controller;
-    }
-
-    private static BuiltCar Park(int index, string name, Transform parent, Vector3 at, float heading)
-    {
-        var car = CarModelBuilder.Build(CarCatalog.Get(index), name, parent);
-        car.Root.transform.position = at;
-        car.Root.transform.rotation = Rotations.Euler(0, heading, 0);
-        return car;
     }
 }

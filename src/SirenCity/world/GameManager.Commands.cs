@@ -41,7 +41,8 @@ public sealed partial class GameManager
         if (input.GetButtonDown("Cancel") || PlayControls.Pause.Pressed(input)) { Pause(); return; }
         if (PlayControls.EnterExit.Pressed(input))
         {
-            if (driving) CarEnterExit(false);
+            // Out only while the leave button is offered (it is not at speed).
+            if (driving) { if (CarExitButton == null || CarExitButton.activeInHierarchy) CarEnterExit(false); }
             else if (CarEnterButton != null && CarEnterButton.activeSelf) EnterCarClick();
         }
         if (driving && !InTransition)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.data;
 using SirenCity.Platform.Core;
+using SirenCity.Platform.Navigation;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Services;
@@ -36,6 +37,9 @@ public sealed partial class GameManager
         var chosen = GarageSelectedCar != null ? GarageSelectedCar.GetComponent<DummyCar>() : null;
         chosen?.EnterParticleBig?.SetActive(false);
         chosen?.EnterParticleSmall?.SetActive(true);
+        // The chosen car is the one marked on the HUD, so the player finds it.
+        var marker = GarageSelectedCar != null ? GarageSelectedCar.GetComponent<HudMarker>() : null;
+        if (marker != null) marker.enabled = true;
         Instance = this;
         engine.Audio.MasterVolume = engine.Prefs.GetFloat(PrefKeys.MyVolume, PrefKeys.MyVolumePlayDefault);
         CarResetBtn?.SetActive(false);

@@ -16,7 +16,7 @@ public sealed class WorldExit : Component
 
     /// <summary>The world's controller, which does the leaving.</summary>
     [Required]
-    public WorldPlaceholder? World;
+    public GameManager? World;
 
     /// <summary>The question asked before leaving.</summary>
     [Required]
@@ -54,7 +54,7 @@ public sealed class WorldExit : Component
         if (Dialog == null) { World.Home(); return; }
         if (Dialog.IsOpen) return;
         var message = drops.Count == 0 ? Message : string.Join("\n", drops);
-        World.TimeScale?.SetTimeScale(0);
+        World.engine.Clock.TimeScale = 0f;
         Dialog.Show(Title, message, Leave, Stay);
     }
 
@@ -63,6 +63,6 @@ public sealed class WorldExit : Component
     // Back to the world as it was: still paused when the question came from the pause panel.
     private void Stay()
     {
-        if (World != null && !World.IsPaused) World.TimeScale?.ResetTimeScale();
+        if (World != null && !World.IsPaused) World.engine.Clock.TimeScale = 1f;
     }
 }

@@ -1,9 +1,7 @@
 using SirenCity.data;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Timing;
-using SirenCity.Platform.Scenes;
 using SirenCity.scenes;
-using SirenCity.world;
 
 namespace SirenCity.Tests.scenes;
 
@@ -75,23 +73,24 @@ public sealed class ModalInputTests
     public void Escape_pauses_the_world_and_resumes_it_through_the_pause_panel_while_e_does_nothing_under_it()
     {
         using var game = GameHost.InOpenWorld();
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
-        var car = roam.cars[2];
-        roam.character!.Teleport(car.transform.position - car.transform.right * 2.5f + new System.Numerics.Vector3(0, 0.2f, 0), 0);
-        game.Host.RunFor(0.5f);
+        var player = new SirenCity.Tests.world.WorldPlayer(game);
+        player.StandBeside(player.Display(2));
+        var car = player.Twin(2);
 
         game.Tap(KeyCode.Escape);
         Assert.NotNull(game.Find("PausePanel"));
         Assert.Equal(0f, Time.timeScale);
         // Under the pause panel E does not get the player into the car beside them.
         game.Tap(KeyCode.E);
-        Assert.Null(roam.driving);
+        game.Host.RunFor(1.5f);
+        Assert.Null(player.Driving);
         // The pause panel's first button takes the keys: Escape resumes, and only once (no pause again at once).
         Assert.Equal("ResumeButton", game.Engine.UI.Selected?.gameObject.name);
         game.Tap(KeyCode.Escape);
         Assert.Null(game.Find("PausePanel"));
         Assert.Equal(1f, Time.timeScale);
         game.Tap(KeyCode.E);
-        Assert.Same(car, roam.driving);
+        player.WaitForTransition();
+        Assert.Same(car, player.Driving);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Input;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
@@ -54,16 +53,6 @@ public sealed class DrivingHudLayoutTests
 
     private static void GetIntoACar(GameHost game)
     {
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>();
-        if (roam != null)
-        {
-            var car = roam.cars[0];
-            roam.character!.Teleport(car.transform.position - car.transform.right * 2.5f + new Vector3(0, 0.2f, 0), 0);
-            game.RunFor(0.5f);
-            game.Tap(KeyCode.E);
-            Assert.Same(car, roam.driving);
-            return;
-        }
         var gm = GameManager.Instance!;
         gm.CurrentEnteringDummy = gm.DummyCars[gm.GarageSelIndex];
         gm.EnterCarClick();

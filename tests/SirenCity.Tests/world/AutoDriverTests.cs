@@ -27,16 +27,17 @@ public sealed class AutoDriverTests
     {
         var (game, driver) = Start();
         using var _ = game;
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
-        Assert.Same(roam.cars[0], driver.Car);
-        Assert.Same(driver.Car, roam.driving);
+        var gm = Objects.FindObjectOfType<GameManager>()!;
+        Assert.Same(gm.PlayerCars[gm.GarageSelIndex].GetComponent<VehicleController>(), driver.Car);
+        Assert.Same(driver.Car, gm.playerCarController);
+        Assert.True(gm.driving);
 
         float farthestFromLane = 0f;
         for (int i = 0; i < 60 * 60; i++)
         {
             game.Host.Step();
             // It drives through the player's controls, not by writing the car's inputs itself.
-            if (roam.controls!.IsForced(DrivingControl.Gas)) Assert.True(driver.Car!.throttle > 0f);
+            if (gm.drivingControls!.IsForced(DrivingControl.Gas)) Assert.True(driver.Car!.throttle > 0f);
             // Along a lane, once straight out of the turn onto it and before it leans into the next one (and not
             // while passing something), it keeps to that lane.
             var at = driver.Car!.transform.position;

@@ -11,7 +11,7 @@ public sealed class FocusPauseTests
     {
         using var game = new GameHost("OpenWorld", offline: true);
         game.Host.Step(30);
-        var world = SirenCity.Platform.Scenes.Objects.FindObjectOfType<WorldPlaceholder>();
+        var world = SirenCity.Platform.Scenes.Objects.FindObjectOfType<GameManager>();
         Assert.NotNull(world);
         var panel = world!.PausePanel!;
         Assert.False(panel.activeSelf);

@@ -3,7 +3,6 @@ using SirenCity.Platform.Input;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
 using SirenCity.Tests.scenes;
-using SirenCity.world;
 
 namespace SirenCity.Tests.world;
 
@@ -11,26 +10,27 @@ namespace SirenCity.Tests.world;
 public sealed class FreeRoamTests
 {
     [Fact]
-    public void The_player_gets_into_the_nearest_car_drives_it_among_traffic_and_gets_out()
+    public void The_player_gets_into_a_parked_car_drives_it_among_traffic_and_gets_out()
     {
         using var game = GameHost.InOpenWorld();
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
+        var player = new WorldPlayer(game);
+        var gm = player.Gm;
         var keys = game.Host.Backend.Input.State.Keys;
 
-        // Too far from every car: E does nothing.
-        roam.character!.Teleport(roam.cars[0].transform.position + new Vector3(40, 0.2f, 40), 0);
+        // Away from every car: E does nothing.
+        player.Character.Teleport(player.Display(0).transform.position + new Vector3(40, 0.2f, 40), 0);
         game.Host.RunFor(0.5f);
         game.Tap(KeyCode.E);
-        Assert.Null(roam.driving);
+        player.WaitForTransition();
+        Assert.Null(player.Driving);
 
         // The cruiser heads the showcase row: the open street is ahead of it.
-        var car = roam.cars[0];
-        roam.character.Teleport(car.transform.position - car.transform.right * 2.5f + new Vector3(0, 0.2f, 0), 0);
-        game.Host.RunFor(0.5f);
-        game.Tap(KeyCode.E);
-        Assert.Same(car, roam.driving);
-        Assert.False(roam.character.gameObject.activeInHierarchy);
-        Assert.True(roam.driveCamera!.enabled);
+        var display = player.Display(0);
+        var car = player.GetIn(0);
+        Assert.Same(car, player.Driving);
+        Assert.False(player.Character.gameObject.activeInHierarchy);
+        Assert.False(display.activeSelf);
+        Assert.True(gm.drivingCameraSettings!.enabled);
         Assert.True(car.engineRunning);
 
         var start = car.transform.position;
@@ -40,16 +40,23 @@ public sealed class FreeRoamTests
         Assert.True(car.speedKmh > 30, $"the car reached only {car.speedKmh:0} km/h");
         Assert.True(Vector3.Distance(start, car.transform.position) > 15);
 
-        // Getting out is refused at speed, then allowed once stopped.
+        // With the leave button hidden (it is, at speed) E does not get out.
+        gm.CarExitButton!.SetActive(false);
         game.Tap(KeyCode.E);
-        Assert.Same(car, roam.driving);
+        player.WaitForTransition();
+        Assert.Same(car, player.Driving);
+        gm.CarExitButton.SetActive(true);
         keys[(int)KeyCode.Space] = true;
         game.Host.RunUntil(() => car.speedKmh < 3, 600, "the car stops");
         keys[(int)KeyCode.Space] = false;
-        game.Tap(KeyCode.E);
-        Assert.Null(roam.driving);
-        Assert.True(roam.character.gameObject.activeInHierarchy);
-        Assert.True(Vector3.Distance(roam.character.transform.position, car.transform.position) < 4);
+        player.GetOut();
+        Assert.Null(player.Driving);
+        Assert.True(player.Character.gameObject.activeInHierarchy);
+        Assert.True(Vector3.Distance(player.Character.transform.position, car.transform.position) < 4);
+        // The display car stands where the twin stopped, and the twin is gone.
+        Assert.True(display.activeSelf);
+        Assert.False(car.gameObject.activeSelf);
+        Assert.True(Vector3.Distance(display.transform.position, car.transform.position) < 0.01f);
 
         var traffic = Objects.FindObjectOfType<TrafficSpawner>()!;
         game.Host.RunFor(2);

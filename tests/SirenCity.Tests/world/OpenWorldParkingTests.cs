@@ -1,4 +1,5 @@
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Vehicles;
 using SirenCity.scenes;
 using SirenCity.Tests.scenes;
 using SirenCity.world;
@@ -13,17 +14,18 @@ public sealed class OpenWorldParkingTests
     public OpenWorldParkingTests(ITestOutputHelper output) => _out = output;
 
     [Fact]
-    public void The_city_parked_cars_fall_asleep_and_their_wheels_stop_casting()
+    public void The_city_parked_cars_have_no_driving_physics_until_the_player_gets_in()
     {
         using var game = new GameHost(GameScenes.OpenWorld);
         game.WaitForScene(GameScenes.OpenWorld);
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
-        game.Host.RunUntil(() => roam.cars.TrueForAll(c => c.isAsleep), (int)(10f / game.Host.FrameTime), "every parked car asleep");
-        int Rays() { int n = 0; foreach (var c in roam.cars) foreach (var w in c.wheels) n += w!.groundRayCount; return n; }
-        int before = Rays();
-        game.Host.RunFor(3f);
-        _out.WriteLine($"{roam.cars.Count} parked cars, {Rays() - before} rays in 3 s");
-        Assert.Equal(before, Rays());
-        Assert.True(roam.cars.TrueForAll(c => c.isAsleep));
+        game.Host.RunFor(1f);
+        var gm = Objects.FindObjectOfType<GameManager>()!;
+        // Every car is parked as a display car; the drivable twins wait hidden, so no wheel casts a ray.
+        Assert.All(gm.PlayerCars, twin => Assert.False(twin.activeInHierarchy, $"{twin.name} is out"));
+        var controllers = new List<VehicleController>();
+        Objects.FindObjectsOfType(controllers);
+        Assert.Empty(controllers);
+        Assert.All(gm.DummyCars, car => Assert.True(car.activeInHierarchy, $"{car.name} is not parked"));
+        _out.WriteLine($"{gm.DummyCars.Length} parked cars");
     }
 }

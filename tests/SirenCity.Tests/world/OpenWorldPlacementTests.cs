@@ -17,14 +17,15 @@ public sealed class OpenWorldPlacementTests
         var plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
         var content = GameContent.Current.World;
 
-        var cars = GameObject.Find("ParkedCars")!.transform;
-        Assert.Equal(content.OpenWorld.ParkedCars.Count, cars.childCount);
-        for (int i = 0; i < cars.childCount; i++)
+        var gm = Objects.FindObjectOfType<SirenCity.world.GameManager>()!;
+        Assert.Equal(content.OpenWorld.ParkedCars.Count, gm.DummyCars.Length);
+        for (int i = 0; i < content.OpenWorld.ParkedCars.Count; i++)
         {
-            var at = plan.Resolve(content.OpenWorld.ParkedCars[i].At, "t", i);
-            var p = cars.GetChild(i).position;
-            // Parked cars settle on their wheels, so only the ground position is exact.
-            Assert.True(Vector2.Distance(new Vector2(at.Position.X, at.Position.Z), new Vector2(p.X, p.Z)) < 0.3f, $"{cars.GetChild(i).name} at {p}, table says {at.Position}");
+            var row = content.OpenWorld.ParkedCars[i];
+            var at = plan.Resolve(row.At, "t", i);
+            var car = gm.DummyCars[row.Car];
+            var p = car.transform.position;
+            Assert.True(Vector2.Distance(new Vector2(at.Position.X, at.Position.Z), new Vector2(p.X, p.Z)) < 0.3f, $"{car.name} at {p}, table says {at.Position}");
         }
 
         Assert.Equal(content.SpeedCameras.Cameras.Count, GameObject.Find("SpeedCameras")!.transform.childCount);
@@ -35,7 +36,7 @@ public sealed class OpenWorldPlacementTests
         Assert.Equal(camera.Position, GameObject.Find("SpeedCamera3")!.transform.position);
 
         var player = GameObject.FindWithTag(Tags.Player)!.transform.position;
-        var cruiser = GameObject.Find("ParkedCruiser")!.transform.position;
+        var cruiser = GameObject.Find($"DummyCar{SirenCity.vehicle.models.CarCatalog.Table.PoliceCruiser}")!.transform.position;
         Assert.InRange(Vector3.Distance(player, cruiser), 2f, 6f);
         Assert.Equal(CitySurface.Sidewalk, plan.SurfaceAt(player.X, player.Z));
         Assert.Equal(cruiser, GameObject.Find("CarSpawnPoint")!.transform.position, new Vec3Near(0.3f));

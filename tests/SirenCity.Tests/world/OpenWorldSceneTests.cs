@@ -51,20 +51,20 @@ public sealed class OpenWorldSceneTests
         Assert.NotNull(GameObject.Find("SpeedCameraSpot0"));
         Assert.Equal(plan.Plazas[0].CenterX, GameObject.Find("Plaza0")!.transform.position.X, 3);
 
-        var cars = GameObject.Find("ParkedCars")!.transform;
-        Assert.True(cars.childCount >= 8);
+        game.Host.RunFor(0.5f);
+        var cars = Objects.FindObjectOfType<SirenCity.world.GameManager>()!.DummyCars;
+        Assert.True(cars.Length >= 8);
         var models = new HashSet<string>();
-        for (int i = 0; i < cars.childCount; i++)
+        foreach (var car in cars)
         {
-            var car = cars.GetChild(i).gameObject;
             var p = car.transform.position;
             // Where each car stands is the open-world table's business (checked against its anchors elsewhere); here
             // it is enough that every one of them is parked on the road.
             Assert.True(plan.SurfaceAt(p.X, p.Z) == CitySurface.Carriageway, $"{car.name} at {p} is not on a carriageway");
-            models.Add(car.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh!.name);
+            models.Add(car.transform.Find("Model")!.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh!.name);
         }
         Assert.True(models.Count >= 8, $"only {models.Count} different models parked");
-        Assert.NotNull(GameObject.Find("ParkedCruiser")!.GetComponentInChildren<SirenCity.vehicle.OptimizedSirenController>(false));
+        Assert.NotNull(GameObject.Find($"DummyCar{SirenCity.vehicle.models.CarCatalog.Table.PoliceCruiser}")!.GetComponentInChildren<SirenCity.vehicle.OptimizedSirenController>(false));
 
         game.Host.Step(); // the camera rig places itself behind the player on its first frame
         var camera = GameObject.Find("WorldCamera")!.GetComponent<Camera>()!;

@@ -43,22 +43,22 @@ public sealed class PropColliderTests
         using var game = new GameHost(GameScenes.OpenWorld);
         game.WaitForScene(GameScenes.OpenWorld);
         game.Host.RunFor(0.5f);
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
-        var car = roam.cars[^1];
-        roam.EnterCar(car);
+        var gm = Objects.FindObjectOfType<GameManager>()!;
+        gm.CarEnterForMission();
+        var car = gm.playerCarController!;
         var rb = car.rigidBody!;
         rb.position = new Vector3(prop.X, plan.Settings.KerbHeight + 0.3f, prop.Z) - approach * 11;
         rb.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(approach.X, approach.Z));
         rb.velocity = Vector3.Zero;
         rb.angularVelocity = Vector3.Zero;
-        roam.controls!.SetPressed(DrivingControl.Gas, true);
+        gm.drivingControls!.SetPressed(DrivingControl.Gas, true);
         float top = 0;
         for (int i = 0; i < 300; i++)
         {
             game.Host.Step();
             top = MathF.Max(top, car.speedKmh);
         }
-        roam.controls.SetPressed(DrivingControl.Gas, false);
+        gm.drivingControls!.SetPressed(DrivingControl.Gas, false);
         game.Host.RunFor(1);
 
         // The prop's axis, seen from the car body's box.

@@ -17,10 +17,11 @@ public sealed class StartTests
     {
         using var game = new GameHost(GameScenes.OpenWorld);
         game.WaitForScene(GameScenes.OpenWorld);
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
+        game.Host.RunFor(0.5f);
+        var gm = Objects.FindObjectOfType<GameManager>()!;
         var network = Objects.FindObjectOfType<TrafficContainer>()!.network!;
-        Assert.NotEmpty(roam.cars);
-        foreach (var car in roam.cars)
+        Assert.NotEmpty(gm.DummyCars);
+        foreach (var car in gm.DummyCars)
         {
             var box = car.GetComponent<BoxCollider>()!;
             var t = car.transform;
@@ -41,7 +42,7 @@ public sealed class StartTests
     {
         using var game = new GameHost(GameScenes.OpenWorld);
         game.WaitForScene(GameScenes.OpenWorld);
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
+        var gm = Objects.FindObjectOfType<GameManager>()!;
         var box = Objects.FindObjectOfType<TrafficContainer>()!;
         int near = 0;
         for (int frame = 0; frame < 60 * 40; frame++)
@@ -50,7 +51,7 @@ public sealed class StartTests
             foreach (var car in box.ActiveCars)
             {
                 var p = car.transform.position;
-                bool beside = roam.cars.Any(c => Vector3.Distance(c.transform.position, p) < 15f);
+                bool beside = gm.DummyCars.Any(c => Vector3.Distance(c.transform.position, p) < 15f);
                 if (!beside) continue;
                 near++;
                 Assert.NotEqual(TrafficStopReason.Obstacle, car.StopReason);
@@ -81,17 +82,16 @@ public sealed class StartTests
     public void The_player_gets_into_the_car_beside_the_start_and_drives_straight_out()
     {
         using var game = GameHost.InOpenWorld();
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
+        var player = new WorldPlayer(game);
         var keys = game.Host.Backend.Input.State.Keys;
 
-        // From where the player starts, E gets into a car with nothing in front of it.
-        keys[(int)KeyCode.E] = true;
-        game.Host.Step();
-        keys[(int)KeyCode.E] = false;
-        game.Host.Step();
-        var car = roam.driving;
+        // From where the player starts, E gets into the chosen car, which has nothing in front of it.
+        game.Tap(KeyCode.E);
+        player.WaitForTransition();
+        var car = player.Driving;
         Assert.NotNull(car);
-        var others = roam.cars.Where(c => c != car).Select(c => (c, c.transform.position)).ToList();
+        Assert.Same(player.Twin(player.Gm.GarageSelIndex), car);
+        var others = player.Gm.DummyCars.Where(c => c.activeSelf).Select(c => (c, c.transform.position)).ToList();
         var start = car!.transform.position;
         var heading = car.transform.forward;
 

@@ -1,3 +1,4 @@
+using SirenCity.Platform.Services;
 using System.Numerics;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
@@ -16,12 +17,14 @@ public sealed class TrafficCrashTests
     public void Ramming_a_traffic_car_in_the_city_knocks_it_loose_and_it_is_pushed_then_it_drives_on_or_goes()
     {
         using var game = new GameHost(GameScenes.OpenWorld);
+        // A machine whose memory leaves the spawner's own count of traffic cars, so there is one to ram.
+        Application.OverrideSystemMemorySize(8192);
         game.WaitForScene(GameScenes.OpenWorld);
         game.Host.RunFor(2);
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
+        var gm = Objects.FindObjectOfType<GameManager>()!;
         var box = Objects.FindObjectOfType<TrafficContainer>()!;
-        var car = roam.cars[0];
-        roam.EnterCar(car);
+        gm.CarEnterForMission();
+        var car = gm.playerCarController!;
 
         // The traffic car nearest the player with a long stretch of lane ahead of it.
         TrafficCar? target = null;
@@ -40,12 +43,12 @@ public sealed class TrafficCrashTests
         rb.position = target.transform.position - onLane.Direction * 12f + new Vector3(0, 0.3f, 0);
         rb.rotation = target.transform.rotation;
         rb.velocity = onLane.Direction * (target.speed + 12f);
-        roam.controls!.SetPressed(DrivingControl.Gas, true);
+        gm.drivingControls!.SetPressed(DrivingControl.Gas, true);
         float drove = target.speed;
         game.Host.RunUntil(() => target.IsKnocked, 120, "the rammed car is knocked loose");
         Assert.Equal(1, box.ActiveCars.Count(c => c.IsKnocked));
-        roam.controls.SetPressed(DrivingControl.Gas, false);
-        roam.controls.SetPressed(DrivingControl.Brake, true);
+        gm.drivingControls!.SetPressed(DrivingControl.Gas, false);
+        gm.drivingControls!.SetPressed(DrivingControl.Brake, true);
 
         // The crash shoves it faster than it drove; then it slides to a stop on the road.
         game.Host.RunFor(0.25f);

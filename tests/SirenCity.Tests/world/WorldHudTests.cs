@@ -6,7 +6,6 @@ using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
 using SirenCity.Platform.Vehicles;
 using SirenCity.Tests.scenes;
-using SirenCity.world;
 
 namespace SirenCity.Tests.world;
 
@@ -17,17 +16,15 @@ public sealed class WorldHudTests
     public void The_car_marker_measures_from_the_car_being_driven_and_the_driven_car_has_none()
     {
         using var game = GameHost.InOpenWorld();
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
+        var player = new WorldPlayer(game);
         var layer = Objects.FindObjectOfType<HudMarkerLayer>()!;
-        var cruiser = roam.cars[0].GetComponent<HudMarker>()!;
+        var cruiser = player.Display(0).GetComponent<HudMarker>()!;
         var device = new RecordingGraphicsDevice();
 
-        var car = roam.cars[2];
-        roam.character!.Teleport(car.transform.position - car.transform.right * 2.5f + new Vector3(0, 0.2f, 0), 0);
-        game.Host.RunFor(0.5f);
-        game.Tap(KeyCode.E);
-        Assert.Same(car, roam.driving);
-        var boardedAt = roam.character.transform.position;
+        player.StandBeside(player.Display(2));
+        var boardedAt = player.Character.transform.position;
+        var car = player.GetIn(2);
+        Assert.Same(car, player.Driving);
         var keys = game.Host.Backend.Input.State.Keys;
         keys[(int)KeyCode.W] = true;
         game.Host.RunFor(4);
@@ -44,17 +41,14 @@ public sealed class WorldHudTests
         keys[(int)KeyCode.Space] = true;
         game.Host.RunUntil(() => car.speedKmh < 3, 600, "the car stops");
         keys[(int)KeyCode.Space] = false;
-        game.Tap(KeyCode.E);
-        Assert.Null(roam.driving);
-        var cruiserCar = roam.cars[0];
-        roam.character.Teleport(cruiserCar.transform.position - cruiserCar.transform.right * 2.5f + new Vector3(0, 0.2f, 0), 0);
-        game.Host.RunFor(0.5f);
-        game.Tap(KeyCode.E);
-        Assert.Same(cruiserCar, roam.driving);
+        player.GetOut();
+        Assert.Null(player.Driving);
+        var cruiserCar = player.GetIn(0);
+        Assert.Same(cruiserCar, player.Driving);
         game.Engine.Rendering.Render(device);
         Assert.Equal(0, layer.LastDrawnCount);
         game.Host.RunUntil(() => cruiserCar.speedKmh < 3, 600, "the cruiser stands");
-        game.Tap(KeyCode.E);
+        player.GetOut();
         game.Engine.Rendering.Render(device);
         Assert.Equal(1, layer.LastDrawnCount);
     }
@@ -63,17 +57,17 @@ public sealed class WorldHudTests
     public void Looking_all_round_the_markers_never_cover_the_hud()
     {
         using var game = GameHost.InOpenWorld();
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
+        var player = new WorldPlayer(game);
         var layer = Objects.FindObjectOfType<HudMarkerLayer>()!;
         // Touch controls shown, so they are reserved too; the player stands a little off the cruiser.
         game.Engine.UI.onScreenControls = OnScreenControlsMode.Always;
-        var cruiser = roam.cars[0];
-        roam.character!.Teleport(cruiser.transform.position + cruiser.transform.right * 9f + new Vector3(0, 0.2f, 0), 0);
+        var cruiser = player.Display(0);
+        player.Character.Teleport(cruiser.transform.position + cruiser.transform.right * 9f + new Vector3(0, 0.2f, 0), 0);
         var device = new RecordingDevice();
         int drawn = 0;
         for (int step = 0; step < 24; step++)
         {
-            roam.footCamera!.Look(15f, 0f);
+            player.Gm.TpsCamera!.GetComponent<ThirdPersonCamera>()!.Look(15f, 0f);
             game.Host.RunFor(0.3f);
             device.Draw(game.Engine);
             Assert.NotEmpty(layer.LastReserved);
@@ -90,8 +84,8 @@ public sealed class WorldHudTests
     public void Touch_controls_stay_clear_while_the_keys_are_used_and_show_once_the_mouse_plays_them()
     {
         using var game = GameHost.InOpenWorld();
-        var roam = Objects.FindObjectOfType<FreeRoamDriving>()!;
-        var rigGroup = roam.footRig!.GetComponent<OnScreenControlsGroup>()!;
+        var player = new WorldPlayer(game);
+        var rigGroup = player.Gm.footRig!.GetComponent<OnScreenControlsGroup>()!;
         Assert.False(rigGroup.IsShown);
 
         // A press on the (clear) move stick walks the character and shows the controls.
@@ -112,10 +106,7 @@ public sealed class WorldHudTests
         // Back on the keys: clear again, and the driving controls follow the same rule.
         game.Tap(KeyCode.W);
         Assert.False(rigGroup.IsShown);
-        var car = roam.cars[2];
-        roam.character!.Teleport(car.transform.position - car.transform.right * 2.5f + new Vector3(0, 0.2f, 0), 0);
-        game.Host.RunFor(0.5f);
-        game.Tap(KeyCode.E);
+        player.GetIn(2);
         var drivingGroup = game.Find(DrivingHud.TouchControlsName)!.GetComponent<OnScreenControlsGroup>()!;
         Assert.False(drivingGroup.IsShown);
         var gas = game.Find(DrivingHud.GasName)!.GetComponent<HoldButton>()!;

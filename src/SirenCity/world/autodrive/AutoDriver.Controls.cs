@@ -134,11 +134,11 @@ public sealed partial class AutoDriver
         var origin = front + forward * (TrafficProbeRadius + 0.2f) + Vector3.UnitY * 0.8f;
         if (Physics.SphereCast(origin, TrafficProbeRadius, look, out var hit, range, 1 << CityTraffic.TrafficLayer))
             distance = hit.distance + TrafficProbeRadius + 0.2f;
-        var cars = Roam!.cars;
-        for (int i = 0; i < cars.Count; i++)
+        var cars = Roam!.DummyCars;
+        for (int i = 0; i < cars.Length; i++)
         {
             var other = cars[i];
-            if (other == _car) continue;
+            if (other == null || !other.activeInHierarchy) continue;
             var rel = Flat(other.transform.position - front);
             float ahead = Vector3.Dot(rel, look);
             if (ahead <= 0f || ahead > range) continue;

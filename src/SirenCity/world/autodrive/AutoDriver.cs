@@ -18,7 +18,7 @@ namespace SirenCity.world.autodrive;
 public sealed partial class AutoDriver : Component
 {
     /// <summary>The free-roam hook whose player gets into a car; found in the scene when unset.</summary>
-    public FreeRoamDriving? Roam;
+    public GameManager? Roam;
 
     /// <summary>Speed on open road, km/h (lanes and curves with a lower limit are driven slower).</summary>
     public float CruiseKmh = 50f;
@@ -73,9 +73,9 @@ public sealed partial class AutoDriver : Component
 
     protected override void Start()
     {
-        Roam ??= Objects.FindObjectOfType<FreeRoamDriving>();
-        if (Roam == null) Log.Warning("AutoDriver: the scene has no free-roam player; nothing to drive.");
-        _network = Roam?.traffic?.network;
+        Roam ??= Objects.FindObjectOfType<GameManager>();
+        if (Roam == null) Log.Warning("AutoDriver: the scene has no world controller; nothing to drive.");
+        _network = Roam?.TrafficSpawner?.network;
         if (Roam != null && _network == null) Log.Warning("AutoDriver: the scene has no road network; nothing to follow.");
     }
 
@@ -84,7 +84,7 @@ public sealed partial class AutoDriver : Component
         if (Roam == null || _network == null) return;
         if (_car == null && !GetIn()) return;
         var car = _car!;
-        if (Roam.driving != car) return; // the player got out: leave the car alone
+        if (!Roam.driving || Roam.playerCarController != car) return; // the player got out: leave the car alone
         float dt = Platform.Timing.Time.deltaTime;
         if (dt <= 0f) return;
         var rb = car.rigidBody;
@@ -98,15 +98,14 @@ public sealed partial class AutoDriver : Component
         Drive(car, position, dt);
     }
 
-    /// <summary>Puts the player into the first car of the spawn's row and finds the lane to start on.</summary>
+    /// <summary>Puts the player straight into the car chosen in the garage and finds the lane to start on.</summary>
     private bool GetIn()
     {
-        if (Roam!.cars.Count == 0) return false;
-        var car = Roam.driving ?? Roam.cars[0];
-        if (Roam.driving == null) Roam.EnterCar(car);
-        if (Roam.driving != car) return false;
+        if (!Roam!.driving) Roam.CarEnterForMission();
+        var car = Roam.playerCarController;
+        if (!Roam.driving || car == null) return false;
         _car = car;
-        _controls = Roam.controls;
+        _controls = Roam.drivingControls;
         car.Collided += CountHit;
         var box = car.GetComponent<BoxCollider>();
         if (box != null) _halfLength = box.size.Z * 0.5f;

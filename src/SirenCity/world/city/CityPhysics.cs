@@ -14,8 +14,8 @@ public static class CityPhysics
     /// <summary>Tag of the river's trigger volume.</summary>
     public const string WaterTag = "Water";
 
-    /// <summary>Adds the colliders of every chunk and of the outskirts, and the river's trigger volume.</summary>
-    public static void AddColliders(CityObjects city)
+    /// <summary>Adds the colliders of every chunk and of the outskirts, and the river's trigger volume, which it returns.</summary>
+    public static GameObject AddColliders(CityObjects city)
     {
         foreach (var chunk in city.Chunks) AddColliders(chunk);
         AddColliders(city.Outskirts);
@@ -26,6 +26,7 @@ public static class CityPhysics
         var box = volume.AddComponent<BoxCollider>();
         box.size = water.Size;
         box.isTrigger = true;
+        return volume;
     }
 
     /// <summary>Adds one chunk's colliders under its root (which sits at the origin, so data in world coordinates fits).</summary>

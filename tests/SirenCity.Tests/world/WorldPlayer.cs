@@ -1,0 +1,59 @@
+using System.Numerics;
+using SirenCity.Platform.Character;
+using SirenCity.Platform.Input;
+using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Vehicles;
+using SirenCity.Tests.scenes;
+using SirenCity.world;
+
+namespace SirenCity.Tests.world;
+
+/// <summary>The open world's player as the tests drive it: walking up to a parked car, getting in and out with E.</summary>
+internal sealed class WorldPlayer
+{
+    public WorldPlayer(GameHost game)
+    {
+        Game = game;
+        Gm = Objects.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("the scene has no world controller");
+    }
+
+    public GameHost Game { get; }
+    public GameManager Gm { get; }
+    public ThirdPersonCharacter Character => Gm.TpsChar!.GetComponent<ThirdPersonCharacter>()!;
+
+    /// <summary>The display car of car index <paramref name="index"/>.</summary>
+    public GameObject Display(int index) => Gm.DummyCars[index];
+
+    /// <summary>The drivable twin of car index <paramref name="index"/>.</summary>
+    public VehicleController Twin(int index) => Gm.PlayerCars[index].GetComponent<VehicleController>()!;
+
+    /// <summary>The car being driven, or null on foot.</summary>
+    public VehicleController? Driving => Gm.driving ? Gm.playerCarController : null;
+
+    public DrivingControls Controls => Gm.drivingControls!;
+
+    /// <summary>Puts the character on the driver's side of a parked car, inside its entry volume.</summary>
+    public void StandBeside(GameObject car)
+    {
+        Character.Teleport(car.transform.position - car.transform.right * 2.5f + new Vector3(0, 0.2f, 0), 0);
+        Game.Host.RunFor(0.5f);
+    }
+
+    /// <summary>Walks up to display car <paramref name="index"/>, presses E and waits for the fade to end; returns the twin.</summary>
+    public VehicleController GetIn(int index)
+    {
+        StandBeside(Display(index));
+        Game.Tap(KeyCode.E);
+        WaitForTransition();
+        return Twin(index);
+    }
+
+    /// <summary>Presses E at the wheel and waits for the fade to end.</summary>
+    public void GetOut()
+    {
+        Game.Tap(KeyCode.E);
+        WaitForTransition();
+    }
+
+    public void WaitForTransition() => Game.RunUntil(() => !Gm.InTransition, "the getting in or out ends", 5f);
+}
