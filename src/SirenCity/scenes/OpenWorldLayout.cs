@@ -64,6 +64,9 @@ public sealed partial class OpenWorldLayout : SceneLayout
         HudButtons(ui, hud.transform, gm, exit, gm.markers!);
         PausePanel(ui, gm, exit);
         WastedPanels(ui, gm);
+        SpeedCameras(ui, hud.transform, gm, plan, content.SpeedCameras, places.CarSpawn.transform.parent!);
+        Pickups(ui, hud.transform, gm, content.Pickups, places.CarSpawn.transform.parent!);
+        RampButton(ui, gm.DrivingCanvas!.transform, gm);
         var loading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         loading.HaveToSceneLoad = true;
         gm.fakeLoading = loading;
@@ -194,11 +197,8 @@ public sealed partial class OpenWorldLayout : SceneLayout
         for (int i = 0; i < content.SpeedCameras.Cameras.Count; i++)
             Mark(cameras, $"SpeedCamera{i}", content.SpeedCameras.Cameras[i].At, SpeedCameraTable.FileName, $"cameras[{i}]");
         var pickups = Group("Pickups");
-        for (int i = 0; i < content.Pickups.Pickups.Count; i++)
-        {
-            var p = content.Pickups.Pickups[i];
-            Mark(pickups, $"{p.Kind}{i}", p.At, PickupTable.FileName, $"pickups[{i}]");
-        }
+        int n = 0;
+        foreach (var p in content.Pickups.Points()) Mark(pickups, $"{p.Kind}{n++}", p.At, PickupTable.FileName, p.Row);
         var water = Group("RespawnPointsAfterWater");
         var afterWater = new GameObject[content.Respawns.AfterWater.Count];
         for (int i = 0; i < afterWater.Length; i++)
