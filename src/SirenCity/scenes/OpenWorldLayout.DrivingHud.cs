@@ -10,13 +10,6 @@ namespace SirenCity.scenes;
 
 public sealed partial class OpenWorldLayout
 {
-    /// <summary>
-    /// Where the ramp button, its refill ring and its count go on the driving HUD: above the handbrake, left of
-    /// the nitrous button and under the minimap (anchored at the bottom right, canvas units, pivot at the centre).
-    /// </summary>
-    public static readonly (Vector2 Anchor, Vector2 Position, Vector2 Size) RampButtonSlot =
-        (new Vector2(1, 1), new Vector2(-350, -505), new Vector2(160, 130));
-
     private static readonly Color FuelColor = Color.FromHex("#F0A020");
     private static readonly Color HealthColor = Color.FromHex("#3CC85A");
     private static readonly Color NitrousColor = Color.FromHex("#35B8FF");
