@@ -17,9 +17,9 @@ public sealed partial class OpenWorldLayout
     // The gauges sit along the bottom between the steering controls and the pedals, hung from the bottom middle
     // (canvas units, y up from the bottom edge is negative): the bars left of the speedometer, nitrous right of it.
     private const float RowHeight = 45, BarHeight = 24, CountWidth = 50;
-    private static readonly Vector2 BarsAt = new(-450, -220), SpeedometerAt = new(-150, -230), NitrousAt = new(160, -200);
+    private static readonly Vector2 BarsAt = new(-455, -220), SpeedometerAt = new(-150, -230), NitrousAt = new(160, -200);
     private static readonly Vector2 Speedometer = new(300, 130);
-    private const float BarsCaption = 100, BarsWidth = 190, NitrousCaption = 80, NitrousWidth = 200;
+    private const float BarsCaption = 120, BarsWidth = 175, NitrousCaption = 80, NitrousWidth = 200;
 
     /// <summary>
     /// The driving HUD's gauges along the bottom: fuel and health bars, the speed in km/h with the gear, the
