@@ -34,6 +34,8 @@ public sealed class DrivingHudLayoutTests
         game.RunFor(3f); // the streaming bar has gone, the leave button shows at a standstill
 
         var health = CarHealthManager.instance!;
+        Assert.Same(GameManager.Instance!.playerCarController, health.PlayerCar);
+        Assert.Same(health.PlayerCar, nosController.instance!.CurrentPlayerCar);
         Assert.True(health.CarExitBtnParent!.activeInHierarchy, "the leave button is up");
         Assert.True(health.CarHealthContent!.activeInHierarchy, "the bars are up");
 
