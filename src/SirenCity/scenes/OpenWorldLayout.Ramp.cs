@@ -10,7 +10,7 @@ namespace SirenCity.scenes;
 public sealed partial class OpenWorldLayout
 {
     /// <summary>The ramp button's place on the driving HUD: above the handbrake, left of the nitrous button (anchor bottom right).</summary>
-    private static readonly Vector2 RampButtonAnchor = new(1, 1), RampButtonAt = new(-350, -505), RampButtonSize = new(160, 130);
+    private static readonly Vector2 RampButtonAnchor = new(1, 1), RampButtonAt = new(-350, -495), RampButtonSize = new(160, 130);
 
     /// <summary>
     /// The ramp button on the driving HUD (its refill ring, the ramps left and the video badge), its key, and the

@@ -138,6 +138,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         gm.drivingControls = controls;
         gm.markers = markerLayer;
         PlayButtons(ui, tpsCanvas.transform, drivingCanvas.transform, gm);
+        FuelPanels(ui, DrivingGauges(ui, drivingCanvas.transform, controls, gm, gm.ExitCar));
         ReserveControls(markerLayer, drivingCanvas.transform);
         ReserveControls(markerLayer, tpsCanvas.transform);
         drivingCanvas.gameObject.SetActive(false);
@@ -231,7 +232,6 @@ public sealed partial class OpenWorldLayout : SceneLayout
         controller.fuel = driving.FuelCapacity;
         controller.fuelConsumptionRate = driving.FuelConsumptionRate;
         controller.handbrake = 1;
-        controller.BrakeLightsChanged += car.Lamps.SetBrake;
         CarImpactSound.Add(controller);
         return controller;
     }

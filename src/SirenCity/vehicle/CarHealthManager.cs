@@ -71,7 +71,6 @@ public sealed partial class CarHealthManager : Component, ICarHealthHud
     [Required]
     public GameObject? CarHealthContent;
 
-    [Required]
     public GameManager? gameManager;
     [Required]
     public nosController? nosController;

@@ -33,6 +33,7 @@ public sealed class CarRules : Component
     public float LastHitTime;
 
     private readonly Action<VehicleController, Collision> _collided;
+    private float _speedBeforeStep;
     private readonly Action<bool> _brakeChanged;
 
     public CarRules()
@@ -48,7 +49,16 @@ public sealed class CarRules : Component
         if (Controller == null) return;
         Controller.Collided += _collided;
         Controller.BrakeLightsChanged += _brakeChanged;
-        Lamps?.SetHeadLights(Controller.engineRunning);
+        SetHeadLights(Controller.engineRunning);
+    }
+
+    // The lamp switch would give the rear lamps a running glow with the head lights; here they are the brake
+    // lights only, dark unless the brake is down.
+    private void SetHeadLights(bool on)
+    {
+        if (Lamps == null) return;
+        Lamps.SetHeadLights(on);
+        if (!Lamps.Braking) Data?.OnBrakeUp();
     }
 
     protected override void OnDestroy()
@@ -63,13 +73,20 @@ public sealed class CarRules : Component
         var car = Controller;
         if (car == null) return;
         car.fuelLocked = CarHealthManager.FuelAndHealthDisabled;
-        if (Lamps != null && Lamps.HeadLightsLit != car.engineRunning) Lamps.SetHeadLights(car.engineRunning);
+        if (Lamps != null && Lamps.HeadLightsLit != car.engineRunning) SetHeadLights(car.engineRunning);
+    }
+
+    // The contact is reported after the step that resolved it, when the hit has already slowed the car: the speed
+    // that counts is the one the car had going into that step.
+    protected override void FixedUpdate()
+    {
+        if (Controller != null) _speedBeforeStep = Controller.speedKmh;
     }
 
     private void OnCarCollided(VehicleController car, Collision collision)
     {
         float now = Time.time;
-        if (car.speedKmh <= HitMinCarSpeed || now - LastHitTime <= HitCooldown) return;
+        if (MathF.Max(car.speedKmh, _speedBeforeStep) <= HitMinCarSpeed || now - LastHitTime <= HitCooldown) return;
         if (collision.relativeVelocity.Length() <= HitMinImpactSpeed || collision.gameObject.CompareTag(RampsTag)) return;
         LastHitTime = now;
         CarHealthManager.instance?.CarGotHit();

@@ -20,7 +20,7 @@ public static class VehicleSetup
     public const string GetOutName = "GetOutPos", NitroName = "Nitro";
 
     /// <summary>How far beside the car's left side the driver steps out, metres.</summary>
-    public const float GetOutGap = 0.9f;
+    public const float GetOutGap = 1.2f;
 
     private static readonly Color FlameCore = Color.FromHex("#9FD8FF");
     private static readonly Color FlameOuter = Color.FromHex("#2F6BFF");
@@ -47,7 +47,7 @@ public static class VehicleSetup
         data.carController = controller;
         data.rbBody = root.GetComponent<Rigidbody>();
         data.CarCollider = root.GetComponent<BoxCollider>();
-        data.getOutPos = root.CreateChild(GetOutName, new Vector3(-(model.Width / 2 + GetOutGap), 0.1f, 0.2f));
+        data.getOutPos = root.CreateChild(GetOutName, new Vector3(-(model.Width / 2 + GetOutGap), 0.1f, 0.3f));
         data.Nitro = Flame(root, model);
         if (controller != null)
         {

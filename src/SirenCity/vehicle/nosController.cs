@@ -52,7 +52,6 @@ public sealed partial class nosController : Component, INitrousHud
 
     public VehicleController? CurrentPlayerCar;
 
-    [Required]
     public GameManager? gameManager;
 
     public int NosCount = StartBoosts;
