@@ -72,6 +72,28 @@ public sealed class CoinTests : IDisposable
         Assert.True(coin.Model!.activeSelf);
     }
 
+    private sealed class Nitrous : INitrousHud
+    {
+        public int Added;
+        public void UpdateCurrentCar() { }
+        public void ExitNos() { }
+        public void IncrementRaceNos() => Added++;
+    }
+
+    [Fact]
+    public void A_nitrous_bottle_gives_one_more_boost_with_its_burst_and_notice()
+    {
+        var nitrous = new Nitrous();
+        _w.Gm.nosController = nitrous;
+        _w.Gm.NosCollectParticle = new SirenCity.Platform.Scenes.GameObject("NosBurst");
+        var at = new Vector3(12, 0.9f, -4);
+        _w.Gm.nosHit(at);
+        Assert.Equal(1, nitrous.Added);
+        Assert.Equal(at, _w.Gm.NosCollectParticle.transform.position);
+        Assert.True(_w.Gm.nosCollectObject!.activeSelf);
+        _w.Host.RunUntil(() => !_w.Gm.nosCollectObject.activeSelf, 200, "the notice hides itself");
+    }
+
     [Fact]
     public void Driving_through_a_coin_takes_it()
     {
