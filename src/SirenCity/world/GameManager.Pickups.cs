@@ -59,9 +59,12 @@ public sealed partial class GameManager
     /// <summary>The coin display's wait is over: pay what it shows, hide it, and sound the cash.</summary>
     public void CloseCoinReward()
     {
-        Pay(currentDisplayedReward);
+        int amount = currentDisplayedReward;
         RewardSpeedCapture?.SetActive(false);
         currentDisplayedReward = 0;
+        // The display may be closing after a camera's reward only, which was paid when it was claimed.
+        if (amount <= 0) return;
+        Pay(amount);
         CashAudio?.Play();
     }
 

@@ -53,7 +53,7 @@ public sealed partial class GameManager
         SetWorldTimeScale(1f);
         SpeedCameraActive = false;
         SpeedCapturePanel?.SetActive(false);
-        RewardSpeedCapture?.SetActive(true);
+        ShowCaptureReward();
         Pay(Reward);
     }
 
@@ -75,8 +75,15 @@ public sealed partial class GameManager
         SetWorldTimeScale(1f);
         Reward = (int)Math.Clamp((long)Reward * RewardIncValue, 0, int.MaxValue);
         if (RewardClaimed != null) RewardClaimed.text = "+" + Reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        RewardSpeedCapture?.SetActive(true);
+        ShowCaptureReward();
         Pay(Reward);
+    }
+
+    // The claimed reward stays on the reward display as long as a coin's would; an open coin display keeps its own wait.
+    private void ShowCaptureReward()
+    {
+        RewardSpeedCapture?.SetActive(true);
+        if (!Rewards.DisplayOpen) Rewards.CloseDisplayIn(rewardDisplayTime);
     }
 
     /// <summary>Adds <paramref name="amount"/> to the cash, held at the top instead of wrapping; the store saves it at once.</summary>

@@ -53,6 +53,9 @@ public sealed class SpeedCameraTests : IDisposable
         _w.Gm.OffSpeedCapture();
         _w.Gm.OffSpeedCaptureWithDouble();
         Assert.Equal(before + 1300, _w.Cash);
+        _w.Host.RunFor(3.6f);
+        Assert.False(_w.Gm.RewardSpeedCapture.activeSelf, "the reward display goes after a while");
+        Assert.Equal(before + 1300, _w.Cash);
     }
 
     [Fact]
