@@ -12,6 +12,9 @@ public sealed partial class VehicleController
     /// <summary>When false the engine uses no fuel.</summary>
     public bool useFuel = true;
 
+    /// <summary>When true the tank keeps what it holds while the engine runs (a game setting that spares the fuel).</summary>
+    public bool fuelLocked;
+
     /// <summary>Litres per second at 10000 rpm: each step drains rpm / 10000 × rate × step time.</summary>
     public float fuelConsumptionRate = 0.25f;
 
@@ -49,7 +52,7 @@ public sealed partial class VehicleController
 
     private void UpdateFuel(float dt)
     {
-        if (!useFuel || !engineRunning) return;
+        if (!useFuel || fuelLocked || !engineRunning) return;
         fuel = Math.Clamp(fuel - engineRpm / 10000f * fuelConsumptionRate * dt, 0f, MathF.Max(0f, fuelCapacity));
     }
 

@@ -57,6 +57,7 @@ public static class ContentLint
         CheckTraffic(content.OpenWorld, cars, faults);
         CheckCameras(content.SpeedCameras, faults);
         CheckCoins(content.Pickups.Coin, faults);
+        CheckLines(content.Pickups, faults);
         if (content.Respawns.AfterWater.Count == 0) faults.Add($"{RespawnTable.FileName}: afterWater holds no point");
         // A mission never ends at the point the previous one did, so one point is not enough.
         if (content.Respawns.AfterMission.Count < 2) faults.Add($"{RespawnTable.FileName}: afterMission needs at least two points");
@@ -190,8 +191,27 @@ public static class ContentLint
             if (c.ReqSpeed <= 0) faults.Add($"{SpeedCameraTable.FileName} cameras[{i}]: reqSpeed {c.ReqSpeed} must be above 0 km/h");
             if (c.Reward < 0) faults.Add($"{SpeedCameraTable.FileName} cameras[{i}]: reward {c.Reward} must not be negative");
         }
+        // A camera that asks for more speed never pays less than one that asks for less.
+        for (int i = 0; i < table.Cameras.Count; i++)
+            for (int j = 0; j < table.Cameras.Count; j++)
+            {
+                var (a, b) = (table.Cameras[i], table.Cameras[j]);
+                if (a.ReqSpeed > b.ReqSpeed && a.Reward < b.Reward)
+                    faults.Add($"{SpeedCameraTable.FileName} cameras[{i}]: reward {a.Reward} at {a.ReqSpeed} km/h is less than cameras[{j}] pays at {b.ReqSpeed} km/h");
+            }
         if (table.RewardMultipliers.Count == 0 || table.RewardMultipliers.Any(m => m < 1))
             faults.Add($"{SpeedCameraTable.FileName} rewardMultipliers: needs at least one multiplier, each 1 or more");
+    }
+
+    private static void CheckLines(PickupTable table, List<string> faults)
+    {
+        for (int i = 0; i < table.Pickups.Count; i++)
+        {
+            var row = table.Pickups[i];
+            if (row.Count < 1) faults.Add($"{PickupTable.FileName} pickups[{i}]: count {row.Count} must be 1 or more");
+            else if (row.Count > 1 && !(row.Spacing >= PickupSize))
+                faults.Add($"{PickupTable.FileName} pickups[{i}]: a line needs a spacing of at least {PickupSize} m, not {row.Spacing}");
+        }
     }
 
     private static void CheckCoins(CoinFigures coin, List<string> faults)

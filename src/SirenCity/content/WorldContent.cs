@@ -14,8 +14,8 @@ public sealed record WorldContent(OpenWorldTable OpenWorld, SpeedCameraTable Spe
             yield return new Placement(OpenWorldTable.FileName, $"parkedCars[{i}]", PlacementRole.ParkedCar, OpenWorld.ParkedCars[i].At, OpenWorld.ParkedCars[i].Car);
         for (int i = 0; i < SpeedCameras.Cameras.Count; i++)
             yield return new Placement(SpeedCameraTable.FileName, $"cameras[{i}]", PlacementRole.SpeedCamera, SpeedCameras.Cameras[i].At, -1);
-        for (int i = 0; i < Pickups.Pickups.Count; i++)
-            yield return new Placement(PickupTable.FileName, $"pickups[{i}]", PlacementRole.Pickup, Pickups.Pickups[i].At, -1);
+        foreach (var p in Pickups.Points())
+            yield return new Placement(PickupTable.FileName, p.Row, PlacementRole.Pickup, p.At, -1);
         for (int i = 0; i < Respawns.AfterWater.Count; i++)
             yield return new Placement(RespawnTable.FileName, $"afterWater[{i}]", PlacementRole.CarSpawn, Respawns.AfterWater[i], -1);
         for (int i = 0; i < Respawns.AfterMission.Count; i++)

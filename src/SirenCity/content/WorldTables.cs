@@ -50,8 +50,33 @@ public enum PickupKind
     Nos,
 }
 
-/// <summary>A pickup lying in the world.</summary>
-public sealed record PickupRow(PickupKind Kind, CityAnchor At);
+/// <summary>
+/// A pickup lying in the world, or a line of them: <see cref="Count"/> pickups <see cref="Spacing"/> metres apart,
+/// the first at <see cref="At"/> and the others further along its road or quay (or, on an area, along the way the
+/// anchor faces). Each pickup of a line is placed and checked on its own (see <see cref="PickupTable.Points"/>).
+/// </summary>
+public sealed record PickupRow(PickupKind Kind, CityAnchor At)
+{
+    /// <summary>How many pickups the row lays; 1 is a single one.</summary>
+    public int Count { get; init; } = 1;
+
+    /// <summary>Metres from one pickup of a line to the next.</summary>
+    public float Spacing { get; init; }
+
+    /// <summary>The anchor of pickup <paramref name="i"/> of the line.</summary>
+    public CityAnchor PointAt(int i)
+    {
+        if (i == 0) return At;
+        float step = i * Spacing;
+        if (At.Kind is AnchorKind.Lane or AnchorKind.Sidewalk or AnchorKind.Quay) return At with { Along = At.Along + step };
+        // Areas face +z, turned by the anchor's turn (clockwise seen from above, as headings are).
+        float turn = At.Turn * MathF.PI / 180f;
+        return At with { X = At.X + MathF.Sin(turn) * step, Z = At.Z + MathF.Cos(turn) * step };
+    }
+}
+
+/// <summary>One pickup of the table, lines laid out: what it is, where it lies and the row (and point of a line) naming it.</summary>
+public sealed record PickupPoint(PickupKind Kind, CityAnchor At, string Row);
 
 /// <summary>What a coin pays and how long it is away once taken.</summary>
 public sealed record CoinFigures
@@ -76,6 +101,17 @@ public sealed record PickupTable
     public CoinFigures Coin { get; init; } = new();
 
     public required IReadOnlyList<PickupRow> Pickups { get; init; }
+
+    /// <summary>Every pickup of the table in row order, each line laid out point by point.</summary>
+    public IEnumerable<PickupPoint> Points()
+    {
+        for (int i = 0; i < Pickups.Count; i++)
+        {
+            var row = Pickups[i];
+            if (row.Count == 1) { yield return new PickupPoint(row.Kind, row.At, $"pickups[{i}]"); continue; }
+            for (int k = 0; k < row.Count; k++) yield return new PickupPoint(row.Kind, row.PointAt(k), $"pickups[{i}] point {k}");
+        }
+    }
 }
 
 /// <summary>

@@ -3,6 +3,7 @@ using SirenCity.frontend;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.vehicle;
+using SirenCity.vehicle.models;
 
 namespace SirenCity.scenes;
 
@@ -21,6 +22,7 @@ public sealed partial class GarageLayout
         disc.sharedMaterials = new[] { new Material("turntable") };
         var car = PoliceCarModel.Build("PoliceCruiser", turntable.transform);
         car.Root.transform.localPosition = new Vector3(0, 0.06f, 0);
+        VehicleSetup.Attach(car.Car!, CarCatalog.Table.PoliceCruiser, CarCatalog.Driving(CarCatalog.Table.PoliceCruiser), null);
         var stand = turntable.AddComponent<ShowroomStand>();
         stand.siren = car.Siren;
     }

@@ -31,7 +31,6 @@ public sealed partial class OpenWorldLayout
     public const int CarVolumeLayer = 12;
 
     /// <summary>Where the driver steps out: beside the driver's door, metres left of the car's middle.</summary>
-    private const float GetOutSide = 2.2f;
 
     /// <summary>
     /// The display cars at their places of openWorld.json (one per car index, every index of cars.json) and their
@@ -117,19 +116,7 @@ public sealed partial class OpenWorldLayout
         car.Root.transform.SetPositionAndRotation(at, Rotations.Euler(0, heading, 0));
         car.Root.tag = Tags.Player;
         var controller = Drivable(car, figures);
-        var data = car.Root.AddComponent<vehicleData>();
-        data.vehicleName = car.Model.Name;
-        data.vehicleIndex = index;
-        data.CameraHeight = figures.CameraHeight;
-        data.CameraDistance = figures.CameraDistance;
-        data.nosPower = figures.NosPower;
-        data.nosDuration = figures.NosDuration;
-        data.Siren = car.Siren;
-        data.myBody = car.Body;
-        data.carController = controller;
-        data.rbBody = controller.rigidBody ?? car.Root.GetComponent<Rigidbody>();
-        data.CarCollider = car.Root.GetComponent<BoxCollider>();
-        data.getOutPos = car.Root.CreateChild("GetOutPos", new Vector3(-(car.Model.Width / 2 + GetOutSide - 1f), 0.1f, 0.3f));
+        VehicleSetup.Attach(car, index, figures, controller);
         controller.enabled = false;
         car.Root.SetActive(false);
         return car.Root;

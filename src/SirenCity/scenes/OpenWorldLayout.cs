@@ -66,6 +66,9 @@ public sealed partial class OpenWorldLayout : SceneLayout
         HudButtons(ui, hud.transform, gm, exit, gm.markers!);
         PausePanel(ui, gm, exit);
         WastedPanels(ui, gm);
+        SpeedCameras(ui, hud.transform, gm, plan, content.SpeedCameras, places.CarSpawn.transform.parent!);
+        Pickups(ui, hud.transform, gm, content.Pickups, places.CarSpawn.transform.parent!);
+        RampButton(ui, gm.DrivingCanvas!.transform, gm);
         var loading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         loading.HaveToSceneLoad = true;
         gm.fakeLoading = loading;
@@ -137,6 +140,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         gm.drivingControls = controls;
         gm.markers = markerLayer;
         PlayButtons(ui, tpsCanvas.transform, drivingCanvas.transform, gm);
+        FuelPanels(ui, DrivingGauges(ui, drivingCanvas.transform, controls, gm, gm.ExitCar));
         ReserveControls(markerLayer, drivingCanvas.transform);
         ReserveControls(markerLayer, tpsCanvas.transform);
         drivingCanvas.gameObject.SetActive(false);
@@ -195,11 +199,8 @@ public sealed partial class OpenWorldLayout : SceneLayout
         for (int i = 0; i < content.SpeedCameras.Cameras.Count; i++)
             Mark(cameras, $"SpeedCamera{i}", content.SpeedCameras.Cameras[i].At, SpeedCameraTable.FileName, $"cameras[{i}]");
         var pickups = Group("Pickups");
-        for (int i = 0; i < content.Pickups.Pickups.Count; i++)
-        {
-            var p = content.Pickups.Pickups[i];
-            Mark(pickups, $"{p.Kind}{i}", p.At, PickupTable.FileName, $"pickups[{i}]");
-        }
+        int n = 0;
+        foreach (var p in content.Pickups.Points()) Mark(pickups, $"{p.Kind}{n++}", p.At, PickupTable.FileName, p.Row);
         var water = Group("RespawnPointsAfterWater");
         var afterWater = new GameObject[content.Respawns.AfterWater.Count];
         for (int i = 0; i < afterWater.Length; i++)
@@ -233,7 +234,6 @@ public sealed partial class OpenWorldLayout : SceneLayout
         controller.fuel = driving.FuelCapacity;
         controller.fuelConsumptionRate = driving.FuelConsumptionRate;
         controller.handbrake = 1;
-        controller.BrakeLightsChanged += car.Lamps.SetBrake;
         CarImpactSound.Add(controller);
         return controller;
     }

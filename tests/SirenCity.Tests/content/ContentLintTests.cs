@@ -15,6 +15,30 @@ public sealed class ContentLintTests
         Assert.Empty(ContentLint.Check(Plan, Shipped, CarCatalog.Table));
     }
 
+    [Fact]
+    public void The_world_has_cameras_from_60_to_140_and_enough_coins_and_bottles()
+    {
+        var cameras = Shipped.SpeedCameras.Cameras;
+        Assert.True(cameras.Count >= 10, $"{cameras.Count} speed cameras");
+        Assert.Equal(60, cameras.Min(c => c.ReqSpeed));
+        Assert.Equal(140, cameras.Max(c => c.ReqSpeed));
+        var points = Shipped.Pickups.Points().ToList();
+        Assert.True(points.Count(p => p.Kind == PickupKind.Coin) >= 80, $"{points.Count(p => p.Kind == PickupKind.Coin)} coins");
+        Assert.True(points.Count(p => p.Kind == PickupKind.Nos) >= 12, $"{points.Count(p => p.Kind == PickupKind.Nos)} bottles");
+    }
+
+    [Fact]
+    public void A_line_lays_its_points_along_its_road_or_its_facing()
+    {
+        var road = new PickupRow(PickupKind.Coin, Lane(59, 10)) { Count = 3, Spacing = 6 };
+        Assert.Equal(new[] { 10f, 16f, 22f }, road.PointAt(0).Along == 10 ? new[] { road.PointAt(0).Along, road.PointAt(1).Along, road.PointAt(2).Along } : null);
+        var area = new PickupRow(PickupKind.Coin, new CityAnchor { Kind = AnchorKind.StuntLot, X = -30, Z = 2, Turn = 90 }) { Count = 2, Spacing = 4 };
+        Assert.Equal(-26f, area.PointAt(1).X, 3);
+        Assert.Equal(2f, area.PointAt(1).Z, 3);
+        var rows = new PickupTable { Pickups = new[] { road, new PickupRow(PickupKind.Nos, Lane(59, 40)) } }.Points().Select(p => p.Row);
+        Assert.Equal(new[] { "pickups[0] point 0", "pickups[0] point 1", "pickups[0] point 2", "pickups[1]" }, rows);
+    }
+
     private static CityAnchor Lane(int segment, float along, int lane = 0, bool forward = true) =>
         new() { Kind = AnchorKind.Lane, Segment = segment, Along = along, Lane = lane, Forward = forward };
 
@@ -52,7 +76,7 @@ public sealed class ContentLintTests
         { "past the end of the road", () => WithParked(3, new ParkedCarRow(2, Lane(59, 500))), new[] { "parkedCars[3]", "off its road" } },
         { "car on a sidewalk", () => WithParked(3, new ParkedCarRow(2, Shipped.OpenWorld.PlayerStart with { Along = 20 })), new[] { "parkedCars[3]", "parked car partly on Sidewalk" } },
         { "person on the road", () => Shipped with { OpenWorld = Shipped.OpenWorld with { PlayerStart = Lane(59, 80) } }, new[] { "playerStart", "partly on Carriageway" } },
-        { "camera on the road", () => WithCamera(new SpeedCameraRow(Lane(59, 80), 60, 100)), new[] { "speedCameras.json cameras[10]", "needs Sidewalk" } },
+        { "camera on the road", () => WithCamera(new SpeedCameraRow(Lane(59, 80), 60, 100)), new[] { $"speedCameras.json cameras[{Shipped.SpeedCameras.Cameras.Count}]", "needs Sidewalk" } },
         { "pickup inside a building", () => WithPickups(new PickupRow(PickupKind.Coin, OnLot(Plan.Buildings[0].Footprint.CenterX, Plan.Buildings[0].Footprint.CenterZ))), new[] { "pickups.json", "inside building 0" } },
         { "pickup on a stunt ramp", () => WithPickups(new PickupRow(PickupKind.Nos, OnLot(Plan.Ramps[0].Position.X, Plan.Ramps[0].Position.Z))), new[] { "on stunt ramp 0" } },
         { "pickup on a tree", () => WithPickups(new PickupRow(PickupKind.Coin, OnParkTree())), new[] { "pickups.json", "on tree" } },
@@ -64,7 +88,13 @@ public sealed class ContentLintTests
         { "plaza that does not exist", () => WithPickups(new PickupRow(PickupKind.Coin, new CityAnchor { Kind = AnchorKind.Plaza, Index = 9 })), new[] { "plaza 9 does not exist" } },
         { "off the stunt lot", () => WithPickups(new PickupRow(PickupKind.Nos, new CityAnchor { Kind = AnchorKind.StuntLot, Index = 0, X = 500 })), new[] { "outside its area" } },
         { "into the river", () => WithPickups(new PickupRow(PickupKind.Coin, new CityAnchor { Kind = AnchorKind.Quay, Index = 0, Along = 470, Z = 30 })), new[] { "off the quay" } },
-        { "camera asking no speed", () => WithCamera(Shipped.SpeedCameras.Cameras[0] with { ReqSpeed = 0, At = Shipped.SpeedCameras.Cameras[0].At with { Along = 20 } }), new[] { "cameras[10]: reqSpeed 0" } },
+        { "camera asking no speed", () => WithCamera(Shipped.SpeedCameras.Cameras[0] with { ReqSpeed = 0, At = Shipped.SpeedCameras.Cameras[0].At with { Along = 20 } }), new[] { $"cameras[{Shipped.SpeedCameras.Cameras.Count}]: reqSpeed 0" } },
+        { "camera asking more and paying less", () => WithCamera(Shipped.SpeedCameras.Cameras[0] with { ReqSpeed = 150, Reward = 10, At = Shipped.SpeedCameras.Cameras[0].At with { Along = 20 } }),
+            new[] { $"cameras[{Shipped.SpeedCameras.Cameras.Count}]: reward 10 at 150 km/h is less than" } },
+        { "line running into a building", () => WithPickups(new PickupRow(PickupKind.Coin, OnLot(Plan.Buildings[0].Footprint.CenterX, Plan.Buildings[0].Footprint.CenterZ)) { Count = 3, Spacing = 1.5f }),
+            new[] { $"pickups.json pickups[{Shipped.Pickups.Pickups.Count}] point 1: ", "inside building 0" } },
+        { "line of no coins", () => WithPickups(new PickupRow(PickupKind.Coin, Lane(59, 80)) { Count = 0 }), new[] { $"pickups[{Shipped.Pickups.Pickups.Count}]: count 0 must be 1 or more" } },
+        { "line of coins on top of each other", () => WithPickups(new PickupRow(PickupKind.Coin, Lane(59, 80)) { Count = 3, Spacing = 0.5f }), new[] { "a line needs a spacing of at least" } },
         { "coin paying nothing", () => Shipped with { Pickups = Shipped.Pickups with { Coin = Shipped.Pickups.Coin with { MissionRewards = new[] { 300, 0 } } } }, new[] { "pickups.json coin.missionRewards: every reward must be above 0" } },
         { "no video multiplier", () => Shipped with { SpeedCameras = Shipped.SpeedCameras with { RewardMultipliers = Array.Empty<int>() } }, new[] { "speedCameras.json rewardMultipliers" } },
         { "traffic car that does not exist", () => Shipped with { OpenWorld = Shipped.OpenWorld with { TrafficCars = new[] { 1, 9 } } }, new[] { "openWorld.json trafficCars[1]: car index 9 does not exist" } },

@@ -29,7 +29,7 @@ public sealed class OpenWorldPlacementTests
         }
 
         Assert.Equal(content.SpeedCameras.Cameras.Count, GameObject.Find("SpeedCameras")!.transform.childCount);
-        Assert.Equal(content.Pickups.Pickups.Count, GameObject.Find("Pickups")!.transform.childCount);
+        Assert.Equal(content.Pickups.Points().Count(), GameObject.Find("Pickups")!.transform.childCount);
         Assert.Equal(content.Respawns.AfterWater.Count, GameObject.Find("RespawnPointsAfterWater")!.transform.childCount);
         Assert.Equal(content.Respawns.AfterMission.Count, GameObject.Find("ReturnPointsAfterMission")!.transform.childCount);
         var camera = plan.Resolve(content.SpeedCameras.Cameras[3].At, "t", 3);

@@ -1,0 +1,52 @@
+using System.Numerics;
+using SirenCity.Platform.Physics;
+using SirenCity.Platform.Timing;
+
+namespace SirenCity.vehicle;
+
+// The ramp boost: a short run of small forward pushes, one a frame, for nosDuration seconds of world time.
+public sealed partial class vehicleData
+{
+    /// <summary>Length of one boost step, seconds; each push adds nosPower times this in m/s.</summary>
+    public const float BoostStepLength = 0.02f;
+
+    private readonly Action _boostStepPassed;
+    private bool _boostRunning;
+    private float _boostElapsed;
+    private int _boostSteps, _boostStepCount;
+
+    /// <summary>True while the ramp boost pushes the car.</summary>
+    public bool boostRunning => _boostRunning;
+
+    /// <summary>The ramp boost: plays its sound and effects and pushes the car forward for <see cref="nosDuration"/> seconds.</summary>
+    public void AddNos()
+    {
+        if (boosting) return;
+        boosting = true;
+        NosBlowSOund?.Play();
+        foreach (var effect in NosParticles)
+            effect?.SetActive(true);
+        _boostSteps = (int)MathF.Ceiling(nosDuration / BoostStepLength);
+        _boostStepCount = 0;
+        _boostElapsed = 0f;
+        _boostRunning = true;
+        InvokeRealtime(_boostStepPassed, BoostStepLength);
+    }
+
+    private void BoostStepPassed() => boosting = false;
+
+    protected override void Update()
+    {
+        if (!_boostRunning) return;
+        float dt = Time.deltaTime;
+        // A stopped world (pause, an ad being prepared) holds the boost where it is.
+        if (dt <= 0f) return;
+        rbBody ??= GetComponent<Rigidbody>();
+        if (rbBody != null)
+            rbBody.AddForce(Vector3.Transform(Vector3.UnitZ, rbBody.rotation) * (nosPower * BoostStepLength), ForceMode.VelocityChange);
+        _boostStepCount++;
+        if (_boostStepCount >= _boostSteps) boosting = false;
+        _boostElapsed += dt;
+        if (_boostElapsed >= nosDuration) _boostRunning = false;
+    }
+}
