@@ -1,11 +1,13 @@
 using System.Numerics;
+using SirenCity.content.effects;
 using SirenCity.content;
+using SirenCity.effects;
 using SirenCity.Platform.Navigation;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
-using SirenCity.vehicle;
 using SirenCity.vehicle.models;
+using SirenCity.vehicle;
 using SirenCity.world;
 
 namespace SirenCity.scenes;
@@ -20,7 +22,7 @@ public sealed partial class OpenWorldLayout
     /// (near ones only) and its model, drawn only near the player; the reward display, the nitrous notice, the
     /// collection bursts and sounds, handed to the world controller. <paramref name="placements"/> holds the pickups' marker objects.
     /// </summary>
-    internal static void Pickups(UiKit ui, Transform hud, GameManager gm, PickupTable table, Transform placements)
+    internal static void Pickups(UiKit ui, Transform hud, GameManager gm, PickupTable table, Transform placements, ParticleEffects effects)
     {
         var group = placements.Find("Pickups")?.gameObject;
         if (group == null) return;
@@ -68,8 +70,8 @@ public sealed partial class OpenWorldLayout
         }
         RewardDisplay(ui, hud, gm);
         NitrousNotice(ui, hud, gm);
-        gm.CoinParticle = new GameObject("CoinParticle");
-        gm.NosCollectParticle = new GameObject("NosCollectParticle");
+        gm.CoinParticle = effects.Attach(ParticleEffect.CoinBurst, gm.transform, Vector3.Zero, "CoinParticle").gameObject;
+        gm.NosCollectParticle = effects.Attach(ParticleEffect.NosBurst, gm.transform, Vector3.Zero, "NosCollectParticle").gameObject;
         gm.CoinCollectAudio = WorldSounds.Source(gm.CoinParticle, WorldSound.Coin, spatial: false);
         gm.NosCollectAudio = WorldSounds.Source(gm.NosCollectParticle, WorldSound.Nitrous, spatial: false);
         gm.CashAudio = WorldSounds.Source(gm.gameObject, WorldSound.Cash, spatial: false);

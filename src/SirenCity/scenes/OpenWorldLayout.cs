@@ -36,7 +36,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         var content = GameContent.Current.World;
         var cars = Cars(plan, content.OpenWorld, CarCatalog.Count);
         var drivable = cars.Drivable.Select(c => c.GetComponent<VehicleController>()!).ToList();
-        Effects(plan, drivable);
+        var effects = Effects(plan, drivable);
         var places = Placements(plan, content);
         yield return 0.6f;
 
@@ -67,7 +67,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         PausePanel(ui, gm, exit);
         WastedPanels(ui, gm);
         SpeedCameras(ui, hud.transform, gm, plan, content.SpeedCameras, places.CarSpawn.transform.parent!);
-        Pickups(ui, hud.transform, gm, content.Pickups, places.CarSpawn.transform.parent!);
+        Pickups(ui, hud.transform, gm, content.Pickups, places.CarSpawn.transform.parent!, effects);
         RampButton(ui, gm.DrivingCanvas!.transform, gm);
         var loading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         loading.HaveToSceneLoad = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Platform.Audio;
+using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.world;
@@ -82,7 +83,12 @@ public sealed partial class GameManager
     {
         if (effect == null) return;
         effect.transform.position = at;
-        // Showing the effect again restarts it.
+        if (effect.GetComponent<ParticleSystem>() is { } burst)
+        {
+            burst.Play();
+            return;
+        }
+        // An effect without an emitter restarts by being shown again.
         effect.SetActive(false);
         effect.SetActive(true);
     }

@@ -1,3 +1,4 @@
+using SirenCity.audio;
 using SirenCity.Platform.Audio;
 using SirenCity.Platform.Scenes;
 
@@ -13,8 +14,7 @@ public enum WorldSound
 }
 
 /// <summary>
-/// Gives the world's rewards their voices: one place that knows which clip each sound plays, so the sound bank can
-/// be swapped in without touching the components. Until the bank is in, the voices are there but play no clip.
+/// Gives the world's rewards their voices: one place that knows which clip of the sound bank each sound plays.
 /// </summary>
 public static class WorldSounds
 {
@@ -29,9 +29,13 @@ public static class WorldSounds
         return source;
     }
 
-    /// <summary>The clip of <paramref name="sound"/>, or none yet.</summary>
+    /// <summary>The clip of <paramref name="sound"/>.</summary>
     public static AudioClip? Clip(WorldSound sound) => sound switch
     {
+        WorldSound.Coin => GameSounds.Clip(GameSound.Coin),
+        WorldSound.Nitrous => GameSounds.Clip(GameSound.Nitrous),
+        WorldSound.Cash => GameSounds.Clip(GameSound.Cash),
+        WorldSound.Shutter => GameSounds.Clip(GameSound.Shutter),
         _ => null,
     };
 }

@@ -1,6 +1,9 @@
 using System.Numerics;
+using SirenCity.audio;
+using SirenCity.Platform.Backends.Headless;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Navigation;
+using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Tests.scenes;
 using SirenCity.world;
@@ -70,5 +73,17 @@ public sealed class WorldRewardsTests : IDisposable
         Assert.True(firstCoin.IsTaken);
         _game.RunUntil(() => _player.Gm.currentDisplayedReward >= 2 * 1300, "both rewards on the display", 3f);
         Assert.True(_player.Gm.RewardSpeedCapture!.activeSelf);
+
+        // Each coin is heard and seen: the coin clip from the sound bank, and a burst where the coin was.
+        var device = (SilentAudioDevice)_game.Backend.Audio;
+        Assert.Equal(GameSounds.Clip(GameSound.Coin), _player.Gm.CoinCollectAudio!.clip);
+        int taken = Enumerable.Range(0, pickups.childCount).Count(i => pickups.GetChild(i).gameObject.GetComponent<CoinTrigger>() is { IsTaken: true });
+        Assert.Equal(taken, device.PlaysOf(_player.Gm.CoinCollectAudio.Voice));
+        var burst = _player.Gm.CoinParticle!.GetComponent<ParticleSystem>()!;
+        Assert.True(burst.particleCount > 0, "the coin burst shows");
+        float nearest = Enumerable.Range(0, pickups.childCount).Select(pickups.GetChild)
+            .Where(c => c.gameObject.GetComponent<CoinTrigger>() is { IsTaken: true })
+            .Min(c => Vector3.Distance(c.position, burst.transform.position));
+        Assert.True(nearest < 0.5f, $"the burst at {burst.transform.position} is {nearest:F1} m from the nearest coin taken");
     }
 }
