@@ -52,6 +52,8 @@ public static class ContentLint
             placed.Add((p, at, area));
         }
         CheckParkedCars(content.OpenWorld, cars, faults);
+        CheckKerbSide(plan, content.OpenWorld, faults);
+        CheckByTheRiver(plan, content.Respawns, faults);
         CheckTraffic(content.OpenWorld, cars, faults);
         CheckCameras(content.SpeedCameras, faults);
         CheckCoins(content.Pickups.Coin, faults);
@@ -129,6 +131,42 @@ public static class ContentLint
         }
         if (world.ParkedCars.Count(r => r.At == world.CarSpawn) > 1)
             faults.Add($"{OpenWorldTable.FileName}: more than one parked car stands at carSpawn");
+    }
+
+    /// <summary>How far from the river's edge a respawn point after the water may be, metres.</summary>
+    public const float RiverReach = 40f;
+
+    /// <summary>Fewest respawn points after the water, so the nearest one is never far along the river.</summary>
+    public const int MinRespawnsAfterWater = 8;
+
+    // A car parked on a road stands in the kerb lane, which traffic leaves free; the spawn point likewise.
+    private static void CheckKerbSide(CityPlan plan, OpenWorldTable world, List<string> faults)
+    {
+        void Check(CityAnchor at, string row)
+        {
+            if (at.Kind != AnchorKind.Lane || at.Segment < 0 || at.Segment >= plan.Roads.Segments.Count) return;
+            int lanes = plan.Roads.Segments[at.Segment].LanesPerDirection;
+            if (lanes < 2 || at.Lane != lanes - 1)
+                faults.Add($"{OpenWorldTable.FileName} {row}: {at} is a lane traffic drives; a parked car stands in the kerb lane of a road with two or more lanes each way");
+        }
+        Check(world.CarSpawn, "carSpawn");
+        for (int i = 0; i < world.ParkedCars.Count; i++) Check(world.ParkedCars[i].At, $"parkedCars[{i}]");
+    }
+
+    // The player comes back from the river at the nearest of these, so they line the river.
+    private static void CheckByTheRiver(CityPlan plan, RespawnTable respawns, List<string> faults)
+    {
+        if (respawns.AfterWater.Count < MinRespawnsAfterWater)
+            faults.Add($"{RespawnTable.FileName}: afterWater holds {respawns.AfterWater.Count} points; the river needs at least {MinRespawnsAfterWater}");
+        var water = plan.Water;
+        float minZ = water.Center.Z - water.Size.Z / 2, maxZ = water.Center.Z + water.Size.Z / 2;
+        for (int i = 0; i < respawns.AfterWater.Count; i++)
+        {
+            if (!plan.TryResolve(respawns.AfterWater[i], out var at, out _)) continue;
+            float off = at.Position.Z < minZ ? minZ - at.Position.Z : at.Position.Z > maxZ ? at.Position.Z - maxZ : 0f;
+            if (off > RiverReach)
+                faults.Add($"{RespawnTable.FileName} afterWater[{i}]: {respawns.AfterWater[i]} is {off:0} m from the river; it must be within {RiverReach:0} m");
+        }
     }
 
     // Traffic is civilian: every car of it must exist and none may be a police car.

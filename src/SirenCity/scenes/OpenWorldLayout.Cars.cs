@@ -18,11 +18,17 @@ internal sealed record WorldCars(GameObject Parent, GameObject[] Display, GameOb
 
 public sealed partial class OpenWorldLayout
 {
-    /// <summary>Radius of a display car's proximity volume: its model is drawn only while the player is this near, metres.</summary>
-    private const float CarShowRadius = 160f;
+    /// <summary>A display car's model is drawn only while the player is this near, metres: as far as cars are drawn at all.</summary>
+    private const float CarShowDistance = OpenWorldCity.CarCullDistance;
 
     /// <summary>How far beside and before or behind a display car the walking character is offered the enter button, metres.</summary>
     private const float CarEnterReachSide = 3.6f, CarEnterReachEnds = 1.5f;
+
+    /// <summary>
+    /// Physics layer of the display cars' entry volumes. Traffic never sets them off: a pass of a traffic car through
+    /// a parked car's volume would be checked every step for nothing.
+    /// </summary>
+    public const int CarVolumeLayer = 12;
 
     /// <summary>Where the driver steps out: beside the driver's door, metres left of the car's middle.</summary>
 
@@ -33,6 +39,7 @@ public sealed partial class OpenWorldLayout
     /// </summary>
     private static WorldCars Cars(CityPlan plan, OpenWorldTable table, int carCount)
     {
+        PhysicsWorld.Current.IgnoreLayerCollision(CarVolumeLayer, CityTraffic.TrafficLayer);
         var parent = new GameObject("Cars");
         var display = new GameObject[carCount];
         var drivable = new GameObject[carCount];
@@ -60,13 +67,14 @@ public sealed partial class OpenWorldLayout
         box.size = new Vector3(model.Width, model.RoofHeight - model.RideHeight, model.Length);
         box.center = new Vector3(0, (model.RoofHeight + model.RideHeight) / 2, 0);
 
-        var near = root.CreateChild("ProximityVolume");
-        var sphere = near.AddComponent<SphereCollider>();
-        sphere.radius = CarShowRadius;
-        sphere.isTrigger = true;
-        near.AddComponent<CarOnOffTrigger>().DummyCar = car.Root;
+        // The proximity rule measures the distance: a volume that large would cost the physics step dearly.
+        var near = root.CreateChild("Proximity").AddComponent<CarOnOffTrigger>();
+        near.DummyCar = car.Root;
+        near.showDistance = CarShowDistance;
+        car.Root.SetActive(false);
 
         var entry = root.CreateChild("EnterVolume");
+        entry.layer = CarVolumeLayer;
         var reach = entry.AddComponent<BoxCollider>();
         reach.size = box.size + new Vector3(CarEnterReachSide * 2, 1f, CarEnterReachEnds * 2);
         reach.center = box.center;

@@ -28,6 +28,9 @@ public sealed partial class OpenWorldLayout
         gm.MissionCoinRewards = table.Coin.MissionRewards.ToArray();
         gm.rewardDisplayTime = table.Coin.RewardDisplayTime;
         gm.CoinCashDelay = table.Coin.CashDelay;
+        var clock = gm.gameObject.AddComponent<RewardClock>();
+        clock.GameManager = gm;
+        clock.PrepareTexts(gm.CoinRewards, gm.MissionCoinRewards);
         var coin = WorldPropModels.Coin();
         var bottle = WorldPropModels.Bottle();
         var coinMaterial = new Material("coin") { emissionColor = WorldPropModels.CoinGold * 0.35f, emissionEnabled = true };
@@ -48,13 +51,20 @@ public sealed partial class OpenWorldLayout
             trigger.isTrigger = true;
             trigger.size = new Vector3(PickupTriggerSize, PickupTriggerSize, PickupTriggerSize);
             trigger.center = new Vector3(0, PickupTriggerSize / 2, 0);
-            if (isCoin) go.AddComponent<CoinTrigger>().ReturnSeconds = table.Coin.ReturnSeconds;
-            else go.AddComponent<nosCollect>();
             var mark = go.AddComponent<MinimapMarker>();
             mark.color = isCoin ? WorldPropModels.CoinGold : WorldPropModels.NitrousBlue;
             mark.shape = isCoin ? MarkerShape.Circle : MarkerShape.Diamond;
             mark.size = isCoin ? 10f : 16f;
             mark.clampToEdge = false;
+            if (!isCoin)
+            {
+                go.AddComponent<nosCollect>();
+                continue;
+            }
+            var taken = go.AddComponent<CoinTrigger>();
+            taken.ReturnSeconds = table.Coin.ReturnSeconds;
+            taken.Model = model;
+            taken.Marker = mark;
         }
         RewardDisplay(ui, hud, gm);
         NitrousNotice(ui, hud, gm);

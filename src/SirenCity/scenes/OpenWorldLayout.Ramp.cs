@@ -27,8 +27,8 @@ public sealed partial class OpenWorldLayout
         Button button = ui.Button(holder.Transform, "RampButton", "RAMP").Anchor(0.5f, 0.5f).Size(104, 104)
             .Font(ui.Fonts.Small).OnClick(gm.RampButtonClick);
         gm.RampRemText = ui.Label(holder.Transform, "RampRemText", GameManager.RampsPerVisit.ToString(System.Globalization.CultureInfo.InvariantCulture))
-            .Anchor(1, 0).At(-14, 14).Size(40, 40).Font(ui.Fonts.Small).Color(ui.Colors.Gold);
-        gm.RampVidIcon = ui.Label(holder.Transform, "RampVideoBadge", "AD").Anchor(1, 0).At(-14, 14).Size(44, 34)
+            .Anchor(1, 0).At(-24, 24).Size(40, 40).Font(ui.Fonts.Small).Color(ui.Colors.Gold);
+        gm.RampVidIcon = ui.Label(holder.Transform, "RampVideoBadge", "AD").Anchor(1, 0).At(-24, 24).Size(44, 34)
             .Font(ui.Fonts.Detail).Color(ui.Colors.AdButton).Hidden().GameObject;
         gm.RampBtn = button;
         gm.rampFillImage = ring;

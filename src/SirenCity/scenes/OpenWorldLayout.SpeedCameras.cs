@@ -100,9 +100,9 @@ public sealed partial class OpenWorldLayout
         gm.CaptrPnlreqspeed = Row("RequiredSpeed", "REQUIRED SPEED", 160, "KM/H");
         gm.CaptrPnlcptrspeed = Row("CapturedSpeed", "YOUR SPEED", 230, "KM/H");
         gm.CaptrPnlrewtxt = Row("CaptureReward", "REWARD", 300, "CASH");
-        Button claim = ui.Button(box.Transform, "CaptureClaimButton", "CLAIM").Anchor(0.5f, 1).At(-190, -90).Size(ui.Sizes.PanelButton)
+        Button claim = ui.Button(box.Transform, "CaptureClaimButton", "CLAIM").Anchor(0.5f, 1).At(-185, -90).Size(340, 100)
             .Font(ui.Fonts.PanelButton).OnClick(gm.OffSpeedCapture);
-        var video = ui.Button(box.Transform, "CaptureVideoButton", "3X REWARD").Anchor(0.5f, 1).At(190, -90).Size(ui.Sizes.PanelButton)
+        var video = ui.Button(box.Transform, "CaptureVideoButton", "3X REWARD").Anchor(0.5f, 1).At(185, -90).Size(340, 100)
             .Color(ui.Colors.AdButton).Font(ui.Fonts.PanelButton).OnClick(gm.SpeedCameraClaimWithInc);
         gm.SPeedCaptureRewardTxt = video.Transform.Find(UiKit.CaptionName)?.gameObject.GetComponent<Text>();
         var modal = dim.GameObject.AddComponent<ModalPanel>();

@@ -51,9 +51,10 @@ public sealed class CheckSpeed : Component
         float speed = car.speedKmh;
         gm.ScreenShotFlash?.SetActive(true);
         Lamp?.Flash();
-        Invoke(AllowAgain, RearmSeconds);
+        double now = engine.Clock.Time;
+        _rearmAt = now + RearmSeconds;
         if (speed >= ReqSpeed) gm.CaptureSpeedShow(CapturedSpeed(speed), ReqSpeed, Reward);
-        else Invoke(TooSlow, TooSlowDelay);
+        else _tooSlowAt = now + TooSlowDelay;
         Onetime = true;
         Shutter?.Play();
     }
@@ -64,5 +65,21 @@ public sealed class CheckSpeed : Component
     /// <summary>Arms the camera again.</summary>
     public void AllowAgain() => Onetime = false;
 
-    private void TooSlow() => GameManager.Instance?.OnSpeedLess(ReqSpeed);
+    // Timers in fields rather than delayed calls, so a camera firing allocates nothing.
+    private double _rearmAt = double.NaN, _tooSlowAt = double.NaN;
+
+    protected override void Update()
+    {
+        double now = engine.Clock.Time;
+        if (!double.IsNaN(_tooSlowAt) && now >= _tooSlowAt)
+        {
+            _tooSlowAt = double.NaN;
+            GameManager.Instance?.OnSpeedLess(ReqSpeed);
+        }
+        if (!double.IsNaN(_rearmAt) && now >= _rearmAt)
+        {
+            _rearmAt = double.NaN;
+            AllowAgain();
+        }
+    }
 }

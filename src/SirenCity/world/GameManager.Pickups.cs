@@ -1,9 +1,6 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using SirenCity.Platform.Audio;
 using SirenCity.Platform.Scenes;
-using SirenCity.Platform.Timing;
 
 namespace SirenCity.world;
 
@@ -21,12 +18,27 @@ public sealed partial class GameManager
     /// <summary>The controller's own sound: the cash sound played when coin cash is paid.</summary>
     public AudioSource? CashAudio;
 
+    private RewardClock? _rewardClock;
+
+    /// <summary>The reward timers beside the controller (made on first use when the layout gave none).</summary>
+    public RewardClock Rewards
+    {
+        get
+        {
+            if (_rewardClock != null) return _rewardClock;
+            _rewardClock = GetComponent<RewardClock>() ?? gameObject.AddComponent<RewardClock>();
+            _rewardClock.GameManager = this;
+            _rewardClock.PrepareTexts(CoinRewards, MissionCoinRewards);
+            return _rewardClock;
+        }
+    }
+
     /// <summary>A coin was taken at <paramref name="Sp"/>: burst and sound there, its reward drawn a second later.</summary>
     public void CoinHit(Vector3 Sp)
     {
         PlayPickupEffect(CoinParticle, Sp);
         CoinCollectAudio?.Play();
-        Invoke(GiveCash, CoinCashDelay);
+        Rewards.CashIn(CoinCashDelay);
     }
 
     /// <summary>
@@ -39,15 +51,14 @@ public sealed partial class GameManager
         var list = missionController != null && missionController.MissionRunning ? MissionCoinRewards : CoinRewards;
         int drawn = list.Length > 0 ? list[engine.Random.Next(list.Length)] : 0;
         currentDisplayedReward = data.Saturating.Add(currentDisplayedReward, drawn);
-        if (RewardClaimed != null) RewardClaimed.text = "+" + currentDisplayedReward.ToString(CultureInfo.InvariantCulture);
-        if (hideCoroutine != null) StopCoroutine(hideCoroutine);
-        hideCoroutine = StartCoroutine(HideCoinReward());
+        if (RewardClaimed != null) RewardClaimed.text = Rewards.Plus(currentDisplayedReward);
+        // A running display starts its wait anew, so rewards drawn while it is open are paid together.
+        Rewards.CloseDisplayIn(rewardDisplayTime);
     }
 
-    private IEnumerator HideCoinReward()
+    /// <summary>The coin display's wait is over: pay what it shows, hide it, and sound the cash.</summary>
+    public void CloseCoinReward()
     {
-        yield return new WaitForSeconds(rewardDisplayTime);
-        hideCoroutine = null;
         Pay(currentDisplayedReward);
         RewardSpeedCapture?.SetActive(false);
         currentDisplayedReward = 0;

@@ -25,10 +25,11 @@ public sealed partial class GameManager
         if (CaptrPnlrewtxt != null) CaptrPnlrewtxt.text = reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (RewardClaimed != null) RewardClaimed.text = "+ " + reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Reward = reward;
-        Invoke(DelayInSpeedCapture, CapturePanelDelay);
+        Rewards.OpenCapturePanelIn(CapturePanelDelay);
     }
 
-    private void DelayInSpeedCapture()
+    /// <summary>Half a second after a capture: the car falls silent, the video's multiplier is drawn, the panel opens in slow motion.</summary>
+    public void DelayInSpeedCapture()
     {
         if (driving) CarSounds(false);
         RewardIncValue = RewardMultipliers.Length > 0 ? RewardMultipliers[engine.Random.Next(RewardMultipliers.Length)] : 1;

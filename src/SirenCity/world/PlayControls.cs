@@ -36,7 +36,7 @@ public static class PlayControls
     public static readonly PlayControl Home = new("HOME", InputBinding.ForKey(KeyCode.H), InputBinding.ForGamepad(GamepadButton.North), PlayContext.Paused);
 
     /// <summary>Every command, in the order the pause panel lists them.</summary>
-    public static readonly IReadOnlyList<PlayControl> All = new[] { EnterExit, Reset, Drift, Siren, SpawnCar, Pause, Resume, Restart, Home };
+    public static readonly IReadOnlyList<PlayControl> All = new[] { EnterExit, Reset, Drift, Siren, RampControl.Ramp, SpawnCar, Pause, Resume, Restart, Home };
 
     /// <summary>True in the frame the command's key or gamepad button went down.</summary>
     public static bool Pressed(this PlayControl control, InputSystem input) => control.Key.IsPressed(input) || control.Pad.IsPressed(input);

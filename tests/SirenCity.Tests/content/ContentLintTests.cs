@@ -100,6 +100,9 @@ public sealed class ContentLintTests
         { "traffic car that does not exist", () => Shipped with { OpenWorld = Shipped.OpenWorld with { TrafficCars = new[] { 1, 9 } } }, new[] { "openWorld.json trafficCars[1]: car index 9 does not exist" } },
         { "police car in traffic", () => Shipped with { OpenWorld = Shipped.OpenWorld with { TrafficCars = new[] { 8, 1 } } }, new[] { "trafficCars[0]: car 8 (Police SUV) is a police car" } },
         { "no traffic cars", () => Shipped with { OpenWorld = Shipped.OpenWorld with { TrafficCars = Array.Empty<int>() } }, new[] { "openWorld.json trafficCars: the list is empty" } },
+        { "car parked in a lane traffic drives", () => WithParked(4, Shipped.OpenWorld.ParkedCars[4] with { At = Shipped.OpenWorld.ParkedCars[4].At with { Lane = 0 } }), new[] { "openWorld.json parkedCars[4]", "is a lane traffic drives" } },
+        { "too few respawn points by the river", () => Shipped with { Respawns = Shipped.Respawns with { AfterWater = Shipped.Respawns.AfterWater.Take(7).ToList() } }, new[] { "afterWater holds 7 points; the river needs at least 8" } },
+        { "respawn point far from the river", () => Shipped with { Respawns = Shipped.Respawns with { AfterWater = Shipped.Respawns.AfterWater.Append(Shipped.OpenWorld.CarSpawn with { Along = 10 }).ToList() } }, new[] { "afterWater[8]", "from the river; it must be within 40 m" } },
         { "one return point", () => Shipped with { Respawns = Shipped.Respawns with { AfterMission = Shipped.Respawns.AfterMission.Take(1).ToList() } }, new[] { "afterMission needs at least two points" } },
     };
 

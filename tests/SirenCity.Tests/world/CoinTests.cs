@@ -25,7 +25,8 @@ public sealed class CoinTests : IDisposable
         var second = _w.Coin(new Vector3(60, 0, 0));
         int before = _w.Cash;
         first.Take();
-        Assert.False(first.gameObject.activeSelf, "a taken coin is hidden");
+        Assert.True(first.IsTaken);
+        Assert.False(first.Model!.activeSelf, "a taken coin is hidden");
         _w.Host.RunFor(2f);
         second.Take();
         _w.Host.RunFor(1.1f);
@@ -65,9 +66,10 @@ public sealed class CoinTests : IDisposable
         coin.Take();
         _w.Host.Engine.Clock.TimeScale = 0;
         _w.Host.RunFor(24.5f);
-        Assert.False(coin.gameObject.activeSelf);
+        Assert.True(coin.IsTaken);
         _w.Host.RunFor(1f);
-        Assert.True(coin.gameObject.activeSelf);
+        Assert.False(coin.IsTaken);
+        Assert.True(coin.Model!.activeSelf);
     }
 
     [Fact]
@@ -77,8 +79,36 @@ public sealed class CoinTests : IDisposable
         _w.Host.RunUntil(() =>
         {
             _w.Drive(new Vector3(0, 0, 8));
-            return !coin.gameObject.activeSelf;
+            return coin.IsTaken;
         }, 200, "the coin taken");
         _w.Host.RunUntil(() => _w.Gm.RewardSpeedCapture!.activeSelf, 100, "the reward shown");
+    }
+}
+
+public sealed class CoinAllocationTests : IDisposable
+{
+    // The store in memory: a payment's write to disk is the store's business, measured apart from the coins'.
+    private readonly PickupWorld _w = new(onDisk: false);
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void Taking_coins_and_paying_them_allocates_nothing_per_coin()
+    {
+        var coins = Enumerable.Range(0, 80).Select(i => _w.Coin(new System.Numerics.Vector3(i * 4f, 0, 40))).ToArray();
+        int next = 0, frame = 0;
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++, frame++)
+            {
+                // Bursts of five coins 20 frames apart, then a pause: rewards add up on the display, it closes and
+                // pays, and the coins come back.
+                if (frame % 400 < 100 && frame % 20 == 0) coins[next++ % coins.Length].Take();
+                _w.Host.Step();
+            }
+        }
+        Run(1500);
+        SirenCity.Testing.AllocationGrowth.AssertDoesNotGrow(Run, 400);
+        Assert.True(_w.Cash > 0, "coins were paid");
     }
 }

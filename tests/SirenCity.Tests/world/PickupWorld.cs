@@ -19,9 +19,10 @@ internal sealed class PickupWorld : IDisposable
 {
     private readonly TempFolder _dir = new();
 
-    public PickupWorld()
+    /// <param name="onDisk">Keep the store in a file (false: in memory, so payments write nothing).</param>
+    public PickupWorld(bool onDisk = true)
     {
-        Host = SceneTestHost.Empty(new EngineOptions { LogToConsole = false, DataDir = _dir.Path, HeadlessFrameTime = 0.02f }, "Pickups");
+        Host = SceneTestHost.Empty(new EngineOptions { LogToConsole = false, DataDir = onDisk ? _dir.Path : null, HeadlessFrameTime = 0.02f }, "Pickups");
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(600, 1, 600);
@@ -83,7 +84,9 @@ internal sealed class PickupWorld : IDisposable
         box.isTrigger = true;
         box.size = new Vector3(2.2f, 2.2f, 2.2f);
         box.center = new Vector3(0, 1.1f, 0);
-        return go.AddComponent<CoinTrigger>();
+        var coin = go.AddComponent<CoinTrigger>();
+        coin.Model = go.CreateChild("Model");
+        return coin;
     }
 
     /// <summary>

@@ -90,3 +90,33 @@ public sealed class RampTests : IDisposable
         Assert.Equal(3, RampValue);
     }
 }
+
+public sealed class RampBoostTests : IDisposable
+{
+    private readonly PickupWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(-10f, false)]
+    public void A_car_driving_up_the_ramp_forwards_gets_the_boost_and_one_reversing_onto_it_does_not(float forwardSpeed, bool boosted)
+    {
+        var data = _w.Car.gameObject.AddComponent<SirenCity.vehicle.vehicleData>();
+        _w.Host.Step();
+        // Face the ramp's slope: forwards the ramp goes ahead of the nose, backwards behind the tail.
+        _w.Drive(new Vector3(0, 0, MathF.Sign(forwardSpeed)));
+        _w.Gm.RampButtonClick();
+        var ramp = _w.Gm.InstantiatedRamp!;
+        var rampAt = ramp.transform.position;
+        bool started = false, reached = false;
+        _w.Host.RunUntil(() =>
+        {
+            _w.Drive(new Vector3(0, 0, forwardSpeed));
+            started |= data.boosting || data.boostRunning;
+            reached |= MathF.Abs(_w.Body.position.Z - rampAt.Z) < 2f;
+            return started || (reached && MathF.Abs(_w.Body.position.Z - rampAt.Z) > 8f);
+        }, 400, "the ramp reached and passed");
+        Assert.Equal(boosted, started);
+    }
+}

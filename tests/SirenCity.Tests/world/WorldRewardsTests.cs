@@ -64,8 +64,10 @@ public sealed class WorldRewardsTests : IDisposable
         var second = pickups.GetChild(1);
         var way = Vector3.Normalize(second.position - first.position);
         float heading = MathF.Atan2(way.X, way.Z) * 180f / MathF.PI;
-        DriveThrough(first.position - way * 8f, heading, 12f, () => !second.gameObject.activeSelf, "two coins taken");
-        Assert.False(first.gameObject.activeSelf);
+        var firstCoin = first.gameObject.GetComponent<CoinTrigger>()!;
+        var secondCoin = second.gameObject.GetComponent<CoinTrigger>()!;
+        DriveThrough(first.position - way * 8f, heading, 12f, () => secondCoin.IsTaken, "two coins taken");
+        Assert.True(firstCoin.IsTaken);
         _game.RunUntil(() => _player.Gm.currentDisplayedReward >= 2 * 1300, "both rewards on the display", 3f);
         Assert.True(_player.Gm.RewardSpeedCapture!.activeSelf);
     }
