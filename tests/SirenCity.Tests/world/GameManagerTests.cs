@@ -104,6 +104,25 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void Only_the_walking_character_is_offered_a_car_not_a_driven_car_pulling_up_beside_it()
+    {
+        using var game = GameHost.InOpenWorld();
+        var player = new WorldPlayer(game);
+        var gm = player.Gm;
+        player.GetIn(1);
+        Assert.False(gm.CarEnterButton!.activeSelf);
+        // Park the driven car right beside another parked car, inside its entry volume.
+        var other = player.Display(3);
+        var rb = gm.PlayerCar!.GetComponent<Rigidbody>()!;
+        rb.position = other.transform.position - other.transform.right * 2.6f + new Vector3(0, 0.3f, 0);
+        rb.rotation = other.transform.rotation;
+        rb.velocity = Vector3.Zero;
+        game.RunFor(1f);
+        Assert.False(gm.CarEnterButton.activeSelf);
+        Assert.NotSame(other, gm.CurrentEnteringDummy);
+    }
+
+    [Fact]
     public void A_spawn_point_without_a_body_gives_a_car_its_full_tilt_and_a_car_with_one_only_its_heading()
     {
         using var game = GameHost.InOpenWorld();
@@ -330,6 +349,25 @@ public sealed class GameManagerTests
         gm.CurrentEnteringDummy = moved;
         gm.EnterCarClick();
         Assert.False(twin.GetComponent<SirenCity.vehicle.vehicleData>()!.SpawnedCar);
+    }
+
+    [Fact]
+    public void From_the_menu_the_spawn_car_button_plays_a_rewarded_video_whose_reward_brings_a_car()
+    {
+        using var game = new GameHost();
+        game.WaitForScene(GameScenes.Garage);
+        game.Engine.Scenes.LoadScene(GameScenes.OpenWorld);
+        game.WaitForScene(GameScenes.OpenWorld);
+        game.RunFor(1f);
+        var player = new WorldPlayer(game);
+        var gm = player.Gm;
+        Assert.NotNull(gm.Ads);
+        player.Character.Teleport(player.Display(0).transform.position + new Vector3(0, 0.2f, 40), 0f);
+        game.RunFor(0.5f);
+        bool Beside() => gm.DummyCars.Any(c => Vector2.Distance(Flat(c.transform.position), Flat(player.Character.transform.position)) < 4f);
+        Assert.False(Beside());
+        game.Press("SpawnCarButton");
+        game.RunUntil(Beside, "a car is brought next to the player", 60f);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
