@@ -37,12 +37,14 @@ public static class Program
             new Scenario("openworld", GameScenes.OpenWorld, 240, frames) { Describe = TrafficNote },
             Drive("openworld-drive", frames, null),
             Drive("openworld-traffic100", frames, MakeTrafficHeavy),
+            ParticleBench.Scenario(frames),
             MenuBench.Scenario(frames),
             MenuBench.LaidOutScenario(frames),
         };
         foreach (var c in cases)
             if (only == null || only == c.Label) FrameBench.Run(c, dir);
         if (only is null or "physics-facade") PhysicsFacadeBench.Run(frames);
+        if (only is null or "sounds-make") SoundBench.Run();
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }
@@ -62,7 +64,7 @@ public static class Program
         })
         {
             Sample = _ => evidence.Sample(),
-            Describe = host => evidence.Describe() + " " + TrafficNote(host),
+            Describe = host => evidence.Describe() + " " + TrafficNote(host) + " " + SoundBench.VoiceNote(host),
         };
     }
 

@@ -2,6 +2,7 @@ using Xunit.Sdk;
 
 namespace SirenCity.Platform.Tests;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class AllocationGrowthTests
 {
     // Keeps the test's allocations reachable, so none is optimised away.

@@ -32,8 +32,17 @@ internal static class AllocationGrowth
 
     private static long Measure(Action<int> runFrames, int frames)
     {
+        RetireAllocationBlock();
         long before = GC.GetAllocatedBytesForCurrentThread();
         runFrames(frames);
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
+    /// <summary>
+    /// Call right before counting this thread's allocations. When a collection retires a thread's allocation
+    /// block, the block's unused rest is counted as allocated by that thread; a collection that some other thread
+    /// starts can do that in the middle of a count. Collecting here retires this thread's block first, so a
+    /// stretch that allocates nothing holds no block to retire and counts nothing.
+    /// </summary>
+    public static void RetireAllocationBlock() => GC.Collect();
 }

@@ -33,6 +33,9 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
     public List<(RectF Rect, Color Color)> Rects { get; } = new();
     public List<string> Texts { get; } = new();
 
+    /// <summary>Particle batches of the frame: the quads of each (copied) and how they blend.</summary>
+    public List<(ParticleQuad[] Quads, ParticleBlend Blend)> ParticleBatches { get; } = new();
+
     public void BeginFrame(Color clear)
     {
         _stats = default;
@@ -48,6 +51,7 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
         Circles.Clear();
         Rects.Clear();
         Texts.Clear();
+        ParticleBatches.Clear();
     }
 
     public void EndFrame() { }
@@ -84,6 +88,13 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
         Draws.Add((mesh.name, material.name));
         _stats.DrawCalls++;
         _stats.Triangles += mesh.TriangleCount;
+    }
+
+    public void DrawParticles(ReadOnlySpan<ParticleQuad> particles, ParticleBlend blend)
+    {
+        ParticleBatches.Add((particles.ToArray(), blend));
+        _stats.DrawCalls++;
+        _stats.Triangles += particles.Length * 2;
     }
 
     public void DrawGlow(Vector3 worldPosition, float size, Color color) => Glows.Add((worldPosition, size, color));

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 namespace SirenCity.Tests;
 
 /// <summary>--fixed-dt makes a window run of N frames repeat: the same drive ends on the same state in every window.</summary>
+[Collection(WindowCollection.Name)]
 public sealed partial class FixedFrameTimeTests
 {
     [Fact]

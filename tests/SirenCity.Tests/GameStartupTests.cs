@@ -1,6 +1,7 @@
 namespace SirenCity.Tests;
 
 /// <summary>The game's binary against broken data folders, unreachable displays, bad screenshot paths and signals.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class GameStartupTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sirencity-startup-" + Guid.NewGuid().ToString("N"));

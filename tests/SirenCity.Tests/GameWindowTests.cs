@@ -7,6 +7,7 @@ namespace SirenCity.Tests;
 /// The game itself in a real window, started the way a player starts it: from the splash to the menu, and from a
 /// working folder where somebody left a program named like one the window looks up.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class GameWindowTests
 {
     [Fact]

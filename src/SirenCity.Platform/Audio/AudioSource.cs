@@ -30,7 +30,7 @@ public sealed class AudioSource : Component
     /// <summary>The device voice playing the clip (0 before the first play).</summary>
     public int Voice => _voice;
 
-    private static IAudioDevice Device => Hosting.Engine.Current.Audio.Device;
+    private IAudioDevice Device => engine.Audio.Device;
 
     protected internal override void OnEnable()
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
@@ -62,8 +61,8 @@ public sealed class OnScreenJoystick : Selectable
         _held = false;
         _value = Vector2.Zero;
         PlaceHandle(Vector2.Zero);
-        var ui = Engine.CurrentOrNull?.UI;
-        if (ui != null && ui.Selected == this) ui.SetSelected(null);
+        var ui = engine.UI;
+        if (ui.Selected == this) ui.SetSelected(null);
     }
 
     private void Follow(Vector2 canvasPoint)

@@ -14,12 +14,15 @@ namespace SirenCity.Platform.Hosting;
 
 /// <summary>
 /// One running game: clocks, scenes, input, UI, tweens, audio, the preference store and the log, advanced a
-/// frame at a time by a host. Exactly one engine is current at a time (everything runs on the main thread);
-/// game code reaches it through the static facades (<see cref="Time"/>, <see cref="SceneManager"/>, ...).
+/// frame at a time by a host. Components reach their engine through their scene (<see cref="Component.engine"/>);
+/// the static facades (<see cref="Time"/>, <see cref="SceneManager"/>, ...) reach the engine that is current in
+/// the calling flow of execution (<see cref="Current"/>), so engines on different threads never see each other.
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    private static Engine? s_current;
+    // The engine of this flow of execution: set where the engine is made and where it steps a frame, carried
+    // across awaits and into tasks started from that flow, never seen by another test or tool running beside it.
+    private static readonly AsyncLocal<Engine?> s_current = new();
 
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -49,8 +52,8 @@ public sealed class Engine : IDisposable
     /// </summary>
     internal Engine(EngineOptions options, IPlatformBackend backend, ICalendarClock? defaultCalendar)
     {
-        if (s_current != null && !s_current._disposed)
-            throw new InvalidOperationException("Another engine is still running; dispose it first.");
+        if (s_current.Value is { _disposed: false })
+            throw new InvalidOperationException("Another engine is still running here; dispose it first.");
         Options = options;
         Backend = backend;
         Calendar = options.Calendar ?? defaultCalendar ?? SystemCalendarClock.Instance;
@@ -72,7 +75,7 @@ public sealed class Engine : IDisposable
         Scheduler = new Scheduler(Clock);
         Random = new SeededRandom(options.Seed);
         Network = new NetworkStatus { ForceOffline = options.ForceOffline };
-        s_current = this;
+        s_current.Value = this;
         Input = new InputSystem();
         Audio = new AudioSystem(backend.Audio);
         Tweens = new TweenSystem();
@@ -82,10 +85,14 @@ public sealed class Engine : IDisposable
         AddFrameSystem(new PreferenceAutosave(Prefs, Clock));
     }
 
-    /// <summary>The running engine.</summary>
-    public static Engine Current => s_current ?? throw new InvalidOperationException("No engine is running.");
+    /// <summary>
+    /// The engine running in this flow of execution, for the static facades that have no object to ask; code that
+    /// has a component, scene or host at hand takes the engine from there.
+    /// </summary>
+    public static Engine Current => CurrentOrNull ?? throw new InvalidOperationException("No engine is running.");
 
-    public static Engine? CurrentOrNull => s_current;
+    /// <summary>The engine running in this flow of execution, or null (none made here, or it ended).</summary>
+    public static Engine? CurrentOrNull => s_current.Value is { _disposed: false } engine ? engine : null;
 
     public EngineOptions Options { get; }
     public IPlatformBackend Backend { get; }
@@ -213,7 +220,11 @@ public sealed class Engine : IDisposable
     private void EnsureCurrent()
     {
         if (_disposed) throw new ObjectDisposedException(nameof(Engine));
-        if (s_current != this) throw new InvalidOperationException("This engine is not the current one.");
+        var current = s_current.Value;
+        if (current == this) return;
+        if (current is { _disposed: false }) throw new InvalidOperationException("This engine is not the current one.");
+        // Stepped from a flow that did not make it (a host handed to another thread): it is this flow's engine now.
+        s_current.Value = this;
     }
 
     /// <summary>Tears down every scene (OnDisable/OnDestroy run), saves preferences and closes the log.</summary>
@@ -238,7 +249,7 @@ public sealed class Engine : IDisposable
             // After the scenes' teardown, which takes the bodies out of the world.
             Physics?.Dispose();
             Physics = null;
-            if (s_current == this) s_current = null;
+            if (s_current.Value == this) s_current.Value = null;
         }
     }
 }

@@ -10,10 +10,9 @@ namespace SirenCity.Platform.Hosting;
 /// </summary>
 public static class StateHash
 {
-    /// <summary>The hash of <paramref name="engine"/>'s state now; the engine must be the running one.</summary>
+    /// <summary>The hash of <paramref name="engine"/>'s state now.</summary>
     public static ulong Of(Engine engine)
     {
-        if (Engine.CurrentOrNull != engine) throw new InvalidOperationException("The state hash is taken of the running engine.");
         var h = new StateHasher();
         var clock = engine.Clock;
         h.Add(clock.FrameCount);
@@ -24,7 +23,7 @@ public static class StateHash
         h.Add(clock.FixedDeltaTime);
         h.Add(engine.Random.Seed);
         h.Add(engine.Random.Draws);
-        var world = PhysicsWorld.CurrentOrNull;
+        var world = PhysicsWorld.OrNull(engine);
         h.Add(world != null);
         world?.AddStateTo(ref h);
         return h.Value;

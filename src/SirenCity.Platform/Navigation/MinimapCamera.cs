@@ -150,6 +150,8 @@ public sealed class MinimapCamera : Component
         cam.backgroundColor = backgroundColor;
         cam.drawSky = false;
         cam.receiveShadows = false;
+        // Smoke and sparks seen from above only blot the map.
+        cam.drawParticles = false;
         cam.depth = -100f;
         cam.targetTexture ??= new RenderTexture(textureSize, textureSize, "minimap");
         return cam;

@@ -11,7 +11,6 @@ namespace SirenCity.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int s_nextId;
     private bool _isTrigger;
     private Vector3 _center;
     private float _friction = 0.6f;
@@ -82,16 +81,17 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable()
     {
+        var world = PhysicsWorld.For(engine);
         // A copy made from a template shares the template's fields; give it its own identity.
         if (!ReferenceEquals(_idHolder, this))
         {
             _idHolder = this;
-            id = ++s_nextId;
+            id = world.NextColliderId();
             owner = null;
             staticBody = null;
         }
-        PhysicsWorld.Current.ColliderEnabled(this);
+        world.ColliderEnabled(this);
     }
 
-    protected internal override void OnDisable() => PhysicsWorld.CurrentOrNull?.ColliderDisabled(this);
+    protected internal override void OnDisable() => PhysicsWorld.OrNull(engine)?.ColliderDisabled(this);
 }

@@ -86,23 +86,35 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
     }
 
     /// <summary>The physics world of the running engine, made (and registered with the engine) on first use.</summary>
-    public static PhysicsWorld Current
-    {
-        get
-        {
-            var engine = Engine.Current;
-            var world = engine.Physics;
-            if (world != null) return world;
-            world = new PhysicsWorld(engine);
-            engine.Physics = world;
-            engine.AddFixedStepSystem(world);
-            engine.AddPostPhysicsSystem(world);
-            return world;
-        }
-    }
+    public static PhysicsWorld Current => For(Engine.Current);
 
     /// <summary>The running engine's world if it has one; never makes one.</summary>
-    internal static PhysicsWorld? CurrentOrNull => Engine.CurrentOrNull?.Physics is { _disposed: false } world ? world : null;
+    internal static PhysicsWorld? CurrentOrNull => OrNull(Engine.CurrentOrNull);
+
+    /// <summary>The physics world of <paramref name="engine"/>, made (and registered with it) on first use.</summary>
+    public static PhysicsWorld For(Engine engine)
+    {
+        var world = engine.Physics;
+        if (world != null) return world;
+        world = new PhysicsWorld(engine);
+        engine.Physics = world;
+        engine.AddFixedStepSystem(world);
+        engine.AddPostPhysicsSystem(world);
+        return world;
+    }
+
+    /// <summary>The world of <paramref name="engine"/> if it has a live one; never makes one.</summary>
+    internal static PhysicsWorld? OrNull(Engine? engine) => engine?.Physics is { _disposed: false } world ? world : null;
+
+    // Colliders are numbered in the order they join this world; pairs are keyed and ordered by these numbers, so
+    // they start afresh with every world and two runs number the same scene alike.
+    private int _lastColliderId;
+
+    /// <summary>Hits gathered by the vehicles' ray casts that look past their own body; empty between calls.</summary>
+    internal readonly List<RaycastHit> IgnoringScratch = new();
+
+    /// <summary>A number for a collider joining this world, larger than every one given before.</summary>
+    internal int NextColliderId() => ++_lastColliderId;
 
     /// <summary>The gravity a new world starts with: standard gravity, straight down.</summary>
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);

@@ -242,8 +242,8 @@ public sealed class Rigidbody : Component
     {
         // A copy made from a template shares the template's fields, including its body.
         if (body != null && body.rigidbody != this) body = null;
-        PhysicsWorld.Current.BodyEnabled(this);
+        PhysicsWorld.For(engine).BodyEnabled(this);
     }
 
-    protected internal override void OnDisable() => PhysicsWorld.CurrentOrNull?.BodyDisabled(this);
+    protected internal override void OnDisable() => PhysicsWorld.OrNull(engine)?.BodyDisabled(this);
 }

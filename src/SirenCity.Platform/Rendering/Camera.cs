@@ -38,6 +38,9 @@ public sealed class Camera : Component
     /// <summary>When false the sun's shadows are not drawn in this camera's view.</summary>
     public bool receiveShadows = true;
 
+    /// <summary>When false the camera leaves particle effects out.</summary>
+    public bool drawParticles = true;
+
     internal int renderIndex = -1;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
@@ -86,5 +89,5 @@ public sealed class Camera : Component
     }
 
     protected internal override void OnEnable() => engine.Rendering.Add(this);
-    protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.Remove(this);
+    protected internal override void OnDisable() => engine.Rendering.Remove(this);
 }

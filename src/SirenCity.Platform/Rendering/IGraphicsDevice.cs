@@ -143,6 +143,12 @@ public interface IGraphicsDevice
 
     void EndShadowPass() { }
 
+    /// <summary>
+    /// Draws a batch of particles as soft squares facing the camera, in the 3D pass: blended by alpha or added,
+    /// tested against depth but not writing it. One batch is one draw call.
+    /// </summary>
+    void DrawParticles(ReadOnlySpan<ParticleQuad> particles, ParticleBlend blend) { }
+
     /// <summary>Fills a triangle given in pixels, in the 2D pass.</summary>
     void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
 

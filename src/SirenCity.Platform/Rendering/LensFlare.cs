@@ -1,5 +1,4 @@
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Rendering;
@@ -16,5 +15,5 @@ public sealed class LensFlare : Component
     internal int renderIndex = -1;
 
     protected internal override void OnEnable() => engine.Rendering.Add(this);
-    protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.Remove(this);
+    protected internal override void OnDisable() => engine.Rendering.Remove(this);
 }

@@ -1,4 +1,3 @@
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Rendering;
@@ -83,7 +82,7 @@ public sealed class MeshRenderer : Component, ITransformWatcher, ITemplateCopyOw
     void ITransformWatcher.TransformMoved() => grid?.Queue(this);
 
     protected internal override void OnEnable() => engine.Rendering.Add(this);
-    protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.Remove(this);
+    protected internal override void OnDisable() => engine.Rendering.Remove(this);
 
     // Runs on a fresh copy, which still holds the template's fields: it is not filed anywhere yet, and the
     // materials the template owned are replaced by copies (a material owned twice in the subtree is copied once).

@@ -37,6 +37,8 @@ public sealed partial class RenderSystem
     {
         _engine = engine;
         _grid = new RenderGrid(_renderers);
+        Particles = new ParticleSimulation(engine, engine.Options.Seed);
+        engine.AddFrameSystem(Particles);
     }
 
     public Color AmbientColor = new(0.45f, 0.47f, 0.52f);
@@ -158,6 +160,7 @@ public sealed partial class RenderSystem
         LastMeshesDrawn = 0;
         LastRenderersCulled = 0;
         LastRenderersExamined = 0;
+        ResetParticleStats();
         _grid.Refresh();
         var sun = Sun;
         bool shadows = DrawShadowPass(device, sun);
@@ -204,6 +207,7 @@ public sealed partial class RenderSystem
         }
         LastMeshesDrawn += _items.Count;
         _items.Clear();
+        DrawParticles(device, cam, view, frustum);
         DrawFlares(device, cam, view, frustum);
         device.End3D();
         if (target != null) device.EndRenderTexture();

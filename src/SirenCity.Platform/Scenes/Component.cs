@@ -81,33 +81,33 @@ public abstract class Component
     {
         if (!enabledState && !gameObject.activeInHierarchy)
             throw new InvalidOperationException($"Coroutine couldn't be started because '{gameObject.name}' is inactive.");
-        return Scheduler.Current.StartCoroutine(routine, this);
+        return engine.Scheduler.StartCoroutine(routine, this);
     }
 
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine != null) Scheduler.Current.StopCoroutine(routine);
+        if (routine != null) engine.Scheduler.StopCoroutine(routine);
     }
 
-    public void StopAllCoroutines() => Scheduler.Current.StopCoroutinesOf(this);
+    public void StopAllCoroutines() => engine.Scheduler.StopCoroutinesOf(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of world time.</summary>
-    public ScheduledCall Invoke(Action action, float delay) => Scheduler.Current.After(delay, action, ClockKind.World, this);
+    public ScheduledCall Invoke(Action action, float delay) => engine.Scheduler.After(delay, action, ClockKind.World, this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of real time (runs while paused).</summary>
-    public ScheduledCall InvokeRealtime(Action action, float delay) => Scheduler.Current.After(delay, action, ClockKind.Real, this);
+    public ScheduledCall InvokeRealtime(Action action, float delay) => engine.Scheduler.After(delay, action, ClockKind.Real, this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/>, then every <paramref name="rate"/> seconds of world time.</summary>
     public ScheduledCall InvokeRepeating(Action action, float delay, float rate) =>
-        Scheduler.Current.Every(delay, rate, action, ClockKind.World, this);
+        engine.Scheduler.Every(delay, rate, action, ClockKind.World, this);
 
     /// <summary>Cancels this component's pending delayed calls of <paramref name="action"/>.</summary>
-    public void CancelInvoke(Action action) => Scheduler.Current.Cancel(this, action);
+    public void CancelInvoke(Action action) => engine.Scheduler.Cancel(this, action);
 
     /// <summary>Cancels all of this component's pending delayed calls.</summary>
-    public void CancelInvoke() => Scheduler.Current.CancelAll(this);
+    public void CancelInvoke() => engine.Scheduler.CancelAll(this);
 
-    public bool IsInvoking(Action action) => Scheduler.Current.IsPending(this, action);
+    public bool IsInvoking(Action action) => engine.Scheduler.IsPending(this, action);
 
     // --- lifecycle plumbing ---------------------------------------------------------------
 
@@ -127,7 +127,7 @@ public abstract class Component
     internal void Deactivate()
     {
         if (enabledState) DisableNow();
-        Scheduler.Current.StopCoroutinesOf(this);
+        engine.Scheduler.StopCoroutinesOf(this);
     }
 
     private void EnableNow()
@@ -159,7 +159,7 @@ public abstract class Component
         if (enabledState) { enabledState = false; gameObject.scene.UnregisterEnabled(this); }
         // Lookups skip destroyed components, so whatever cached this one must look again.
         gameObject?.ComponentsChanged();
-        Scheduler.CurrentOrNull?.ForgetOwner(this);
+        gameObject?.scene.engine.Scheduler.ForgetOwner(this);
     }
 
     /// <summary>A shallow copy with fresh lifecycle state, used when a template is copied.</summary>

@@ -47,7 +47,7 @@ public static class Objects
     {
         if (go == null || !go.IsAlive || go.destroyScheduled) return;
         go.destroyScheduled = true;
-        Engine.Current.QueueDestroy(go);
+        go.scene.engine.QueueDestroy(go);
     }
 
     /// <summary>Destroys an object after <paramref name="delay"/> seconds of world time.</summary>
@@ -55,14 +55,14 @@ public static class Objects
     {
         if (go == null) return;
         if (delay <= 0) { Destroy(go); return; }
-        Engine.Current.Scheduler.After(delay, () => Destroy(go), Timing.ClockKind.World, null);
+        go.scene.engine.Scheduler.After(delay, () => Destroy(go), Timing.ClockKind.World, null);
     }
 
     /// <summary>Removes one component at the end of the frame.</summary>
     public static void Destroy(Component? c)
     {
         if (c == null || c.IsDestroyed) return;
-        Engine.Current.QueueDestroy(c);
+        c.engine.QueueDestroy(c);
     }
 
     public static void DestroyImmediate(GameObject? go)
@@ -70,7 +70,7 @@ public static class Objects
         if (go != null && go.IsAlive) go.DestroyNow();
     }
 
-    public static void DontDestroyOnLoad(GameObject go) => Engine.Current.Scenes.DontDestroyOnLoad(go);
+    public static void DontDestroyOnLoad(GameObject go) => go.scene.engine.Scenes.DontDestroyOnLoad(go);
 
     /// <summary>The first component of type T in the loaded scenes (active objects and enabled-or-not components).</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class

@@ -19,11 +19,6 @@ public sealed class Scene
     internal readonly ComponentList pendingStarts = new();
     private readonly List<Component> _startBatch = new();
 
-    /// <summary>A scene of the running engine.</summary>
-    public Scene(string name, int buildIndex) : this(name, buildIndex, Engine.Current)
-    {
-    }
-
     internal Scene(string name, int buildIndex, Engine engine)
     {
         this.name = name;

@@ -6,13 +6,20 @@ namespace SirenCity.Platform.Services;
 /// A class-wide value that belongs to one run of the engine (a type's <c>Instance</c>, a shared cache, a debug
 /// sink): the value is kept on the running engine, so it is gone when that engine ends and every start of the
 /// app begins afresh, in every host (the window host runs one engine per process; tests and tools start many
-/// engines in one process). With no engine running, one value is kept for the engine-less caller.
+/// engines in one process, on one thread or side by side on several). With no engine running in the calling flow
+/// of execution, the value is kept for that flow and what it starts from then on, so engine-less callers on two
+/// threads never share one either.
 /// </summary>
 public sealed class PerEngine<T> where T : class
 {
     private readonly Func<T>? _create;
-    private readonly object _enginelessGate = new();
-    private T? _engineless;
+    private readonly AsyncLocal<Holder?> _engineless = new();
+
+    // The engine-less value of one flow; the holder is what the flow carries, so work it starts shares the value.
+    private sealed class Holder
+    {
+        public T? Value;
+    }
 
     /// <summary>A handle with no default: it reads null until something is stored under the running engine.</summary>
     public PerEngine() { }
@@ -30,7 +37,10 @@ public sealed class PerEngine<T> where T : class
         {
             var engine = Engine.CurrentOrNull;
             if (engine == null)
-                lock (_enginelessGate) return _engineless ??= Create();
+            {
+                var holder = EnginelessHolder();
+                lock (holder) return holder.Value ??= Create();
+            }
             var table = engine.PerEngineValues;
             lock (table)
             {
@@ -49,7 +59,11 @@ public sealed class PerEngine<T> where T : class
         {
             var engine = Engine.CurrentOrNull;
             if (engine == null)
-                lock (_enginelessGate) return _engineless;
+            {
+                var holder = _engineless.Value;
+                if (holder == null) return null;
+                lock (holder) return holder.Value;
+            }
             var table = engine.PerEngineValues;
             lock (table) return table.TryGetValue(this, out var value) ? (T)value : null;
         }
@@ -58,7 +72,8 @@ public sealed class PerEngine<T> where T : class
             var engine = Engine.CurrentOrNull;
             if (engine == null)
             {
-                lock (_enginelessGate) _engineless = value;
+                var holder = value == null ? _engineless.Value : EnginelessHolder();
+                if (holder != null) lock (holder) holder.Value = value;
                 return;
             }
             var table = engine.PerEngineValues;
@@ -72,6 +87,15 @@ public sealed class PerEngine<T> where T : class
 
     /// <summary>Replaces the running engine's value.</summary>
     public void Set(T value) => Current = value ?? throw new ArgumentNullException(nameof(value));
+
+    private Holder EnginelessHolder()
+    {
+        var holder = _engineless.Value;
+        if (holder != null) return holder;
+        holder = new Holder();
+        _engineless.Value = holder;
+        return holder;
+    }
 
     private T Create() =>
         _create?.Invoke() ?? throw new InvalidOperationException($"No {typeof(T).Name} is set for this engine and none can be made.");

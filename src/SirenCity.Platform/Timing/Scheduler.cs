@@ -1,5 +1,4 @@
 using System.Collections;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Timing;
@@ -19,9 +18,6 @@ public sealed class Scheduler
     private bool _ticking;
 
     public Scheduler(Clock clock) => _clock = clock;
-
-    internal static Scheduler Current => Engine.Current.Scheduler;
-    internal static Scheduler? CurrentOrNull => Engine.CurrentOrNull?.Scheduler;
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="delay"/> seconds of the given clock.</summary>
     public ScheduledCall After(float delay, Action action, ClockKind clock = ClockKind.World, Component? owner = null)

@@ -45,6 +45,9 @@ public abstract class Tween
     internal bool InSequence;
     internal bool Registered;
 
+    /// <summary>The engine's tween system this tween last ran in; a restart goes back there.</summary>
+    internal TweenSystem? System;
+
     /// <summary>True once the tween took its first step (and read its start value).</summary>
     internal bool Started;
 
@@ -108,7 +111,7 @@ public abstract class Tween
         OnRestart();
         ApplyStart();
         // A finished tween has left the running set; a restarted one must tick again.
-        if (!InSequence && !Registered) Engine.CurrentOrNull?.Tweens.Add(this);
+        if (!InSequence && !Registered) (System ?? Engine.CurrentOrNull?.Tweens)?.Add(this);
     }
 
     /// <summary>Total seconds of all cycles plus the delay; infinite for endless loops.</summary>

@@ -16,6 +16,7 @@ public sealed class TweenSystem
     {
         if (t.Registered || t.InSequence) return;
         t.Registered = true;
+        t.System = this;
         if (_ticking) _added.Add(t); else _tweens.Add(t);
     }
 

@@ -14,6 +14,7 @@ public sealed class Button : Selectable
     public bool Click()
     {
         if (!IsInteractable()) return false;
+        engine.UI.NotifyClicked(this);
         onClick.Invoke();
         return true;
     }

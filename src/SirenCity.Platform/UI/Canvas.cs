@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.UI;
@@ -34,7 +33,7 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable() => engine.UI.AddCanvas(this);
 
-    protected internal override void OnDisable() => Engine.CurrentOrNull?.UI.RemoveCanvas(this);
+    protected internal override void OnDisable() => engine.UI.RemoveCanvas(this);
 
     // Everything on the canvas is laid out in its size, so a new size moves it all.
     private void SizeChanged()
@@ -74,7 +73,7 @@ public sealed class Canvas : Component
 
     private (float w, float h) WindowSize()
     {
-        var win = (gameObject != null ? engine : Engine.Current).Backend.Window;
+        var win = engine.Backend.Window;
         return (Math.Max(1, win.Width), Math.Max(1, win.Height));
     }
 }

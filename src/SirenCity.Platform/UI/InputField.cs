@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Rendering;
 
@@ -19,8 +18,8 @@ public sealed class InputField : Selectable
     private const float BackspaceRepeatDelay = 0.5f;
     private const float BackspaceRepeatInterval = 0.05f;
 
-    // Scratch for one frame's edit; the UI runs on the main thread only.
-    private static readonly StringBuilder s_edit = new();
+    // Scratch for one frame's edit, one per thread: engines on different threads edit their fields side by side.
+    [ThreadStatic] private static StringBuilder? t_edit;
     private string _text = "";
     private string _textAtStart = "";
     private double _caretEpoch;
@@ -120,7 +119,7 @@ public sealed class InputField : Selectable
     {
         if (!isFocused) return;
         isFocused = false;
-        Engine.CurrentOrNull?.UI.EndEdit(this);
+        engine.UI.EndEdit(this);
         if (cancel) SetText(_textAtStart, true);
         Refresh();
         onEndEdit.Invoke(_text);
@@ -152,14 +151,15 @@ public sealed class InputField : Selectable
         if (input.GetKeyDown(KeyCode.Escape)) { EndEdit(cancel: true, submit: false); return; }
         if (input.GetKeyDown(KeyCode.Enter)) { EndEdit(cancel: false, submit: true); return; }
 
-        s_edit.Clear();
-        s_edit.Append(_text);
+        var edit = t_edit ??= new StringBuilder();
+        edit.Clear();
+        edit.Append(_text);
         bool changed = false;
-        if (BackspacePressed(input) && s_edit.Length > 0)
+        if (BackspacePressed(input) && edit.Length > 0)
         {
             // A surrogate pair is one character to the player.
-            int cut = s_edit.Length >= 2 && char.IsLowSurrogate(s_edit[^1]) && char.IsHighSurrogate(s_edit[^2]) ? 2 : 1;
-            s_edit.Length -= cut;
+            int cut = edit.Length >= 2 && char.IsLowSurrogate(edit[^1]) && char.IsHighSurrogate(edit[^2]) ? 2 : 1;
+            edit.Length -= cut;
             changed = true;
         }
         var typed = input.Current.TypedChars;
@@ -167,13 +167,13 @@ public sealed class InputField : Selectable
         {
             char ch = typed[i];
             if (char.IsControl(ch)) continue;
-            if (characterLimit > 0 && s_edit.Length >= characterLimit) break;
-            s_edit.Append(ch);
+            if (characterLimit > 0 && edit.Length >= characterLimit) break;
+            edit.Append(ch);
             changed = true;
         }
         if (!changed) return;
         RestartBlink();
-        SetText(s_edit.ToString(), true);
+        SetText(edit.ToString(), true);
     }
 
     private bool BackspacePressed(InputSystem input)

@@ -1,4 +1,3 @@
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.UI;
@@ -23,7 +22,7 @@ public sealed class ModalPanel : Component
 
     protected internal override void OnEnable() => engine.UI.AddModal(this);
 
-    protected internal override void OnDisable() => Engine.CurrentOrNull?.UI.RemoveModal(this);
+    protected internal override void OnDisable() => engine.UI.RemoveModal(this);
 
     /// <summary>True when <paramref name="c"/> lies on this panel's object or below it.</summary>
     public bool Contains(Component c)

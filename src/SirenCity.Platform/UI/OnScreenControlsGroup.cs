@@ -1,4 +1,3 @@
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.UI;
@@ -20,7 +19,7 @@ public sealed class OnScreenControlsGroup : Component
 
     protected internal override void OnEnable() => engine.UI.AddControlGroup(this);
 
-    protected internal override void OnDisable() => Engine.CurrentOrNull?.UI.RemoveControlGroup(this);
+    protected internal override void OnDisable() => engine.UI.RemoveControlGroup(this);
 
     internal void Apply(OnScreenControlsMode mode, bool inUse)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.UI;
@@ -43,7 +42,7 @@ public abstract class Selectable : Component, ITemplateCopyHook
     public bool IsPressed => pressed;
 
     /// <summary>True while this is the control that navigation and submit act on.</summary>
-    public bool IsSelected => Engine.CurrentOrNull?.UI.Selected == this;
+    public bool IsSelected => engine.UI.Selected == this;
 
     protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 
@@ -52,7 +51,7 @@ public abstract class Selectable : Component, ITemplateCopyHook
     protected internal override void OnDisable()
     {
         hovered = pressed = false;
-        Engine.CurrentOrNull?.UI.RemoveSelectable(this);
+        engine.UI.RemoveSelectable(this);
     }
 
     /// <summary>True when the control would take input now: interactable, shown, and no opacity group above it forbids it.</summary>

@@ -25,6 +25,11 @@ public sealed partial class UISystem
 
     internal UISystem(Engine engine) => _engine = engine;
 
+    /// <summary>Raised for every click a button takes, before its listeners run (the game hangs its click sound here).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>Clicks the first active button whose object has this name; false when none took the click.</summary>
     public bool Click(string buttonName)
     {

@@ -306,11 +306,11 @@ public sealed class DrivingCamera : Component
 
     private float Clearance(Rigidbody? self, Vector3 from, Vector3 dir, float len, float radius)
     {
-        if (!VehiclePhysics.SphereCastIgnoring(self, from, radius, dir, len, collisionMask, out var hit)) return len;
+        if (!VehiclePhysics.SphereCastIgnoring(PhysicsWorld.For(engine), self, from, radius, dir, len, collisionMask, out var hit)) return len;
         if (hit.distance > 1e-3f || radius <= ThinRadius) return MathF.Max(0f, hit.distance);
         // The lens-sized sphere does not even fit where the camera looks (the car scrapes along a wall): a thin
         // one still finds how far the boom reaches, rather than folding the camera into the car.
-        if (!VehiclePhysics.SphereCastIgnoring(self, from, ThinRadius, dir, len, collisionMask, out hit)) return len;
+        if (!VehiclePhysics.SphereCastIgnoring(PhysicsWorld.For(engine), self, from, ThinRadius, dir, len, collisionMask, out hit)) return len;
         return MathF.Max(0f, hit.distance);
     }
 
@@ -342,7 +342,7 @@ public sealed class DrivingCamera : Component
         if (_camera == null) return clipMargin;
         float near = _camera.nearClipPlane;
         float aspect = 16f / 9f;
-        var window = Hosting.Engine.CurrentOrNull?.Backend.Window;
+        var window = engine.Backend.Window;
         if (window != null && window.Width > 0 && window.Height > 0) aspect = (float)window.Width / window.Height;
         float halfH = MathF.Tan(_fov * 0.5f * Mathf.Deg2Rad);
         float corner = near * MathF.Sqrt(1f + halfH * halfH * (1f + aspect * aspect));

@@ -40,7 +40,7 @@ public sealed class SteeringWheelControl : Selectable
 
     // Driving controls never hold the navigation selection: the arrows and the gamepad's south button drive the
     // car, and must not move to or press the HUD's other buttons.
-    internal override void OnSelected() => Hosting.Engine.CurrentOrNull?.UI.SetSelected(null);
+    internal override void OnSelected() => engine.UI.SetSelected(null);
 
     internal override void PointerDown(Vector2 canvasPoint)
     {

@@ -77,7 +77,7 @@ public static class VehicleRig
         box.bounciness = dims.bounciness;
 
         // Rest sag of the springs under a quarter of the weight, so the origin sits on the ground.
-        float sag = dims.mass * 0.25f * PhysicsWorld.Current.gravity.Length() / VehicleWheel.DefaultSuspensionSpring;
+        float sag = dims.mass * 0.25f * PhysicsWorld.For(car.scene.engine).gravity.Length() / VehicleWheel.DefaultSuspensionSpring;
         float mountY = dims.wheelRadius + dims.suspensionDistance - sag;
         float zf = dims.axleOffset + dims.wheelbase * 0.5f, zr = dims.axleOffset - dims.wheelbase * 0.5f, x = dims.track * 0.5f;
         return new VehicleWheelSet(

@@ -49,7 +49,7 @@ public sealed partial class VehicleWheel
         if (compressionNow > suspensionDistance)
             load += suspensionSpring * BumpStopFactor * (compressionNow - suspensionDistance);
         // The load limits scale with this wheel's share of the weight under the world's gravity.
-        var worldGravity = PhysicsWorld.Current.gravity;
+        var worldGravity = PhysicsWorld.For(engine).gravity;
         float weight = shareMass * worldGravity.Length();
         load = Mathf.Clamp(load, 0f, weight * MaxLoadFactor * 2f);
         float gripLoad = MathF.Min(load, weight * MaxLoadFactor);
@@ -179,6 +179,6 @@ public sealed partial class VehicleWheel
     private bool CastGround(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
     {
         groundRayCount++;
-        return VehiclePhysics.RaycastIgnoring(_body!, origin, direction, length, layerMask, out hit);
+        return VehiclePhysics.RaycastIgnoring(PhysicsWorld.For(engine), _body!, origin, direction, length, layerMask, out hit);
     }
 }

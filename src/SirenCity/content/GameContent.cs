@@ -1,4 +1,5 @@
 using SirenCity.content.economy;
+using SirenCity.content.effects;
 using SirenCity.content.missions;
 using SirenCity.Platform.Services;
 using SirenCity.vehicle.models;
@@ -54,6 +55,9 @@ public sealed class GameContent
     /// <summary>The store's video offers (storeoffers.json).</summary>
     public StoreOfferTable StoreOffers { get; }
 
+    /// <summary>The particle effects (particles.json).</summary>
+    public ParticleTable Particles { get; private init; } = null!;
+
     /// <summary>The running engine's content: what the game handed it at start, else the shipped tables read now.</summary>
     public static GameContent Current => s_current.Value;
 
@@ -90,9 +94,10 @@ public sealed class GameContent
         var wheel = Read(() => SpinWheelTable.Load(folder));
         var daily = Read(() => DailyRewardTable.Check(ContentFile.Load<DailyRewardTable>(DailyRewardTable.FileName, folder), carCount));
         var offers = Read(() => StoreOfferTable.Load(folder));
+        var particles = Read(() => ParticleTable.Load(folder));
         if (faults.Count > 0) throw new ContentException(string.Join(Environment.NewLine, faults));
         return new GameContent(folder, cars!, new WorldContent(openWorld!, cameras!, pickups!, respawns!),
-            new CatalogueContent(missions!, wheel!, daily!, offers!));
+            new CatalogueContent(missions!, wheel!, daily!, offers!)) { Particles = particles! };
     }
 
     /// <summary>

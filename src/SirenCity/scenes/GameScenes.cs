@@ -1,3 +1,4 @@
+using SirenCity.audio;
 using SirenCity.frontend;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Scenes;
@@ -59,6 +60,7 @@ public static class GameScenes
     public static void Start(Engine engine, string? sceneName = null)
     {
         Register(engine);
+        GameSounds.AttachClickSound(engine);
         if (sceneName == null) engine.Scenes.LoadImmediately(SplashIndex);
         else if (engine.Scenes.FindIndex(sceneName) < 0)
             throw new ArgumentException($"There is no scene named '{sceneName}'. Scenes: {string.Join(", ", Names)}.");

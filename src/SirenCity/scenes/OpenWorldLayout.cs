@@ -1,7 +1,6 @@
 using System.Numerics;
 using SirenCity.content;
 using SirenCity.Platform.Core;
-using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Vehicles;
@@ -36,6 +35,8 @@ public sealed partial class OpenWorldLayout : SceneLayout
         yield return 0.2f;
         var content = GameContent.Current.World;
         var cars = Cars(plan, content.OpenWorld, CarCatalog.Count);
+        var drivable = cars.Drivable.Select(c => c.GetComponent<VehicleController>()!).ToList();
+        Effects(plan, drivable);
         var places = Placements(plan, content);
         yield return 0.6f;
 
@@ -54,6 +55,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         var character = Player(ui, plan.Resolve(content.OpenWorld.PlayerStart, OpenWorldTable.FileName, "playerStart"), hud, gm);
         var traffic = Traffic(plan, gm, content.OpenWorld.TrafficCars);
         Obstacles(traffic, cars, character);
+        Sounds(drivable, traffic);
         var city = CityBuilder.Build(plan, meshing.GetAwaiter().GetResult());
         CityPhysics.AddColliders(city).AddComponent<EnterWater>();
         gm.Env = city.Root;
@@ -83,7 +85,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         camera.layerCullDistances[CarModelBuilder.DetailLayer] = OpenWorldCity.CarDetailCullDistance;
         camera.layerCullDistances[CarModelBuilder.BodyLayer] = OpenWorldCity.CarCullDistance;
         ShowroomSet.Sun(OpenWorldCity.SunPitch, OpenWorldCity.SunYaw, OpenWorldCity.SunColor, OpenWorldCity.SunIntensity);
-        var rendering = Engine.Current.Rendering;
+        var rendering = camera.engine.Rendering;
         rendering.AmbientColor = OpenWorldCity.Ambient;
         rendering.FogEnabled = true;
         rendering.FogColor = OpenWorldCity.Fog;

@@ -1,7 +1,7 @@
+using SirenCity.audio;
 using SirenCity.Platform.Audio;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
-using SirenCity.Platform.Services;
 using SirenCity.Platform.Timing;
 using SirenCity.Platform.Vehicles;
 
@@ -13,7 +13,6 @@ namespace SirenCity.vehicle;
 /// </summary>
 public sealed class CarImpactSound : Component
 {
-    private static readonly PerEngine<AudioClip> SharedClip = new(ImpactSound.Create);
 
     /// <summary>The car listened to (its own controller when unset).</summary>
     public VehicleController? Car;
@@ -46,7 +45,7 @@ public sealed class CarImpactSound : Component
         var sound = car.gameObject.AddComponent<CarImpactSound>();
         sound.Car = car;
         var voice = car.gameObject.AddComponent<AudioSource>();
-        voice.clip = SharedClip.Value;
+        voice.clip = GameSounds.Clip(GameSound.Impact);
         voice.spatialBlend = 1f;
         voice.minDistance = 10f;
         sound.Source = voice;
@@ -78,7 +77,7 @@ public sealed class CarImpactSound : Component
         if (now - _lastTime < HoldOff && strength <= LastStrength) return;
         Source ??= GetComponent<AudioSource>();
         if (Source == null) return;
-        Source.clip ??= SharedClip.Value;
+        Source.clip ??= GameSounds.Clip(GameSound.Impact);
         Source.volume = QuietestVolume + (LoudestVolume - QuietestVolume) * strength;
         Source.pitch = 1.15f - 0.3f * strength;
         Source.Play();

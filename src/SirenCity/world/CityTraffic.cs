@@ -35,8 +35,8 @@ public static class CityTraffic
     /// </summary>
     public static List<GameObject> Templates(IReadOnlyList<int> cars)
     {
-        PhysicsWorld.Current.IgnoreLayerCollision(TrafficLayer, TrafficLayer);
         var holder = new GameObject("TrafficTemplates");
+        PhysicsWorld.For(holder.scene.engine).IgnoreLayerCollision(TrafficLayer, TrafficLayer);
         holder.SetActive(false);
         var list = new List<GameObject>();
         foreach (int index in cars)

@@ -35,4 +35,30 @@ public sealed class AudioSourceTests
         Assert.Equal(volume, device.VolumeOf(source.Voice), 3);
         Assert.Equal(pan, device.PanOf(source.Voice), 3);
     }
+
+    [Fact]
+    public void Without_a_sound_device_a_voice_plays_nothing_and_nothing_fails()
+    {
+        AudioSource? source = null;
+        using var host = SceneTestHost.Build(_ =>
+        {
+            new GameObject("Listener").AddComponent<Camera>();
+            source = new GameObject("Engine").AddComponent<AudioSource>();
+            source.clip = new AudioClip("tone", new float[4410]);
+            source.loop = true;
+            source.spatialBlend = 1f;
+        }, name: "Audio");
+        var device = (SilentAudioDevice)host.Backend.Audio;
+        device.MakesVoices = false;
+        source!.Play();
+        source.pitch = 1.5f;
+        source.PlayOneShot(new AudioClip("click", new float[100]));
+        host.Step(5);
+        source.Stop();
+        Objects.Destroy(source.gameObject);
+        host.Step();
+        Assert.Equal(0, source.Voice);
+        Assert.False(source.isPlaying);
+        Assert.Equal(0, device.VoicesCreated);
+    }
 }

@@ -8,6 +8,7 @@ using SirenCity.Platform.Scenes;
 namespace SirenCity.Platform.Tests.Hosting;
 
 /// <summary>The window host's loop against a stand-in window, so its rules are checked without a display.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowHostLoopTests
 {
     private sealed class StubWindow : IWindow, IScreenCapture

@@ -8,6 +8,7 @@ using SirenCity.Platform.UI;
 
 namespace SirenCity.Platform.Tests.Hosting;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowHostTests
 {
     private const int Frames = 5;

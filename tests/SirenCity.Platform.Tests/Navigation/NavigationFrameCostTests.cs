@@ -7,6 +7,7 @@ using SirenCity.Platform.UI;
 
 namespace SirenCity.Platform.Tests.Navigation;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class NavigationFrameCostTests
 {
     /// <summary>Drives the car north a little each frame, so the map, the markers and the distances keep changing.</summary>

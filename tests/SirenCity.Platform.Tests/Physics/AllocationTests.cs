@@ -7,6 +7,7 @@ namespace SirenCity.Platform.Tests.Physics;
 
 using Physics = SirenCity.Platform.Physics.Physics;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class AllocationTests
 {
     /// <summary>Paces a kinematic body through a trigger and casts rays every step, the way game code does.</summary>
@@ -142,6 +143,7 @@ public sealed class AllocationTests
         float TopOf(float x) =>
             Physics.Raycast(new Vector3(x, 20, 0), -Vector3.UnitY, out var hit, 40f) ? hit.point.Y : float.NaN;
         for (int i = 0; i < 4; i++) { Change(i); host.Step(); }
+        AllocationGrowth.RetireAllocationBlock();
         long allocated = 0;
         for (int i = 0; i < 200; i++)
         {

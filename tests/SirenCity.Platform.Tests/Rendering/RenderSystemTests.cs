@@ -5,6 +5,7 @@ using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Tests.Rendering;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class RenderSystemTests
 {
     private static readonly Mesh UnitBox = MeshBuilder.Box(Vector3.One, Color.White, "box");
@@ -276,6 +277,7 @@ public sealed class RenderSystemTests
         });
         for (int i = 0; i < 5; i++) host.Engine.Render();
         car!.transform.position = new Vector3(0, 0, 10);
+        AllocationGrowth.RetireAllocationBlock();
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Engine.Render();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -299,6 +301,7 @@ public sealed class RenderSystemTests
         for (int i = 0; i < 5; i++) host.Engine.Render();
         Assert.Equal(3, host.Backend.Graphics.Stats.DrawCalls);
         cam!.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        AllocationGrowth.RetireAllocationBlock();
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Engine.Render();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

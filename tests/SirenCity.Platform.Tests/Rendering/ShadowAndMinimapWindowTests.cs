@@ -9,6 +9,7 @@ using SirenCity.Platform.UI;
 
 namespace SirenCity.Platform.Tests.Rendering;
 
+[Collection(WindowCollection.Name)]
 public sealed class ShadowAndMinimapWindowTests
 {
     private static readonly Vector3 BoxCenter = new(0, 1.5f, 12);

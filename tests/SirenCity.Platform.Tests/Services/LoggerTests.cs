@@ -2,6 +2,7 @@ using SirenCity.Platform.Services;
 
 namespace SirenCity.Platform.Tests.Services;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class LoggerTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sirencity-logger-" + Guid.NewGuid().ToString("N"));

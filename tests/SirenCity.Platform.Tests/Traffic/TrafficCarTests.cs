@@ -4,6 +4,7 @@ using SirenCity.Platform.Traffic;
 
 namespace SirenCity.Platform.Tests.Traffic;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class TrafficCarTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using SirenCity.Platform.Traffic;
 namespace SirenCity.Platform.Tests.Traffic;
 
 /// <summary>A car body striking traffic: hard hits knock the struck car loose, light touches do not.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class TrafficHitTests
 {
     private const float RoadLength = 300f;
@@ -133,10 +134,12 @@ public sealed class TrafficHitTests
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             knocked |= car.IsKnocked;
         }
+        AllocationGrowth.RetireAllocationBlock();
         for (int i = 0; i < 120; i++) Step();
         Assert.True(knocked, "the hit knocked the car loose");
         // Taken back from the physics once it has come to rest: its box and mass go back to what they were.
         crash.Ram.gameObject.SetActive(false);
+        AllocationGrowth.RetireAllocationBlock();
         for (int i = 0; i < 900 && car.IsKnocked; i++) Step();
         Assert.False(car.IsKnocked, "the car drives on");
         Assert.True(car.Body!.isKinematic);

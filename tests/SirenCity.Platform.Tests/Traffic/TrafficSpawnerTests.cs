@@ -5,6 +5,7 @@ using SirenCity.Platform.Traffic;
 
 namespace SirenCity.Platform.Tests.Traffic;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class TrafficSpawnerTests
 {
     // 1 km square of 100 m blocks.

@@ -6,6 +6,7 @@ using static SirenCity.Testing.UiTestKit;
 
 namespace SirenCity.Platform.Tests.UI;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class ButtonTests
 {
     [Fact]
@@ -239,5 +240,25 @@ public sealed class ButtonTests
                 _ = ui.HitTest(new Vector2(frame % 100 * 10, 100));
             }
         }, 100);
+    }
+
+    [Fact]
+    public void Every_click_a_button_takes_is_announced_before_its_listeners_run()
+    {
+        using var host = Host();
+        var canvas = Canvas();
+        var play = ButtonBox(canvas, "Play", 600, 400);
+        var locked = ButtonBox(canvas, "Locked", 100, 100);
+        locked.interactable = false;
+        var heard = new List<string>();
+        play.onClick.AddListener(() => heard.Add("listener"));
+        play.engine.UI.ButtonClicked += b => heard.Add(b.gameObject.name);
+
+        var at = ScreenCenter(play);
+        Press(host, at);
+        Release(host, at);
+        Assert.True(play.Click());
+        Assert.False(locked.Click());
+        Assert.Equal(new[] { "Play", "listener", "Play", "listener" }, heard);
     }
 }

@@ -6,6 +6,7 @@ using static SirenCity.Testing.UiTestKit;
 
 namespace SirenCity.Platform.Tests.UI;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class LayoutGroupTests
 {
     private static void AssertRect(RectF expected, RectF actual, string what = "")

@@ -9,6 +9,7 @@ using static SirenCity.Platform.Tests.UI.WidgetTestKit;
 
 namespace SirenCity.Platform.Tests.UI;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class ScrollRectTests
 {
     // On a 1920x1080 window a canvas unit is a pixel. A 400x300 view at (100, 100) shows a column of ten

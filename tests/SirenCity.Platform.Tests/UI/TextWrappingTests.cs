@@ -5,6 +5,7 @@ using static SirenCity.Testing.UiTestKit;
 
 namespace SirenCity.Platform.Tests.UI;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class TextWrappingTests
 {
     // With a font size of 2 and no spacing every character is exactly one unit wide.

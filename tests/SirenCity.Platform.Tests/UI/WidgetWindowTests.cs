@@ -4,6 +4,7 @@ using SirenCity.Platform.Scenes;
 
 namespace SirenCity.Platform.Tests.UI;
 
+[Collection(WindowCollection.Name)]
 public sealed class WidgetWindowTests
 {
     [Fact]

@@ -358,6 +358,7 @@ public sealed class DrivingControlsTests
     }
 }
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class DrivingFrameTests
 {
     [Fact]

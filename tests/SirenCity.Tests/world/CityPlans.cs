@@ -1,24 +1,22 @@
+using System.Collections.Concurrent;
 using SirenCity.world.city;
 
 namespace SirenCity.Tests.world;
 
-/// <summary>Plans and chunks made once per seed, shared by the city tests (generation is pure).</summary>
+/// <summary>
+/// Plans and chunks made once per seed, shared by the city tests (generation is pure). Test classes run side by
+/// side, so each is made once under a lock of its own and then only read.
+/// </summary>
 internal static class CityPlans
 {
-    private static readonly Dictionary<int, CityPlan> Plans = new();
-    private static readonly Dictionary<int, IReadOnlyList<CityChunk>> Chunks = new();
+    private static readonly ConcurrentDictionary<int, Lazy<CityPlan>> Plans = new();
+    private static readonly ConcurrentDictionary<int, Lazy<IReadOnlyList<CityChunk>>> Chunks = new();
 
-    public static CityPlan Get(int seed)
-    {
-        if (!Plans.TryGetValue(seed, out var plan)) Plans[seed] = plan = CityGenerator.Generate(seed, new CitySettings());
-        return plan;
-    }
+    public static CityPlan Get(int seed) =>
+        Plans.GetOrAdd(seed, s => new Lazy<CityPlan>(() => CityGenerator.Generate(s, new CitySettings()))).Value;
 
-    public static IReadOnlyList<CityChunk> ChunksOf(int seed)
-    {
-        if (!Chunks.TryGetValue(seed, out var chunks)) Chunks[seed] = chunks = CityMesher.Build(Get(seed));
-        return chunks;
-    }
+    public static IReadOnlyList<CityChunk> ChunksOf(int seed) =>
+        Chunks.GetOrAdd(seed, s => new Lazy<IReadOnlyList<CityChunk>>(() => CityMesher.Build(Get(s)))).Value;
 
     /// <summary>The paved strips of the roads (carriageway and sidewalks), as rectangles.</summary>
     public static IEnumerable<CityRect> RoadStrips(CityPlan plan)

@@ -102,6 +102,20 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
         _stats.Triangles += 2;
     }
 
+    /// <summary>A batch counts as one call of two triangles a particle, as the window device draws it.</summary>
+    public void DrawParticles(ReadOnlySpan<ParticleQuad> particles, ParticleBlend blend)
+    {
+        if (particles.Length == 0) return;
+        _stats.DrawCalls++;
+        _stats.Triangles += particles.Length * 2;
+        ParticleBatches++;
+        ParticlesDrawn += particles.Length;
+    }
+
+    /// <summary>Particle batches and particles drawn since the counters were last reset (they are not reset per frame).</summary>
+    public int ParticleBatches { get; set; }
+    public int ParticlesDrawn { get; set; }
+
     public void End3D() { }
     public void Begin2D() { }
 

@@ -69,37 +69,112 @@ public sealed class ScriptedInputDevice : IInputDevice
     }
 }
 
-/// <summary>Plays nothing; every voice call is accepted and forgotten.</summary>
+/// <summary>
+/// Plays nothing, but keeps what each voice was told (its clip, volume, pitch, pan, looping, how often it was
+/// started), so tests can check what the game would play. With <see cref="MakesVoices"/> off it behaves like a
+/// machine without sound: no voice can be made and every call on voice 0 does nothing.
+/// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
     private int _next;
-    private readonly HashSet<int> _playing = new();
-    private readonly Dictionary<int, (float volume, float pan)> _mix = new();
+    private readonly Dictionary<int, VoiceState> _voices = new();
 
     public bool IsAvailable => false;
     public float MasterVolume { get; private set; } = 1f;
 
-    public int CreateVoice(AudioClip clip) => ++_next;
-    public void DestroyVoice(int voice)
+    /// <summary>False makes <see cref="CreateVoice"/> fail (return 0), as on a machine with no sound device.</summary>
+    public bool MakesVoices { get; set; } = true;
+
+    /// <summary>Voices made so far (destroyed ones included).</summary>
+    public int VoicesCreated => _next;
+
+    public int CreateVoice(AudioClip clip)
     {
-        _playing.Remove(voice);
-        _mix.Remove(voice);
+        if (!MakesVoices) return 0;
+        int id = ++_next;
+        _voices[id] = new VoiceState { Clip = clip, Volume = 1f, Pitch = 1f };
+        return id;
     }
-    public void Play(int voice) => _playing.Add(voice);
-    public void Stop(int voice) => _playing.Remove(voice);
+
+    public void DestroyVoice(int voice) => _voices.Remove(voice);
+
+    public void Play(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.Playing = true;
+        v.Plays++;
+    }
+
+    public void Stop(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Playing = false;
+    }
+
     public void Pause(int voice) { }
     public void Resume(int voice) { }
-    public bool IsPlaying(int voice) => _playing.Contains(voice);
-    public void SetVolume(int voice, float volume) => _mix[voice] = (volume, PanOf(voice));
-    public void SetPitch(int voice, float pitch) { }
-    public void SetPan(int voice, float pan) => _mix[voice] = (VolumeOf(voice), pan);
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && v.Playing;
 
-    /// <summary>The last volume set on a voice (1 when never set), for tests of the mix.</summary>
-    public float VolumeOf(int voice) => _mix.TryGetValue(voice, out var m) ? m.volume : 1f;
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Volume = volume;
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Pitch = pitch;
+    }
+
+    public void SetPan(int voice, float pan)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Pan = pan;
+    }
+
+    public void SetLooping(int voice, bool loop)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Loop = loop;
+    }
+
+    /// <summary>The last volume set on a voice (1 when never set, 0 for a voice that does not exist).</summary>
+    public float VolumeOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
 
     /// <summary>The last pan set on a voice (0 when never set).</summary>
-    public float PanOf(int voice) => _mix.TryGetValue(voice, out var m) ? m.pan : 0f;
-    public void SetLooping(int voice, bool loop) { }
+    public float PanOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Pan : 0f;
+
+    /// <summary>The last pitch set on a voice (1 when never set).</summary>
+    public float PitchOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Pitch : 1f;
+
+    /// <summary>The clip a voice plays, or null for a voice that does not exist.</summary>
+    public AudioClip? ClipOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Clip : null;
+
+    public bool IsLooping(int voice) => _voices.TryGetValue(voice, out var v) && v.Loop;
+
+    /// <summary>How many times a voice was started.</summary>
+    public int PlaysOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Plays : 0;
+
+    /// <summary>Starts, over all live voices, of clips named <paramref name="clipName"/>.</summary>
+    public int PlaysOf(string clipName)
+    {
+        int n = 0;
+        foreach (var v in _voices.Values)
+            if (v.Clip.name == clipName) n += v.Plays;
+        return n;
+    }
+
+    /// <summary>The live voices playing now, for tests to look through.</summary>
+    public IEnumerable<int> PlayingVoices()
+    {
+        foreach (var (id, v) in _voices)
+            if (v.Playing) yield return id;
+    }
+
     public void SetMasterVolume(float volume) => MasterVolume = volume;
     public void Update() { }
+
+    private sealed class VoiceState
+    {
+        public required AudioClip Clip;
+        public float Volume, Pitch, Pan;
+        public bool Loop, Playing;
+        public int Plays;
+    }
 }

@@ -6,7 +6,9 @@ namespace SirenCity.Platform.Backends.Raylib;
 
 /// <summary>
 /// Sound through raylib. Each clip becomes one raylib sound; each voice is an alias of it, so one clip can
-/// play on many voices at once. Looping voices are restarted in <see cref="Update"/> when they run out.
+/// play on many voices at once. A looping voice plays through an audio stream of its own instead, which
+/// <see cref="Update"/> keeps fed from the clip, wrapping round at its end: a sound restarted when it runs out
+/// would leave up to a frame of silence at every turn, which an engine note makes plain.
 /// Without a sound device (a CI machine, a virtual display) the device reports itself unavailable and
 /// every call does nothing.
 /// </summary>
@@ -17,6 +19,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<ClipSound> _clips = new();
     private int _nextVoice;
     private bool _initialized;
+
+    /// <summary>
+    /// Frames of a looping voice's stream buffer half: enough for a few frames of play at the highest pitch even at
+    /// a low frame rate, and above any device period (a smaller half would be padded with silence).
+    /// </summary>
+    private const int StreamFrames = 8192;
 
     internal RaylibAudioDevice(bool verbose = false)
     {
@@ -36,7 +44,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (source == null) return 0;
         var alias = Raylib_cs.Raylib.LoadSoundAlias(source.Sound);
         int id = ++_nextVoice;
-        _voices[id] = new Voice(alias);
+        _voices[id] = new Voice(alias, clip);
         return id;
     }
 
@@ -45,13 +53,18 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!_voices.Remove(voice, out var v)) return;
         Raylib_cs.Raylib.StopSound(v.Sound);
         Raylib_cs.Raylib.UnloadSoundAlias(v.Sound);
+        UnloadStream(v);
         _looping.Remove(v);
     }
 
     public void Play(int voice)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
-        Raylib_cs.Raylib.PlaySound(v.Sound);
+        if (v.Loop)
+        {
+            StartStream(v);
+        }
+        else Raylib_cs.Raylib.PlaySound(v.Sound);
         v.Playing = true;
         v.Paused = false;
     }
@@ -60,6 +73,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
         Raylib_cs.Raylib.StopSound(v.Sound);
+        if (v.Stream is { } stream) Raylib_cs.Raylib.StopAudioStream(stream);
         v.Playing = false;
         v.Paused = false;
     }
@@ -68,13 +82,15 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!_voices.TryGetValue(voice, out var v) || !v.Playing) return;
         Raylib_cs.Raylib.PauseSound(v.Sound);
+        if (v.Stream is { } stream) Raylib_cs.Raylib.PauseAudioStream(stream);
         v.Paused = true;
     }
 
     public void Resume(int voice)
     {
         if (!_voices.TryGetValue(voice, out var v) || !v.Paused) return;
-        Raylib_cs.Raylib.ResumeSound(v.Sound);
+        if (v.Loop && v.Stream is { } stream) Raylib_cs.Raylib.ResumeAudioStream(stream);
+        else Raylib_cs.Raylib.ResumeSound(v.Sound);
         v.Paused = false;
     }
 
@@ -83,25 +99,38 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void SetVolume(int voice, float volume)
     {
-        if (_voices.TryGetValue(voice, out var v)) Raylib_cs.Raylib.SetSoundVolume(v.Sound, Math.Clamp(volume, 0f, 1f));
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.Volume = Math.Clamp(volume, 0f, 1f);
+        Raylib_cs.Raylib.SetSoundVolume(v.Sound, v.Volume);
+        if (v.Stream is { } stream) Raylib_cs.Raylib.SetAudioStreamVolume(stream, v.Volume);
     }
 
     public void SetPitch(int voice, float pitch)
     {
-        if (_voices.TryGetValue(voice, out var v)) Raylib_cs.Raylib.SetSoundPitch(v.Sound, Math.Clamp(pitch, 0.05f, 4f));
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.Pitch = Math.Clamp(pitch, 0.05f, 4f);
+        Raylib_cs.Raylib.SetSoundPitch(v.Sound, v.Pitch);
+        if (v.Stream is { } stream) Raylib_cs.Raylib.SetAudioStreamPitch(stream, v.Pitch);
     }
 
     /// <summary>Pan -1 (left) .. 1 (right); raylib's centre is 0.5.</summary>
     public void SetPan(int voice, float pan)
     {
-        if (_voices.TryGetValue(voice, out var v)) Raylib_cs.Raylib.SetSoundPan(v.Sound, 0.5f + 0.5f * Math.Clamp(pan, -1f, 1f));
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.Pan = 0.5f + 0.5f * Math.Clamp(pan, -1f, 1f);
+        Raylib_cs.Raylib.SetSoundPan(v.Sound, v.Pan);
+        if (v.Stream is { } stream) Raylib_cs.Raylib.SetAudioStreamPan(stream, v.Pan);
     }
 
     public void SetLooping(int voice, bool loop)
     {
         if (!_voices.TryGetValue(voice, out var v) || v.Loop == loop) return;
+        bool playing = v.Playing && !v.Paused;
+        // The voice changes between its sound and its stream: what was playing carries on in the other.
+        if (playing) Stop(voice);
         v.Loop = loop;
         if (loop) _looping.Add(v); else _looping.Remove(v);
+        if (playing) Play(voice);
     }
 
     public void SetMasterVolume(float volume)
@@ -115,8 +144,73 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         for (int i = 0; i < _looping.Count; i++)
         {
             var v = _looping[i];
-            if (v.Playing && !v.Paused && !Raylib_cs.Raylib.IsSoundPlaying(v.Sound)) Raylib_cs.Raylib.PlaySound(v.Sound);
+            if (v.Playing && !v.Paused && v.Stream is { } stream) Feed(v, stream);
         }
+    }
+
+    // Starts a looping voice from the top of its clip, both buffer halves filled before it plays.
+    private void StartStream(Voice v)
+    {
+        if (v.Stream == null)
+        {
+            Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+            var made = Raylib_cs.Raylib.LoadAudioStream((uint)v.Clip.SampleRate, 32, (uint)v.Clip.Channels);
+            Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(0);
+            if (!Raylib_cs.Raylib.IsAudioStreamValid(made))
+            {
+                // No stream to be had: the voice falls back to its sound, which plays the clip once.
+                Raylib_cs.Raylib.PlaySound(v.Sound);
+                return;
+            }
+            v.Stream = made;
+            v.Scratch = new float[StreamFrames * v.Clip.Channels];
+            Raylib_cs.Raylib.SetAudioStreamVolume(made, v.Volume);
+            Raylib_cs.Raylib.SetAudioStreamPitch(made, v.Pitch);
+            Raylib_cs.Raylib.SetAudioStreamPan(made, v.Pan);
+        }
+        var stream = v.Stream.Value;
+        Raylib_cs.Raylib.StopAudioStream(stream);
+        v.Cursor = 0;
+        Feed(v, stream);
+        Raylib_cs.Raylib.PlayAudioStream(stream);
+    }
+
+    // Refills whichever halves of the stream's buffer have been played, going on round the clip.
+    private static void Feed(Voice v, AudioStream stream)
+    {
+        var scratch = v.Scratch!;
+        for (int half = 0; half < 2 && Raylib_cs.Raylib.IsAudioStreamProcessed(stream); half++)
+        {
+            FillLooped(v.Clip.Samples, ref v.Cursor, scratch);
+            fixed (float* data = scratch) Raylib_cs.Raylib.UpdateAudioStream(stream, data, StreamFrames);
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> from <paramref name="samples"/> at <paramref name="cursor"/>, wrapping round to the start as often as it takes.</summary>
+    internal static void FillLooped(float[] samples, ref int cursor, float[] into)
+    {
+        if (samples.Length == 0)
+        {
+            Array.Clear(into);
+            return;
+        }
+        int filled = 0;
+        while (filled < into.Length)
+        {
+            int n = Math.Min(into.Length - filled, samples.Length - cursor);
+            Array.Copy(samples, cursor, into, filled, n);
+            filled += n;
+            cursor += n;
+            if (cursor >= samples.Length) cursor = 0;
+        }
+    }
+
+    private static void UnloadStream(Voice v)
+    {
+        if (v.Stream is not { } stream) return;
+        Raylib_cs.Raylib.StopAudioStream(stream);
+        Raylib_cs.Raylib.UnloadAudioStream(stream);
+        v.Stream = null;
     }
 
     private ClipSound? SoundOf(AudioClip clip)
@@ -155,6 +249,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             Raylib_cs.Raylib.StopSound(v.Sound);
             Raylib_cs.Raylib.UnloadSoundAlias(v.Sound);
+            UnloadStream(v);
         }
         _voices.Clear();
         _looping.Clear();
@@ -167,11 +262,23 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private sealed class Voice
     {
-        public Voice(Sound sound) => Sound = sound;
+        public Voice(Sound sound, AudioClip clip)
+        {
+            Sound = sound;
+            Clip = clip;
+        }
+
         public Sound Sound { get; }
+        public AudioClip Clip { get; }
         public bool Playing;
         public bool Paused;
         public bool Loop;
+        public float Volume = 1f, Pitch = 1f, Pan = 0.5f;
+
+        /// <summary>The looping voice's stream (made on its first looping play), its fill buffer and where in the clip it is.</summary>
+        public AudioStream? Stream;
+        public float[]? Scratch;
+        public int Cursor;
     }
 
     private sealed class ClipSound

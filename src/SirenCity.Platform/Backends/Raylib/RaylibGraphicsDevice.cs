@@ -191,6 +191,42 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         _stats.Triangles += 2;
     }
 
+    public void DrawParticles(ReadOnlySpan<ParticleQuad> particles, ParticleBlend blend)
+    {
+        if (!_in3D) throw new InvalidOperationException("DrawParticles outside Begin3D/End3D.");
+        if (particles.Length == 0) return;
+        if (_glowMode) LeaveGlowMode();
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.BeginBlendMode(blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_glow.Id);
+        var v = _view.View;
+        var right = new Vector3(v.M11, v.M21, v.M31) * 0.5f;
+        var up = new Vector3(v.M12, v.M22, v.M32) * 0.5f;
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var r = right * p.Size;
+            var u = up * p.Size;
+            var c = ToRl(p.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(0, 0); Vertex(p.Position - r + u);
+            Rlgl.TexCoord2f(0, 1); Vertex(p.Position - r - u);
+            Rlgl.TexCoord2f(1, 1); Vertex(p.Position + r - u);
+            Rlgl.TexCoord2f(1, 0); Vertex(p.Position + r + u);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _stats.DrawCalls++;
+        _stats.Triangles += particles.Length * 2;
+    }
+
     public void End3D()
     {
         if (!_in3D) return;

@@ -25,8 +25,13 @@ public sealed class RaylibWindow : IWindow, IScreenCapture, IFrameRateCap
 
     internal RaylibWindow(int width, int height, string title)
     {
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib_cs.Raylib.InitWindow(width, height, title);
+        // raylib crashes rather than fail when the display cannot be opened, so the display is opened (and held
+        // open) first; see X11DisplayGate.
+        using (X11DisplayGate.Hold())
+        {
+            Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            Raylib_cs.Raylib.InitWindow(width, height, title);
+        }
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);

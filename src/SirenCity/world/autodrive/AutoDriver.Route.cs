@@ -60,11 +60,11 @@ public sealed partial class AutoDriver
     }
 
     /// <summary>One of the ways on at the end of <paramref name="lane"/>, drawn from the engine's random source.</summary>
-    private static LaneConnection? PickTurn(RoadLane lane)
+    private LaneConnection? PickTurn(RoadLane lane)
     {
         var ways = lane.Connections;
         if (ways.Count == 0) return null;
-        return ways[Platform.Hosting.Engine.Current.Random.Next(ways.Count)];
+        return ways[engine.Random.Next(ways.Count)];
     }
 
     /// <summary>Moves the car's place on the route up to <paramref name="position"/>, onto the next pieces as it passes their ends.</summary>

@@ -7,8 +7,10 @@ namespace SirenCity.world.city;
 
 public static partial class CityMesher
 {
-    private static Mesh[]? _trees;
-    private static Mesh? _lamp;
+    // The prop meshes are only ever read (copied into the chunks' merged meshes), so one set made once serves every
+    // city of every engine, whichever thread builds it.
+    private static readonly Lazy<Mesh[]> s_trees = new(MakeTreeMeshes);
+    private static readonly Lazy<Mesh> s_lamp = new(MakeLampMesh);
 
     // The solid parts of the props, in the props' own frames: a tree's trunk (its crown starts above a car's
     // roof), and a lamp's post with its foot (the arm overhead is out of reach).
@@ -19,7 +21,7 @@ public static partial class CityMesher
 
     private static void Props(CityPlan plan, ChunkGrid grid)
     {
-        var trees = TreeMeshes();
+        var trees = s_trees.Value;
         float k = plan.Settings.KerbHeight;
         for (int i = 0; i < plan.Trees.Count; i++)
         {
@@ -30,7 +32,7 @@ public static partial class CityMesher
             chunk.Props.AddMesh(trees[i % trees.Length], m, Color.White);
             chunk.PropBoxes.Add(new CollisionBox(t.Position + new Vector3(0, k, 0) + TrunkCenter * t.Scale, TrunkSize * t.Scale, t.Yaw));
         }
-        var lamp = LampMesh();
+        var lamp = s_lamp.Value;
         foreach (var l in plan.Lamps)
         {
             var chunk = grid.At(l.Position);
@@ -42,9 +44,8 @@ public static partial class CityMesher
     }
 
     /// <summary>A low-poly tree per crown colour: a trunk and two stacked crowns.</summary>
-    private static Mesh[] TreeMeshes()
+    private static Mesh[] MakeTreeMeshes()
     {
-        if (_trees != null) return _trees;
         var result = new Mesh[CityPalette.TreeCrowns.Length];
         for (int i = 0; i < result.Length; i++)
         {
@@ -56,11 +57,11 @@ public static partial class CityMesher
                     CityPalette.Shade(crown, 1.08f), CityPalette.Shade(crown, 1.18f))
                 .ToMesh("tree");
         }
-        return _trees = result;
+        return result;
     }
 
     /// <summary>A street lamp whose arm reaches along +z.</summary>
-    private static Mesh LampMesh() => _lamp ??= new MeshBuilder()
+    private static Mesh MakeLampMesh() => new MeshBuilder()
         .AddBox(new Vector3(0, 0.3f, 0), new Vector3(0.4f, 0.6f, 0.4f), CityPalette.LampPole)
         .AddBox(new Vector3(0, 3.6f, 0), new Vector3(0.18f, 7.2f, 0.18f), CityPalette.LampPole)
         .AddBox(new Vector3(0, 7.15f, 1.0f), new Vector3(0.14f, 0.14f, 2.1f), CityPalette.LampPole)

@@ -23,9 +23,6 @@ public static partial class CityMesher
     {
         int workers = parallel ? Math.Clamp(Environment.ProcessorCount / 2, 1, MaxWorkers) : 1;
         if (workers == 1) return MeshChunks(plan, new ChunkGrid(plan));
-        // The shared prop shapes are made once, before any worker reads them.
-        TreeMeshes();
-        LampMesh();
         var chunks = new CityChunk[ChunkGrid.SideOf(plan) * ChunkGrid.SideOf(plan)];
         // Each worker walks the plan once and builds every workers-th chunk, dropping the rest.
         Parallel.For(0, workers, w =>

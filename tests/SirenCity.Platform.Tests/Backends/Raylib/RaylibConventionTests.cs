@@ -6,6 +6,7 @@ using SirenCity.Platform.Scenes;
 namespace SirenCity.Platform.Tests.Backends.Raylib;
 
 /// <summary>The window backend's pure parts, checked without opening a window.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class RaylibConventionTests
 {
     public static TheoryData<string, Vector3, float, float> ScreenSides => new()

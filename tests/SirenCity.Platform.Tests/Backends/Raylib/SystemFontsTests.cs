@@ -3,6 +3,7 @@ using SirenCity.Platform.Backends.Raylib;
 namespace SirenCity.Platform.Tests.Backends.Raylib;
 
 /// <summary>The system-font lookup runs fontconfig only from the system's program folders.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class SystemFontsTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sirencity-fonts-" + Guid.NewGuid().ToString("N"));
