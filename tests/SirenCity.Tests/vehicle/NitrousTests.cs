@@ -170,4 +170,15 @@ public sealed class NitrousTests
         // 25 frames of 1 m/s each at 0.02 s a frame, less what rolling and air take back.
         Assert.InRange(gained, 18f, 26f);
     }
+
+    [Fact]
+    public void Two_seconds_after_the_car_starts_its_data_finds_the_engine_sounds_it_silences()
+    {
+        using var rig = new CarSystemsRig();
+        var sounds = SirenCity.audio.CarEngineSound.Add(rig.Car);
+        rig.Data.AllAudioSources = null;
+        rig.Host.RunFor(2.2f);
+        Assert.Same(sounds.gameObject, rig.Data.AllAudioSources);
+        Assert.Null(rig.Data.SirenSound); // a sedan has no siren
+    }
 }
