@@ -25,6 +25,8 @@ public static class NitroEffects
             flame.playOnEnable = true;
         }
         var burst = effects.Attach(ParticleEffect.NosBurst, car.transform, data.Nitro.transform.localPosition, "RampBoostBurst");
+        // Hidden until a ramp boost shows it, so an idle burst costs nothing.
+        burst.gameObject.SetActive(false);
         data.NosParticles = new[] { burst.gameObject };
     }
 }
