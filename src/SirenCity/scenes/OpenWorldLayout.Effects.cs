@@ -15,6 +15,7 @@ public sealed partial class OpenWorldLayout
         {
             CrashSparks.Add(car, effects);
             TyreSmoke.Add(car, effects);
+            NitroEffects.Add(car, effects);
             WaterSplash.Add(car.gameObject, effects, CityPhysics.WaterTag, plan.Water.SurfaceHeight);
         }
         return effects;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Platform.Physics;
+using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Timing;
 
 namespace SirenCity.vehicle;
@@ -25,7 +26,11 @@ public sealed partial class vehicleData
         boosting = true;
         NosBlowSOund?.Play();
         foreach (var effect in NosParticles)
-            effect?.SetActive(true);
+        {
+            if (effect == null) continue;
+            effect.SetActive(true);
+            effect.GetComponent<ParticleSystem>()?.Play();
+        }
         _boostSteps = (int)MathF.Ceiling(nosDuration / BoostStepLength);
         _boostStepCount = 0;
         _boostElapsed = 0f;

@@ -15,7 +15,7 @@ namespace SirenCity.vehicle;
 public sealed partial class vehicleData : Component
 {
     /// <summary>Child that holds the car's engine sounds.</summary>
-    public const string AudioSourcesName = "AllAudioSources";
+    public const string AudioSourcesName = audio.CarEngineSound.ObjectName;
 
     /// <summary>Child that holds the siren's sound.</summary>
     public const string SirenSoundName = "PoliceSirenPrefab";

@@ -198,4 +198,28 @@ public sealed class CarHealthTests
             Assert.True(button.activeSelf == shown, $"at {kmh} km/h ({rig.Car.speedKmh:F1})");
         }
     }
+
+    [Fact]
+    public void The_refill_picture_fills_from_empty_each_time_it_is_shown_and_warns_without_a_picture()
+    {
+        using var rig = new CarSystemsRig();
+        var refill = rig.FuelPanel.RefillImage!;
+        var fill = refill.GetComponent<FillFuelanim>()!;
+        rig.FuelPanel.gameObject.SetActive(true);
+        refill.SetActive(true);
+        rig.Host.RunFor(1f);
+        Assert.InRange(fill.targetImage!.fillAmount, 0.4f, 0.6f);
+        rig.Host.RunFor(1.2f);
+        Assert.Equal(1f, fill.targetImage.fillAmount);
+        refill.SetActive(false);
+        refill.SetActive(true);
+        Assert.Equal(0f, fill.targetImage.fillAmount);
+
+        var bare = new Platform.Scenes.GameObject("Bare");
+        bare.SetActive(false);
+        bare.AddComponent<FillFuelanim>();
+        bare.SetActive(true);
+        Assert.Contains(rig.Host.Engine.Log.Recent(),
+            l => l.level == Platform.Services.LogLevel.Warning && l.text == "No target Image assigned to ImageFillOnEnable!");
+    }
 }

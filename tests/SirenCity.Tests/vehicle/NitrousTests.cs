@@ -170,4 +170,39 @@ public sealed class NitrousTests
         // 25 frames of 1 m/s each at 0.02 s a frame, less what rolling and air take back.
         Assert.InRange(gained, 18f, 26f);
     }
+
+    [Fact]
+    public void Two_seconds_after_the_car_starts_its_data_finds_the_engine_sounds_it_silences()
+    {
+        using var rig = new CarSystemsRig();
+        var sounds = SirenCity.audio.CarEngineSound.Add(rig.Car);
+        rig.Data.AllAudioSources = null;
+        rig.Host.RunFor(2.2f);
+        Assert.Same(sounds.gameObject, rig.Data.AllAudioSources);
+        Assert.Null(rig.Data.SirenSound); // a sedan has no siren
+    }
+
+    [Fact]
+    public void A_boost_lights_the_exhaust_flames_and_the_ramp_boost_plays_its_burst()
+    {
+        using var rig = new CarSystemsRig();
+        SirenCity.effects.NitroEffects.Add(rig.Car, SirenCity.effects.ParticleEffects.Create());
+        var flames = new List<Platform.Rendering.ParticleSystem>();
+        rig.Data.Nitro!.GetComponentsInChildren(flames, includeInactive: true);
+        Assert.Equal(2, flames.Count);
+        var burst = rig.Data.NosParticles[0]!.GetComponent<Platform.Rendering.ParticleSystem>()!;
+
+        rig.Car.nitrousAmount = 100f;
+        rig.Host.Step();
+        rig.Nos.Boost();
+        rig.Host.Step(3);
+        Assert.All(flames, f => Assert.True(f.isPlaying && f.particleCount > 0));
+        rig.Nos.ExitNos();
+        Assert.False(rig.Data.Nitro.activeInHierarchy);
+
+        Assert.False(burst.isPlaying);
+        rig.Data.AddNos();
+        rig.Host.Step();
+        Assert.True(burst.particleCount > 0);
+    }
 }
