@@ -23,7 +23,7 @@ namespace SirenCity.scenes;
 /// cruiser with its lights running), a pause button (time scale 0) and the way back to "Garage" through the
 /// fake loading screen.
 /// </summary>
-public sealed class OpenWorldLayout : SceneLayout
+public sealed partial class OpenWorldLayout : SceneLayout
 {
     public override string Name => GameScenes.OpenWorld;
 
@@ -43,6 +43,7 @@ public sealed class OpenWorldLayout : SceneLayout
         var root = hud.transform;
         var roam = Player(plan.Resolve(content.OpenWorld.PlayerStart, OpenWorldTable.FileName, "playerStart"), hud, parked);
         Traffic(plan, roam, content.OpenWorld.TrafficCars);
+        Pedestrians(plan, roam);
         var city = CityBuilder.Build(plan, meshing.GetAwaiter().GetResult());
         CityPhysics.AddColliders(city);
         yield return 0.8f;
