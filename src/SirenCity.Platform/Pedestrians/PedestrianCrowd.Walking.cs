@@ -145,6 +145,8 @@ public sealed partial class PedestrianCrowd
             }
         }
         var pos = Logical(p, in l) + p.cornerOffset;
-        p.transform.SetPositionAndRotation(pos, Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.yaw));
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.yaw);
+        if (p.transform.parent == null) p.transform.SetLocalPositionAndRotation(pos, rot);
+        else p.transform.SetPositionAndRotation(pos, rot);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenCity.Platform.Core;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
@@ -75,7 +76,8 @@ public sealed partial class PedestrianCrowd : Component
     /// <summary>Walkers released and not yet given back.</summary>
     public int ReleasedCount => _active.Count - OnFootCount;
 
-    protected internal override void Awake() => _random = engine.Random;
+    // A stream of its own, so walkers deciding where to go do not shift what the traffic draws.
+    protected internal override void Awake() => _random = new SeededRandom(engine.Random.Next());
 
     protected internal override void Update()
     {
@@ -185,7 +187,8 @@ public sealed partial class PedestrianCrowd : Component
         {
             var template = templates[_pool.Count % templates.Count];
             if (template == null) return;
-            var go = Objects.Instantiate(template, transform);
+            // At the top of the scene, so placing a walker sets its pose directly.
+            var go = Objects.Instantiate(template, null);
             var p = go.GetComponent<Pedestrian>() ?? go.AddComponent<Pedestrian>();
             p.owner = this;
             p.FindRenderers();
