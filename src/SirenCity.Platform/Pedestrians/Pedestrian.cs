@@ -97,6 +97,7 @@ public sealed class Pedestrian : Component
     {
         State = PedestrianState.Pooled;
         link = -1;
+        nextLink = -1;
         speed = 0f;
         cornerOffset = Vector3.Zero;
         for (int i = 0; i < _renderers.Length; i++) _renderers[i].enabled = false;

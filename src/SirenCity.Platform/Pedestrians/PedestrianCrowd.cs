@@ -56,10 +56,9 @@ public sealed partial class PedestrianCrowd : Component
     /// <summary>The walkers' models; each copy gets a <see cref="Pedestrian"/> unless the template has one.</summary>
     public List<GameObject> templates = new();
 
-    /// <summary>The first fill, made at once when the crowd starts, comes this near the centre.</summary>
+    /// <summary>A fill made at once (at the start, after a move far away) comes this near the centre.</summary>
     public float startMinDistance = 6f;
 
-    private bool _filled;
     private readonly List<Pedestrian> _pool = new();
     private readonly List<Pedestrian> _active = new(64);
     private Random _random = null!;
@@ -89,10 +88,10 @@ public sealed partial class PedestrianCrowd : Component
         var camera = ViewCamera();
         Recycle(centre);
         RefreshNearLinks(roads, centre);
-        if (!_filled)
+        if (OnFootCount < maxCount / 2)
         {
-            // The first fill happens behind the opening fade: the whole ring, in view or not, and nearer in.
-            _filled = true;
+            // Most of the crowd is missing: the scene has just opened or the player was moved far (both behind a
+            // fade), so the ring fills at once, in view or not, and nearer in.
             for (int attempt = 0; attempt < maxCount * 40 && OnFootCount < maxCount; attempt++)
                 TrySpawn(roads, centre, null, MathF.Min(startMinDistance, minSpawnDistance));
         }
@@ -144,6 +143,7 @@ public sealed partial class PedestrianCrowd : Component
         p.keepRight = Math.Clamp(keepRight, -l.HalfWidth, l.HalfWidth);
         p.lateral = p.keepRight;
         p.waitTime = 0f;
+        p.nextLink = -1;
         p.cornerOffset = Vector3.Zero;
         var dir = towardsB ? l.Direction : -l.Direction;
         p.yaw = MathF.Atan2(dir.X, dir.Z);

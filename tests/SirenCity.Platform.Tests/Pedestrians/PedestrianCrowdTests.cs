@@ -43,7 +43,7 @@ public sealed class PedestrianCrowdTests
             fewest = Math.Min(fewest, crowd.OnFootCount);
             if (crowd.OnFootCount == crowd.maxCount) full++;
         }
-        // Full from the first frame (the opening fill), and topped up as walkers are left behind.
+        // Full from the first frame (the fill made at once), and topped up as walkers are left behind.
         Assert.True(fewest >= crowd.maxCount - 2, $"as few as {fewest} walked");
         Assert.True(full > frames * 0.9, $"full in {full} of {frames} frames");
         Assert.True(farthest <= crowd.despawnDistance + 1f, $"a walker was {farthest} m away");
@@ -54,7 +54,7 @@ public sealed class PedestrianCrowdTests
     }
 
     [Fact]
-    public void New_walkers_appear_out_of_the_cameras_view_once_the_first_fill_is_done()
+    public void New_walkers_appear_out_of_the_cameras_view_once_the_street_is_full()
     {
         Camera? camera = null;
         using var fx = new CrowdFixture(City, maxCount: 30, build: f =>
