@@ -38,9 +38,10 @@ public sealed class aiRagdolActivator : Component
     /// <summary>Spin the hit gives the body, radians per second for each m/s of the car.</summary>
     public float spinPerSpeed = 0.35f;
 
-    private readonly List<Rigidbody> _bones = new();
-    private readonly List<Collider> _boneColliders = new();
-    private readonly List<(Transform Bone, Vector3 Position, Quaternion Rotation)> _rest = new();
+    // Arrays, filled when the walker wakes: a copy made from a template starts with empty ones.
+    private Rigidbody[] _bones = Array.Empty<Rigidbody>();
+    private Collider[] _boneColliders = Array.Empty<Collider>();
+    private (Transform Bone, Vector3 Position, Quaternion Rotation)[] _rest = Array.Empty<(Transform, Vector3, Quaternion)>();
     private Pedestrian? _walker;
     private Rigidbody? _ownBody;
     private Collider? _ownCollider;
@@ -59,9 +60,15 @@ public sealed class aiRagdolActivator : Component
         _ownCollider = GetComponent<Collider>();
         if (playerRoot != null)
         {
-            playerRoot.gameObject.GetComponentsInChildren(_bones, includeInactive: true);
-            playerRoot.gameObject.GetComponentsInChildren(_boneColliders, includeInactive: true);
-            foreach (var bone in _bones) _rest.Add((bone.transform, bone.transform.localPosition, bone.transform.localRotation));
+            var bones = new List<Rigidbody>();
+            var colliders = new List<Collider>();
+            playerRoot.gameObject.GetComponentsInChildren(bones, includeInactive: true);
+            playerRoot.gameObject.GetComponentsInChildren(colliders, includeInactive: true);
+            _bones = bones.ToArray();
+            _boneColliders = colliders.ToArray();
+            _rest = new (Transform, Vector3, Quaternion)[_bones.Length];
+            for (int i = 0; i < _bones.Length; i++)
+                _rest[i] = (_bones[i].transform, _bones[i].transform.localPosition, _bones[i].transform.localRotation);
         }
         RagdollOff();
     }
