@@ -47,9 +47,10 @@ public static class PedestrianModel
 
     /// <summary>
     /// A hidden template walker wearing <paramref name="meshes"/>, on physics layer <paramref name="layer"/>,
-    /// under <paramref name="parent"/>.
+    /// under <paramref name="parent"/>;
+    /// <paramref name="castShadows"/> says whether it casts a shadow (a draw of its own in the sun's pass).
     /// </summary>
-    public static Pedestrian Template(PedestrianMeshes meshes, string name, int layer, Transform? parent = null)
+    public static Pedestrian Template(PedestrianMeshes meshes, string name, int layer, Transform? parent = null, bool castShadows = true)
     {
         var root = new GameObject(name) { layer = layer };
         if (parent != null) root.transform.SetParent(parent, false);
@@ -69,6 +70,7 @@ public static class PedestrianModel
         var renderer = body.AddComponent<MeshRenderer>();
         renderer.mesh = meshes.Stand;
         renderer.sharedMaterial = new Material(name);
+        renderer.castShadows = castShadows;
         var bodyRb = body.AddComponent<Rigidbody>();
         bodyRb.isKinematic = true;
         bodyRb.mass = 70f;

@@ -22,6 +22,12 @@ public static class CityPedestrians
     /// <summary>Walkers keep this far inside the sidewalk's edges, metres.</summary>
     public const float EdgeMargin = 0.4f;
 
+    /// <summary>
+    /// Walkers cast no shadow: at street distance it is a few pixels, and it would double what a crowded
+    /// street costs to draw on a slow renderer.
+    /// </summary>
+    public const bool CastShadows = false;
+
     /// <summary>Beyond this distance walkers are not drawn, metres.</summary>
     public const float CullDistance = 75f;
 
@@ -114,7 +120,7 @@ public static class CityPedestrians
         for (int i = 0; i < Looks.Length; i++)
         {
             var meshes = PedestrianModel.Bake(Looks[i], name: "pedestrian" + i);
-            var walker = PedestrianModel.Template(meshes, "Pedestrian" + i, PedestrianLayer, holder.transform);
+            var walker = PedestrianModel.Template(meshes, "Pedestrian" + i, PedestrianLayer, holder.transform, CastShadows);
             var ragdoll = walker.gameObject.AddComponent<aiRagdolActivator>();
             ragdoll.playerRoot = walker.transform.Find(PedestrianModel.RagdollName);
             ragdoll.fallenMesh = meshes.Limp;
