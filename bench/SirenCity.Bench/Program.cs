@@ -1,5 +1,6 @@
 using System.Globalization;
 using SirenCity.Platform.Hosting;
+using SirenCity.Platform.Pedestrians;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
 using SirenCity.world.autodrive;
@@ -64,7 +65,7 @@ public static class Program
         })
         {
             Sample = _ => evidence.Sample(),
-            Describe = host => evidence.Describe() + " " + TrafficNote(host) + " " + SoundBench.VoiceNote(host),
+            Describe = host => evidence.Describe() + " " + TrafficNote(host) + " " + SoundBench.VoiceNote(host) + " " + PedestrianNote(),
         };
     }
 
@@ -84,6 +85,13 @@ public static class Program
     {
         var spawner = Objects.FindObjectOfType<TrafficSpawner>();
         return spawner == null ? "traffic_cars=0" : string.Create(CultureInfo.InvariantCulture, $"traffic_cars={spawner.ActiveCount}");
+    }
+
+    /// <summary>How many pedestrians were on foot at the end of the run.</summary>
+    private static string PedestrianNote()
+    {
+        var crowd = Objects.FindObjectOfType<PedestrianCrowd>();
+        return string.Create(CultureInfo.InvariantCulture, $"pedestrians={crowd?.OnFootCount ?? 0}");
     }
 
     /// <summary>Distance and time of a drive from the first measured frame to the last.</summary>

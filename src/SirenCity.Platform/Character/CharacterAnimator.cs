@@ -14,7 +14,6 @@ public sealed class CharacterAnimator : Component
 {
     private const float LegSwingWalk = 28f;
     private const float LegSwingRun = 42f;
-    private const float ArmShare = 0.8f;
     private const float BobHeight = 0.04f;
     private const float BlendRate = 8f;
     private const float AirLegAngle = 25f;
@@ -57,7 +56,7 @@ public sealed class CharacterAnimator : Component
         _phase = Mathf.Repeat(_phase + v / MathF.Max(0.1f, strideLength) * dt, 1f);
 
         float run = Mathf.Clamp01(v / MathF.Max(0.1f, fullSwingSpeed));
-        float swing = MathF.Sin(_phase * MathF.Tau) * Mathf.LerpUnclamped(LegSwingWalk, LegSwingRun, run) * _amount;
+        WalkPose(_phase, _amount, run, out float swing, out float bob);
         float airLeg = AirLegAngle * _air;
         SetPitch(leftLeg, swing - airLeg);
         SetPitch(rightLeg, -swing + airLeg * 0.4f);
@@ -66,10 +65,25 @@ public sealed class CharacterAnimator : Component
         if (torso != null)
         {
             var p = torso.localPosition;
-            p.Y = _torsoBaseY + MathF.Abs(MathF.Sin(_phase * MathF.Tau)) * BobHeight * _amount;
+            p.Y = _torsoBaseY + bob;
             torso.localPosition = p;
         }
     }
+
+    /// <summary>
+    /// The walk cycle at <paramref name="phase"/> (0..1): the left leg's forward swing in degrees (the right leg
+    /// swings the other way, each arm opposite its leg at <see cref="ArmShare"/> of it) and the body's rise.
+    /// <paramref name="amount"/> (0..1) blends from standing to full stride, <paramref name="run"/> (0..1) widens it.
+    /// </summary>
+    public static void WalkPose(float phase, float amount, float run, out float legSwing, out float bob)
+    {
+        float s = MathF.Sin(phase * MathF.Tau);
+        legSwing = s * Mathf.LerpUnclamped(LegSwingWalk, LegSwingRun, run) * amount;
+        bob = MathF.Abs(s) * BobHeight * amount;
+    }
+
+    /// <summary>How far an arm swings for each degree of its leg.</summary>
+    public const float ArmShare = 0.8f;
 
     // A positive angle swings the limb forward (+z) about the joint.
     private static void SetPitch(Transform? limb, float degrees)

@@ -32,6 +32,15 @@ public static class CharacterModel
     private const float HipSpread = 0.1f;
     private const float ShoulderSpread = 0.27f;
 
+    /// <summary>The officer's uniform as a <see cref="CharacterLook"/>.</summary>
+    public static readonly CharacterLook Officer = new(Palette.Shirt, Palette.Trousers, Palette.Cap, Palette.Skin, Palette.Black, Palette.Gold);
+
+    /// <summary>Where the hip joints sit, left then right, relative to the feet.</summary>
+    public static Vector3 HipJoint(bool left) => new(left ? -HipSpread : HipSpread, HipHeight, 0);
+
+    /// <summary>Where the shoulder joints sit, left then right, relative to the feet (before the torso bobs).</summary>
+    public static Vector3 ShoulderJoint(bool left) => new(left ? -ShoulderSpread : ShoulderSpread, ShoulderHeight, 0);
+
     /// <summary>
     /// Adds the model as a child "Model" of <paramref name="parent"/> and returns its animator (not yet tied to a
     /// character).
@@ -43,11 +52,12 @@ public static class CharacterModel
         root.layer = parent.gameObject.layer;
         var material = new Material("officer");
 
-        var torso = Part(root, "Torso", Vector3.Zero, TorsoMesh(), material);
-        var leftLeg = Part(root, "LeftLeg", new Vector3(-HipSpread, HipHeight, 0), LegMesh(), material);
-        var rightLeg = Part(root, "RightLeg", new Vector3(HipSpread, HipHeight, 0), LegMesh(), material);
-        var leftArm = Part(root, "LeftArm", new Vector3(-ShoulderSpread, ShoulderHeight, 0), ArmMesh(), material);
-        var rightArm = Part(root, "RightArm", new Vector3(ShoulderSpread, ShoulderHeight, 0), ArmMesh(), material);
+        var look = Officer;
+        var torso = Part(root, "Torso", Vector3.Zero, TorsoMesh(look), material);
+        var leftLeg = Part(root, "LeftLeg", HipJoint(true), LegMesh(look), material);
+        var rightLeg = Part(root, "RightLeg", HipJoint(false), LegMesh(look), material);
+        var leftArm = Part(root, "LeftArm", ShoulderJoint(true), ArmMesh(look), material);
+        var rightArm = Part(root, "RightArm", ShoulderJoint(false), ArmMesh(look), material);
         // The arms ride on the torso so they bob with it.
         leftArm.SetParent(torso, true);
         rightArm.SetParent(torso, true);
@@ -71,38 +81,41 @@ public static class CharacterModel
         return go.transform;
     }
 
-    private static Mesh TorsoMesh()
+    /// <summary>Hips, body, head and cap (or hair) in one mesh, feet at the origin.</summary>
+    public static Mesh TorsoMesh(CharacterLook look)
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, 0.99f, 0), new Vector3(0.36f, 0.18f, 0.22f), Palette.Trousers);
-        b.AddBox(new Vector3(0, 1.06f, 0), new Vector3(0.39f, 0.06f, 0.24f), Palette.Black);
-        b.AddBox(new Vector3(0, 1.28f, 0), new Vector3(0.44f, 0.42f, 0.25f), Palette.Shirt);
-        b.AddBox(new Vector3(0, 1.47f, 0), new Vector3(0.5f, 0.06f, 0.26f), Palette.Shirt); // shoulders
-        b.AddBox(new Vector3(-0.11f, 1.36f, 0.128f), new Vector3(0.06f, 0.07f, 0.01f), Palette.Gold); // badge
-        b.AddBox(new Vector3(0.17f, 1.06f, 0.05f), new Vector3(0.06f, 0.1f, 0.08f), Palette.Black); // holster
-        b.AddCylinder(Matrix4x4.CreateScale(0.06f, 0.1f, 0.06f) * Matrix4x4.CreateTranslation(0, 1.54f, 0), 8, Palette.Skin, Palette.Skin);
-        b.AddBox(new Vector3(0, 1.66f, 0), new Vector3(0.22f, 0.24f, 0.23f), Palette.Skin);
-        b.AddBox(new Vector3(0, 1.68f, 0.118f), new Vector3(0.14f, 0.03f, 0.005f), Palette.Black); // eyes
-        b.AddCylinder(Matrix4x4.CreateScale(0.135f, 0.1f, 0.135f) * Matrix4x4.CreateTranslation(0, 1.8f, -0.005f), 10, Palette.Cap, Palette.Cap);
-        b.AddCylinder(Matrix4x4.CreateScale(0.137f, 0.025f, 0.137f) * Matrix4x4.CreateTranslation(0, 1.765f, -0.005f), 10, Palette.Black, Palette.Black);
-        b.AddBox(new Vector3(0, 1.755f, 0.165f), new Vector3(0.2f, 0.02f, 0.09f), Palette.Black); // visor
-        b.AddBox(new Vector3(0, 1.815f, 0.13f), new Vector3(0.05f, 0.04f, 0.01f), Palette.Gold); // cap badge
+        b.AddBox(new Vector3(0, 0.99f, 0), new Vector3(0.36f, 0.18f, 0.22f), look.Trousers);
+        b.AddBox(new Vector3(0, 1.06f, 0), new Vector3(0.39f, 0.06f, 0.24f), look.Shoes);
+        b.AddBox(new Vector3(0, 1.28f, 0), new Vector3(0.44f, 0.42f, 0.25f), look.Shirt);
+        b.AddBox(new Vector3(0, 1.47f, 0), new Vector3(0.5f, 0.06f, 0.26f), look.Shirt); // shoulders
+        b.AddBox(new Vector3(-0.11f, 1.36f, 0.128f), new Vector3(0.06f, 0.07f, 0.01f), look.Trim); // badge
+        b.AddBox(new Vector3(0.17f, 1.06f, 0.05f), new Vector3(0.06f, 0.1f, 0.08f), look.Shoes); // holster
+        b.AddCylinder(Matrix4x4.CreateScale(0.06f, 0.1f, 0.06f) * Matrix4x4.CreateTranslation(0, 1.54f, 0), 8, look.Skin, look.Skin);
+        b.AddBox(new Vector3(0, 1.66f, 0), new Vector3(0.22f, 0.24f, 0.23f), look.Skin);
+        b.AddBox(new Vector3(0, 1.68f, 0.118f), new Vector3(0.14f, 0.03f, 0.005f), look.Shoes); // eyes
+        b.AddCylinder(Matrix4x4.CreateScale(0.135f, 0.1f, 0.135f) * Matrix4x4.CreateTranslation(0, 1.8f, -0.005f), 10, look.Cap, look.Cap);
+        b.AddCylinder(Matrix4x4.CreateScale(0.137f, 0.025f, 0.137f) * Matrix4x4.CreateTranslation(0, 1.765f, -0.005f), 10, look.Shoes, look.Shoes);
+        b.AddBox(new Vector3(0, 1.755f, 0.165f), new Vector3(0.2f, 0.02f, 0.09f), look.Shoes); // visor
+        b.AddBox(new Vector3(0, 1.815f, 0.13f), new Vector3(0.05f, 0.04f, 0.01f), look.Trim); // cap badge
         return b.ToMesh("officer-torso");
     }
 
-    private static Mesh LegMesh()
+    /// <summary>One leg hanging from its hip joint at the origin.</summary>
+    public static Mesh LegMesh(CharacterLook look)
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, -0.41f, 0), new Vector3(0.15f, 0.8f, 0.17f), Palette.Trousers);
-        b.AddBox(new Vector3(0, -0.86f, 0.04f), new Vector3(0.15f, 0.12f, 0.27f), Palette.Black);
+        b.AddBox(new Vector3(0, -0.41f, 0), new Vector3(0.15f, 0.8f, 0.17f), look.Trousers);
+        b.AddBox(new Vector3(0, -0.86f, 0.04f), new Vector3(0.15f, 0.12f, 0.27f), look.Shoes);
         return b.ToMesh("officer-leg");
     }
 
-    private static Mesh ArmMesh()
+    /// <summary>One arm hanging from its shoulder joint at the origin.</summary>
+    public static Mesh ArmMesh(CharacterLook look)
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, -0.24f, 0), new Vector3(0.12f, 0.5f, 0.13f), Palette.Shirt);
-        b.AddBox(new Vector3(0, -0.55f, 0), new Vector3(0.1f, 0.12f, 0.1f), Palette.Skin);
+        b.AddBox(new Vector3(0, -0.24f, 0), new Vector3(0.12f, 0.5f, 0.13f), look.Shirt);
+        b.AddBox(new Vector3(0, -0.55f, 0), new Vector3(0.1f, 0.12f, 0.1f), look.Skin);
         return b.ToMesh("officer-arm");
     }
 }

@@ -56,6 +56,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         var traffic = Traffic(plan, gm, content.OpenWorld.TrafficCars);
         Obstacles(traffic, cars, character);
         Sounds(drivable, traffic);
+        Pedestrians(plan, gm, traffic, drivable);
         var city = CityBuilder.Build(plan, meshing.GetAwaiter().GetResult());
         CityPhysics.AddColliders(city).AddComponent<EnterWater>();
         gm.Env = city.Root;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.content;
+using SirenCity.Platform.Character;
 using SirenCity.Platform.Scenes;
 using SirenCity.scenes;
 using SirenCity.Tests.scenes;
@@ -35,7 +36,8 @@ public sealed class OpenWorldPlacementTests
         var camera = plan.Resolve(content.SpeedCameras.Cameras[3].At, "t", 3);
         Assert.Equal(camera.Position, GameObject.Find("SpeedCamera3")!.transform.position);
 
-        var player = GameObject.FindWithTag(Tags.Player)!.transform.position;
+        // The drivable cars carry the "Player" tag too: the one on foot is the character.
+        var player = Objects.FindObjectOfType<ThirdPersonCharacter>()!.transform.position;
         var cruiser = GameObject.Find($"DummyCar{SirenCity.vehicle.models.CarCatalog.Table.PoliceCruiser}")!.transform.position;
         Assert.InRange(Vector3.Distance(player, cruiser), 2f, 6f);
         Assert.Equal(CitySurface.Sidewalk, plan.SurfaceAt(player.X, player.Z));
