@@ -5,7 +5,9 @@ using SirenCity.Platform.Timing;
 
 namespace SirenCity.vehicle;
 
-// The ramp boost: a short run of small forward pushes, one a frame, for nosDuration seconds of world time.
+// The ramp boost: a short run of small forward pushes, one a frame, for nosDuration seconds of world time. Each push
+// is nosPower times the frame's length, so the whole boost adds nosPower x nosDuration m/s at any frame rate (at the
+// 0.02 s step the boost was tuned at, that is nosPower x 0.02 m/s a frame).
 public sealed partial class vehicleData
 {
     /// <summary>Length of one boost step, seconds; each push adds nosPower times this in m/s.</summary>
@@ -47,8 +49,9 @@ public sealed partial class vehicleData
         // A stopped world (pause, an ad being prepared) holds the boost where it is.
         if (dt <= 0f) return;
         rbBody ??= GetComponent<Rigidbody>();
-        if (rbBody != null)
-            rbBody.AddForce(Vector3.Transform(Vector3.UnitZ, rbBody.rotation) * (nosPower * BoostStepLength), ForceMode.VelocityChange);
+        float push = MathF.Min(dt, nosDuration - _boostElapsed);
+        if (rbBody != null && push > 0f)
+            rbBody.AddForce(Vector3.Transform(Vector3.UnitZ, rbBody.rotation) * (nosPower * push), ForceMode.VelocityChange);
         _boostStepCount++;
         if (_boostStepCount >= _boostSteps) boosting = false;
         _boostElapsed += dt;

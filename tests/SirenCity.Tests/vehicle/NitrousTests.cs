@@ -171,6 +171,28 @@ public sealed class NitrousTests
         Assert.InRange(gained, 18f, 26f);
     }
 
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 50f)]
+    [InlineData(1f / 144f)]
+    public void The_ramp_boost_adds_the_same_speed_whatever_the_frame_rate(float frameTime)
+    {
+        using var rig = new CarSystemsRig(frameTime);
+        var data = rig.Data;
+        data.nosPower = 50f;
+        data.nosDuration = 0.5f;
+        rig.Car.engineRunning = false;
+        rig.Car.handbrake = 0f;
+        rig.Host.Step();
+        var body = rig.Body;
+        float before = Vector3.Dot(body.velocity, rig.Car.transform.forward);
+        data.AddNos();
+        rig.Host.RunUntil(() => !data.boostRunning, 500, "the boost ends");
+        float gained = Vector3.Dot(body.velocity, rig.Car.transform.forward) - before;
+        // 50 x 0.5 = 25 m/s, less what rolling and air take back; a push per frame would give 15 at 30 fps and 72 at 144.
+        Assert.InRange(gained, 18f, 26f);
+    }
+
     [Fact]
     public void Two_seconds_after_the_car_starts_its_data_finds_the_engine_sounds_it_silences()
     {
