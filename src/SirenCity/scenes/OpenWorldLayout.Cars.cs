@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenCity.content.effects;
 using SirenCity.content;
 using SirenCity.frontend;
 using SirenCity.Platform.Core;
@@ -6,10 +7,10 @@ using SirenCity.Platform.Navigation;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
-using SirenCity.vehicle;
 using SirenCity.vehicle.models;
-using SirenCity.world;
+using SirenCity.vehicle;
 using SirenCity.world.city;
+using SirenCity.world;
 
 namespace SirenCity.scenes;
 
@@ -82,6 +83,7 @@ public sealed partial class OpenWorldLayout
         entry.AddComponent<CarEnterTrigger>();
 
         dummy.EnterParticleBig = Highlight(root, "EnterParticleBig", model.RoofHeight + 1.4f, 1.6f);
+        Sparkles(dummy.EnterParticleBig, model.RoofHeight + 1.4f);
         dummy.EnterParticleSmall = Highlight(root, "EnterParticleSmall", model.RoofHeight + 0.9f, 0.8f);
         dummy.EnterParticleSmall.SetActive(false);
         root.AddComponent<MinimapMarker>().color = UiKit.Current().Colors.AccentBlue;
@@ -107,6 +109,15 @@ public sealed partial class OpenWorldLayout
         glow.brightness = 1f;
         glow.size = size;
         return go;
+    }
+
+    // Sparkles rising round the car from the ground while its big highlight shows.
+    private static void Sparkles(GameObject highlight, float highlightHeight)
+    {
+        var go = highlight.CreateChild("EntrySparkles", new Vector3(0, -highlightHeight, 0));
+        var sparkles = go.AddComponent<Platform.Rendering.ParticleSystem>();
+        sparkles.settings = GameContent.Current.Particles[ParticleEffect.EntryHighlight].ToSettings();
+        sparkles.playOnEnable = true;
     }
 
     private static GameObject DrivableTwin(int index, Transform parent, Vector3 at, float heading)

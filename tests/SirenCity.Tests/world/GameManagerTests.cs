@@ -3,6 +3,7 @@ using SirenCity.data;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Input;
 using SirenCity.Platform.Physics;
+using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Services;
 using SirenCity.Platform.Vehicles;
@@ -101,6 +102,21 @@ public sealed class GameManagerTests
         Assert.Equal(37f, Mathf.Repeat(euler.Y, 360f), 0.5f);
         Assert.Equal(0f, Tilt(euler.Z), 0.5f);
         Assert.Equal(0f, Tilt(euler.X), 0.5f);
+    }
+
+    [Fact]
+    public void A_parked_car_to_take_sparkles_until_the_player_takes_it()
+    {
+        using var game = GameHost.InOpenWorld();
+        var player = new WorldPlayer(game);
+        var dummy = player.Display(3).GetComponent<DummyCar>()!;
+        var sparkles = dummy.EnterParticleBig!.GetComponentInChildren<ParticleSystem>(includeInactive: true)!;
+        game.RunFor(1f);
+        Assert.True(sparkles.isPlaying && sparkles.particleCount > 0, "the parked car sparkles");
+
+        player.GetIn(3);
+        Assert.False(sparkles.gameObject.activeInHierarchy);
+        Assert.Equal(0, sparkles.particleCount);
     }
 
     [Fact]
