@@ -23,8 +23,13 @@ internal sealed record Scenario(string Label, string Scene, int Warmup, int Fram
 }
 
 /// <summary>Figures of one measured run.</summary>
+/// <remarks>
+/// A frame that saved the preference store (a payment is saved at once) is an event, not steady state: its bytes
+/// are counted in <see cref="SaveAllocBytes"/> and its frame in <see cref="SaveFrames"/>, and left out of
+/// <see cref="AllocBytes"/> and <see cref="AllocFrames"/>, which cover every other frame.
+/// </remarks>
 internal readonly record struct FrameStats(int Frames, double MedianMs, double P99Ms, long AllocBytes, int AllocFrames, int DrawCalls, int Triangles,
-    int JitDuring)
+    int JitDuring, int SaveFrames, long SaveAllocBytes)
 {
     /// <summary>Bytes per frame, rounded up, so a single allocation anywhere in the run shows as non-zero.</summary>
     public long AllocPerFrame => Frames == 0 ? 0 : (AllocBytes + Frames - 1) / Frames;
@@ -57,7 +62,7 @@ internal static class FrameBench
         var stats = Measure(host, s);
         var extra = s.Describe?.Invoke(host);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench: {s.Label} frames={stats.Frames} median_ms={stats.MedianMs:0.000} p99_ms={stats.P99Ms:0.000} alloc_bytes_per_frame={stats.AllocPerFrame} alloc_frames={stats.AllocFrames} draw_calls={stats.DrawCalls} triangles={stats.Triangles}{(extra is { Length: > 0 } ? " " + extra : "")} timing=settled settle_frames={warmFrames} settled={(settled ? "yes" : "no")} jit_during={stats.JitDuring}"));
+            $"bench: {s.Label} frames={stats.Frames} median_ms={stats.MedianMs:0.000} p99_ms={stats.P99Ms:0.000} alloc_bytes_per_frame={stats.AllocPerFrame} alloc_frames={stats.AllocFrames} saves={stats.SaveFrames} save_alloc_bytes={stats.SaveAllocBytes} draw_calls={stats.DrawCalls} triangles={stats.Triangles}{(extra is { Length: > 0 } ? " " + extra : "")} timing=settled settle_frames={warmFrames} settled={(settled ? "yes" : "no")} jit_during={stats.JitDuring}"));
     }
 
     /// <summary>A host with the scenario's scene open, set up and run for its warm-up frames.</summary>
@@ -110,19 +115,29 @@ internal static class FrameBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var times = new double[s.Frames];
-        long allocated = 0;
-        int allocFrames = 0, drawCalls = 0, triangles = 0;
+        long allocated = 0, saveAllocated = 0;
+        int allocFrames = 0, saveFrames = 0, drawCalls = 0, triangles = 0;
+        var prefs = host.Engine.Prefs;
         long jitBefore = JitCount();
         var sw = new Stopwatch();
         for (int i = 0; i < s.Frames; i++)
         {
+            int savesBefore = prefs.SaveCount + prefs.FailedSaveCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step();
             sw.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            allocated += bytes;
-            if (bytes > 0) allocFrames++;
+            if (prefs.SaveCount + prefs.FailedSaveCount != savesBefore)
+            {
+                saveFrames++;
+                saveAllocated += bytes;
+            }
+            else
+            {
+                allocated += bytes;
+                if (bytes > 0) allocFrames++;
+            }
             times[i] = sw.Elapsed.TotalMilliseconds;
             var stats = host.Engine.Rendering.LastStats;
             drawCalls = Math.Max(drawCalls, stats.DrawCalls);
@@ -133,7 +148,7 @@ internal static class FrameBench
         Array.Sort(times);
         double median = times[times.Length / 2];
         double p99 = times[Math.Min(times.Length - 1, (int)Math.Ceiling(times.Length * 0.99) - 1)];
-        return new FrameStats(s.Frames, median, p99, allocated, allocFrames, drawCalls, triangles, jit);
+        return new FrameStats(s.Frames, median, p99, allocated, allocFrames, drawCalls, triangles, jit, saveFrames, saveAllocated);
     }
 
     /// <summary>Waits (without stepping) until no method has been compiled for half a second, at most 10 s.</summary>

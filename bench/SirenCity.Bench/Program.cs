@@ -17,7 +17,9 @@ namespace SirenCity.Bench;
 /// <c>bench: &lt;label&gt; frames=&lt;n&gt; median_ms=&lt;x&gt; p99_ms=&lt;y&gt; alloc_bytes_per_frame=&lt;z&gt; alloc_frames=&lt;a&gt; draw_calls=&lt;d&gt; triangles=&lt;t&gt; ... timing=settled settle_frames=&lt;w&gt; settled=yes jit_during=&lt;j&gt;</c>
 /// (the most draw calls and triangles of any measured frame, as the counting device sees them; the frames that
 /// allocated anything; the methods compiled while measuring). The drives add their average speed and distance
-/// over the measured frames and the traffic cars driving, so a stuck car or an empty street shows.
+/// over the measured frames and the traffic cars driving, so a stuck car or an empty street shows; the scripted
+/// play adds the coins taken, captures, claims, ramps placed and jumps. Frames that saved the preference store
+/// (a payment) are reported apart (saves, save_alloc_bytes) from the steady-state allocation.
 /// A second argument names one line to run alone (a scenario's label, "openworld-load" or "physics-facade").
 /// </summary>
 public static class Program
@@ -38,6 +40,7 @@ public static class Program
             new Scenario("openworld", GameScenes.OpenWorld, 240, frames) { Describe = TrafficNote },
             Drive("openworld-drive", frames, null),
             Drive("openworld-traffic100", frames, MakeTrafficHeavy),
+            Play("openworld-play", frames),
             ParticleBench.Scenario(frames),
             MenuBench.Scenario(frames),
             MenuBench.LaidOutScenario(frames),
@@ -67,6 +70,45 @@ public static class Program
             Sample = _ => evidence.Sample(),
             Describe = host => evidence.Describe() + " " + TrafficNote(host) + " " + SoundBench.VoiceNote(host) + " " + PedestrianNote(),
         };
+    }
+
+    /// <summary>
+    /// A scripted round of play (<see cref="PlayScript"/>): a line of coins, a speed camera beaten and its reward
+    /// claimed, a ramp placed and jumped, over and over; the line counts each over the measured frames.
+    /// </summary>
+    private static Scenario Play(string label, int frames)
+    {
+        PlayScript? script = null;
+        PlayCounts start = default;
+        bool started = false;
+        return new Scenario(label, GameScenes.OpenWorld, 300, frames, host =>
+        {
+            var go = new GameObject(AutoDrive.ObjectName);
+            script = go.AddComponent<PlayScript>();
+            script.Driver = go.AddComponent<AutoDriver>();
+            started = false;
+        })
+        {
+            Sample = _ =>
+            {
+                if (!started && script != null) { started = true; start = PlayCounts.Of(script); }
+            },
+            Describe = host => (script == null ? "" : (PlayCounts.Of(script) - start).ToString()) + " " + TrafficNote(host),
+        };
+    }
+
+    /// <summary>What the scripted play did, so the measured stretch's share can be told from the warm-up's.</summary>
+    private readonly record struct PlayCounts(int Coins, int Captures, int Claims, int Ramps, int Jumps, double Airborne, double Metres, double Seconds)
+    {
+        public static PlayCounts Of(PlayScript s) =>
+            new(s.CoinsTaken, s.Captures, s.Claims, s.RampsPlaced, s.Jumps, s.AirborneSeconds, s.MetresDriven, s.SecondsDriven);
+
+        public static PlayCounts operator -(PlayCounts a, PlayCounts b) =>
+            new(a.Coins - b.Coins, a.Captures - b.Captures, a.Claims - b.Claims, a.Ramps - b.Ramps, a.Jumps - b.Jumps, a.Airborne - b.Airborne,
+                a.Metres - b.Metres, a.Seconds - b.Seconds);
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"coins={Coins} captures={Captures} claims={Claims} ramps_placed={Ramps} jumps={Jumps} airborne_s={Airborne:0.00} avg_kmh={(Seconds > 0 ? Metres / Seconds * 3.6 : 0):0.0} km={Metres / 1000:0.000}");
     }
 
     /// <summary>A hundred traffic cars around the player instead of the usual dozen.</summary>

@@ -48,17 +48,24 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (clip == null) return;
-        if (_voiceClip != clip)
-        {
-            if (_voice != 0) Device.DestroyVoice(_voice);
-            _voice = Device.CreateVoice(clip);
-            _voiceClip = clip;
-        }
+        Prepare();
         if (_voice == 0) return;
         Apply();
         Device.Stop(_voice);
         Device.Play(_voice);
         _playing = true;
+    }
+
+    /// <summary>
+    /// Makes the device voice for the current clip now instead of at the first <see cref="Play"/>, so a source
+    /// that starts in the middle of play (a traffic car coming into earshot) allocates nothing then.
+    /// </summary>
+    public void Prepare()
+    {
+        if (clip == null || _voiceClip == clip) return;
+        if (_voice != 0) Device.DestroyVoice(_voice);
+        _voice = Device.CreateVoice(clip);
+        _voiceClip = clip;
     }
 
     public void Stop()

@@ -98,6 +98,8 @@ public sealed partial class ParticleSystem : Component, ITemplateCopyOwner
     {
         _simulation = engine.Rendering.Particles;
         _simulation.Add(this);
+        // The buffer is made here, at load, rather than by the first burst in the middle of play.
+        EnsureBuffer();
         if (playOnEnable) Play();
     }
 

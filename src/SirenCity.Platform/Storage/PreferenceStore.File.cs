@@ -36,9 +36,9 @@ public sealed partial class PreferenceStore
             var kind = FileKinds.Of(destination, followLinks: false);
             if (kind == FileKind.Directory) throw new IOException($"'{destination}' is a folder, not a file.");
             if (kind is not (FileKind.Missing or FileKind.Regular)) throw new IOException($"'{destination}' is not a regular file.");
-            if (destination == FilePath) Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(destination))!);
-            var bytes = new UTF8Encoding(false).GetBytes(Serialize());
-            tmp = destination + ".tmp";
+            if (destination == FilePath) Directory.CreateDirectory(_folder ??= Path.GetDirectoryName(Path.GetFullPath(destination))!);
+            var bytes = SerializeToBuffer();
+            tmp = TemporaryPathFor(destination);
             ClearTemporaryFile(tmp);
             WriteTemporaryFile(tmp, bytes, kind == FileKind.Regular ? destination : null);
             File.Move(tmp, destination, overwrite: true);
@@ -52,6 +52,15 @@ public sealed partial class PreferenceStore
             OnSaveFailed(e.Message);
             return false;
         }
+    }
+
+    private string? _folder, _tmpFor, _tmp;
+
+    /// <summary>The temporary file beside <paramref name="destination"/>; the name is kept for the next save.</summary>
+    private string TemporaryPathFor(string destination)
+    {
+        if (!ReferenceEquals(destination, _tmpFor)) { _tmpFor = destination; _tmp = destination + ".tmp"; }
+        return _tmp!;
     }
 
     /// <summary>Where a save lands: the path itself, or the file a link there finally leads to.</summary>
@@ -79,9 +88,10 @@ public sealed partial class PreferenceStore
 
     /// <summary>Creates the temporary file fresh (never through whatever might be there) with the permissions of
     /// <paramref name="permissionsOf"/> when given, writes and flushes it.</summary>
-    private static void WriteTemporaryFile(string tmp, byte[] bytes, string? permissionsOf)
+    private static void WriteTemporaryFile(string tmp, ReadOnlySpan<byte> bytes, string? permissionsOf)
     {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        // The bytes go out in one write, so the stream needs no buffer of its own.
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
         UnixFileMode? mode = null;
         if (permissionsOf != null && !OperatingSystem.IsWindows())
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -109,26 +110,41 @@ public sealed partial class PreferenceStore
     public bool SaveIfDirty() => !IsDirty || Save();
 
     /// <summary>The values as JSON: {"key": {"int": 5}, ...}, with the type kept beside each value.</summary>
-    public string Serialize()
+    public string Serialize() => Encoding.UTF8.GetString(SerializeToBuffer());
+
+    // A save happens on the frame of a payment, so its writer, buffer and key list are kept and reused.
+    private readonly ArrayBufferWriter<byte> _saveBuffer = new(4096);
+    private readonly List<string> _sortedKeys = new();
+    private Utf8JsonWriter? _saveWriter;
+
+    /// <summary>The values as UTF-8 JSON (see <see cref="Serialize"/>), in a buffer reused by the next call.</summary>
+    private ReadOnlySpan<byte> SerializeToBuffer()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        _saveBuffer.ResetWrittenCount();
+        var w = _saveWriter ??= new Utf8JsonWriter(_saveBuffer, new JsonWriterOptions { Indented = true });
+        w.Reset(_saveBuffer);
+        _sortedKeys.Clear();
+        foreach (var key in _values.Keys) _sortedKeys.Add(key);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+        Span<char> number = stackalloc char[32];
+        w.WriteStartObject();
+        foreach (var key in _sortedKeys)
         {
-            w.WriteStartObject();
-            foreach (var key in _values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+            w.WritePropertyName(key);
+            switch (_values[key])
             {
-                w.WritePropertyName(key);
-                switch (_values[key])
-                {
-                    case int i: w.WriteStartObject(); w.WriteNumber(IntTag, i); w.WriteEndObject(); break;
-                    case float f: w.WriteStartObject(); w.WriteString(FloatTag, f.ToString("R", CultureInfo.InvariantCulture)); w.WriteEndObject(); break;
-                    case string s: w.WriteStartObject(); w.WriteString(StringTag, s); w.WriteEndObject(); break;
-                    case JsonElement kept: kept.WriteTo(w); break;
-                }
+                case int i: w.WriteStartObject(); w.WriteNumber(IntTag, i); w.WriteEndObject(); break;
+                case float f:
+                    f.TryFormat(number, out int n, "R", CultureInfo.InvariantCulture);
+                    w.WriteStartObject(); w.WriteString(FloatTag, number[..n]); w.WriteEndObject();
+                    break;
+                case string s: w.WriteStartObject(); w.WriteString(StringTag, s); w.WriteEndObject(); break;
+                case JsonElement kept: kept.WriteTo(w); break;
             }
-            w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(ms.ToArray());
+        w.WriteEndObject();
+        w.Flush();
+        return _saveBuffer.WrittenSpan;
     }
 
     /// <summary>

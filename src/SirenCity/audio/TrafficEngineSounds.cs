@@ -63,6 +63,7 @@ public sealed class TrafficEngineSounds : Component
             var voice = GameSounds.AddSource(holder, GameSound.EngineCoast, volume: 0f, minDistance: MinDistance);
             voice.maxDistance = Range;
             voice.loop = true;
+            voice.Prepare(); // a car coming into earshot then starts a voice that is already there
             _voices[i] = voice;
         }
     }

@@ -29,7 +29,8 @@ public sealed partial class GameManager
             if (_rewardClock != null) return _rewardClock;
             _rewardClock = GetComponent<RewardClock>() ?? gameObject.AddComponent<RewardClock>();
             _rewardClock.GameManager = this;
-            _rewardClock.PrepareTexts(CoinRewards, MissionCoinRewards);
+            // The layout usually made the texts already; making them again would cost the first coin ~100 KB.
+            if (!_rewardClock.TextsPrepared) _rewardClock.PrepareTexts(CoinRewards, MissionCoinRewards);
             return _rewardClock;
         }
     }

@@ -29,6 +29,10 @@ public sealed partial class GameManager
     protected override void Start()
     {
         SetWorldTimeScale(1f);
+        // The pickup and cash sounds first play in the middle of a drive; their voices are made now instead.
+        CoinCollectAudio?.Prepare();
+        NosCollectAudio?.Prepare();
+        CashAudio?.Prepare();
         Ads = AdsManager.Instance;
         ChangeBehavior(NormalPreset);
         GarageSelIndex = SelectedCarIndex(engine.Prefs.GetInt(PrefKeys.SelectedCar, 0), DummyCars.Length, engine.Log);

@@ -30,6 +30,9 @@ public sealed class RewardClock : Component
 
     private double Now => engine.Clock.Time;
 
+    /// <summary>True once <see cref="PrepareTexts"/> made the texts.</summary>
+    public bool TextsPrepared => _plusTexts.Length > 0;
+
     /// <summary>Makes the "+amount" texts for every sum of up to <see cref="CachedCoins"/> rewards from <paramref name="lists"/>.</summary>
     public void PrepareTexts(params int[][] lists)
     {

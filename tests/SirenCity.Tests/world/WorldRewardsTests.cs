@@ -38,6 +38,20 @@ public sealed class WorldRewardsTests : IDisposable
     }
 
     [Fact]
+    public void The_first_coin_uses_the_reward_texts_made_at_load_instead_of_making_them_again()
+    {
+        var gm = _player.Gm;
+        var laidOut = gm.GetComponent<RewardClock>();
+        Assert.NotNull(laidOut);
+        int amount = gm.CoinRewards[0];
+        var madeAtLoad = laidOut.Plus(amount);
+
+        // The first coin reaches the clock through this.
+        Assert.Same(laidOut, gm.Rewards);
+        Assert.Same(madeAtLoad, gm.Rewards.Plus(amount));
+    }
+
+    [Fact]
     public void A_car_driven_past_a_camera_fast_enough_is_captured_and_each_camera_and_pickup_is_on_the_minimap()
     {
         _player.GetIn(0);
