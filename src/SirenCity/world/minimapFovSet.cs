@@ -21,7 +21,7 @@ public sealed class minimapFovSet : Component
     {
         if (minimapCamera == null || gameManager == null) return;
         if (!gameManager.driving) { minimapCamera.fieldOfView = OnFootFov; return; }
-        if (missionController is { RaceRunning: true }) { minimapCamera.fieldOfView = RaceFov; return; }
+        if ((missionController ?? gameManager.missionController) is { RaceRunning: true }) { minimapCamera.fieldOfView = RaceFov; return; }
         float speed = gameManager.playerCarController != null ? gameManager.playerCarController.speedKmh : 0f;
         float target = DrivingFov + SpeedZoom * Mathf.Clamp(speed, 0f, TopSpeedKmh) / TopSpeedKmh;
         float t = Mathf.Clamp(engine.Clock.DeltaTime * 5f, 0f, 1f);
