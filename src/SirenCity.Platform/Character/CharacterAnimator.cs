@@ -85,6 +85,24 @@ public sealed class CharacterAnimator : Component
     /// <summary>How far an arm swings for each degree of its leg.</summary>
     public const float ArmShare = 0.8f;
 
+    /// <summary>Back to the first pose: standing, limbs at rest, the stride at its start.</summary>
+    public void Rewind()
+    {
+        _phase = 0f;
+        _amount = 0f;
+        _air = 0f;
+        SetPitch(leftLeg, 0f);
+        SetPitch(rightLeg, 0f);
+        SetPitch(leftArm, 0f);
+        SetPitch(rightArm, 0f);
+        if (torso != null && _baseRead)
+        {
+            var p = torso.localPosition;
+            p.Y = _torsoBaseY;
+            torso.localPosition = p;
+        }
+    }
+
     // A positive angle swings the limb forward (+z) about the joint.
     private static void SetPitch(Transform? limb, float degrees)
     {

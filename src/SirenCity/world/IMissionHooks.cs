@@ -9,6 +9,9 @@ public interface IMissionHooks
     /// <summary>A mission is running (coins pay from the small list, hits leave the car alone).</summary>
     bool MissionRunning { get; }
 
+    /// <summary>The running mission is a race (the minimap zooms to the race view).</summary>
+    bool RaceRunning => false;
+
     /// <summary>The incoming call panel is showing.</summary>
     bool CallPanelShowing { get; }
 
