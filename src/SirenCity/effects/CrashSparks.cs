@@ -4,6 +4,7 @@ using SirenCity.Platform.Core;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Vehicles;
+using SirenCity.vehicle;
 
 namespace SirenCity.effects;
 
@@ -12,10 +13,8 @@ namespace SirenCity.effects;
 /// scrapes below <see cref="MinSpeed"/> throw none, and a run of hits within <see cref="HoldOff"/> throws one
 /// shower.
 /// </summary>
-public sealed class CrashSparks : Component
+public sealed class CrashSparks : CarHitListener
 {
-    /// <summary>The car watched (its own controller when unset).</summary>
-    public VehicleController? Car;
 
     [Required]
     public ParticleEffects? Effects;
@@ -29,8 +28,6 @@ public sealed class CrashSparks : Component
     /// <summary>Seconds after a shower during which no other starts.</summary>
     public float HoldOff = 0.2f;
 
-    private Action<VehicleController, Collision>? _onHit;
-    private VehicleController? _listened;
     private double _last = double.NegativeInfinity;
 
     /// <summary>Showers thrown so far.</summary>
@@ -44,22 +41,7 @@ public sealed class CrashSparks : Component
         return sparks;
     }
 
-    protected override void OnEnable()
-    {
-        Car ??= GetComponent<VehicleController>();
-        if (Car == null) return;
-        _onHit ??= OnHit;
-        Car.Collided += _onHit;
-        _listened = Car;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_listened != null && _onHit != null) _listened.Collided -= _onHit;
-        _listened = null;
-    }
-
-    private void OnHit(VehicleController car, Collision hit)
+    protected override void OnHit(VehicleController car, Collision hit)
     {
         if (Effects == null || VehiclePhysics.ImpactSpeed(hit) < MinSpeed) return;
         double now = engine.Clock.Time;

@@ -1,7 +1,6 @@
 using SirenCity.audio;
 using SirenCity.Platform.Audio;
 using SirenCity.Platform.Physics;
-using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Timing;
 using SirenCity.Platform.Vehicles;
 
@@ -11,11 +10,9 @@ namespace SirenCity.vehicle;
 /// Plays the crash sound of a car when it hits something, louder and deeper the harder the hit. Gentle touches
 /// stay silent, and a quick run of small knocks (scraping along a wall) does not restart the sound every time.
 /// </summary>
-public sealed class CarImpactSound : Component
+public sealed class CarImpactSound : CarHitListener
 {
 
-    /// <summary>The car listened to (its own controller when unset).</summary>
-    public VehicleController? Car;
 
     /// <summary>The voice the crash plays on (made on the car's object when unset).</summary>
     public AudioSource? Source;
@@ -31,8 +28,6 @@ public sealed class CarImpactSound : Component
     /// <summary>Seconds after a crash during which only a harder one plays.</summary>
     public float HoldOff = 0.25f;
 
-    private Action<VehicleController, Collision>? _onHit;
-    private VehicleController? _listened;
     private float _lastTime = float.NegativeInfinity;
 
     /// <summary>Strength (0..1) of the last crash that Played, and how many Played.</summary>
@@ -52,22 +47,7 @@ public sealed class CarImpactSound : Component
         return sound;
     }
 
-    protected override void OnEnable()
-    {
-        Car ??= GetComponent<VehicleController>();
-        if (Car == null) return;
-        _onHit ??= OnHit;
-        Car.Collided += _onHit;
-        _listened = Car;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_listened != null && _onHit != null) _listened.Collided -= _onHit;
-        _listened = null;
-    }
-
-    private void OnHit(VehicleController hitCar, Collision hit)
+    protected override void OnHit(VehicleController hitCar, Collision hit)
     {
         float speed = VehiclePhysics.ImpactSpeed(hit);
         if (speed <= SilentBelowSpeed) return;
