@@ -53,7 +53,10 @@ public sealed class CheckIsGrounded : Component
     protected override void FixedUpdate()
     {
         var origin = rb != null ? rb.position : transform.position;
-        bool grounded = Physics.Raycast(origin, -Vector3.UnitY, out var hit, maxDistance, groundLayer) && hit.distance <= checkHeight;
+        // A wheel on the ground settles it; otherwise the ray down decides, as for a car without wheels. The ray alone
+        // missed the road on long stretches of plain driving, and each miss lifted and tilted the camera a little more.
+        bool grounded = (_car != null && _car.groundedWheelCount > 0)
+            || (Physics.Raycast(origin, -Vector3.UnitY, out var hit, maxDistance, groundLayer) && hit.distance <= checkHeight);
         if (!Following()) { isInAir = !grounded; return; }
         if (grounded && isInAir)
         {
