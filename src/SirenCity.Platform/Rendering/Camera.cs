@@ -54,6 +54,26 @@ public sealed class Camera : Component
     }
 
     /// <summary>
+    /// True when <paramref name="point"/> may be seen from this camera in its engine's window: no farther than
+    /// <paramref name="maxDistance"/> or the far clip, and inside the horizontal view widened by
+    /// <paramref name="marginDegrees"/> on each side (the vertical extent is not checked). Spawners use it to keep
+    /// things from popping in or out where the player could see.
+    /// </summary>
+    public bool MaySee(Vector3 point, float maxDistance, float marginDegrees)
+    {
+        var rel = point - transform.position;
+        float dist = rel.Length();
+        if (dist > MathF.Min(maxDistance, farClipPlane)) return false;
+        if (dist < 1e-3f) return true;
+        var window = engine.Backend.Window;
+        float aspect = AspectFor(window.Width, window.Height);
+        float halfV = fieldOfView * 0.5f * MathF.PI / 180f;
+        float halfH = MathF.Atan(MathF.Tan(halfV) * aspect) + marginDegrees * MathF.PI / 180f;
+        float cos = Vector3.Dot(rel / dist, transform.forward);
+        return cos > MathF.Cos(MathF.Min(halfH, MathF.PI));
+    }
+
+    /// <summary>
     /// Where a world point lands in pixels of a screen (or target texture) of the given size: x right and y down
     /// from the top-left corner, z the distance in front of the camera (negative behind it, where x and y
     /// are not meaningful).

@@ -181,20 +181,7 @@ public sealed class TrafficSpawner : Component
 
     /// <summary>True when <paramref name="point"/> could be seen by <paramref name="camera"/>.</summary>
     private bool InView(Camera? camera, Vector3 point)
-    {
-        if (camera == null) return false;
-        var eye = camera.transform.position;
-        var rel = point - eye;
-        float dist = rel.Length();
-        if (dist > MathF.Min(hiddenBeyondDistance, camera.farClipPlane)) return false;
-        if (dist < 1e-3f) return true;
-        var window = engine.Backend.Window;
-        float aspect = camera.AspectFor(window.Width, window.Height);
-        float halfV = camera.fieldOfView * 0.5f * MathF.PI / 180f;
-        float halfH = MathF.Atan(MathF.Tan(halfV) * aspect) + viewMargin * MathF.PI / 180f;
-        float cos = Vector3.Dot(rel / dist, camera.transform.forward);
-        return cos > MathF.Cos(MathF.Min(halfH, MathF.PI));
-    }
+        => camera != null && camera.MaySee(point, hiddenBeyondDistance, viewMargin);
 
     private static float FlatDistanceSquared(Vector3 a, Vector3 b)
     {

@@ -148,25 +148,32 @@ public sealed class NitrousTests
         Assert.Equal(1, nos.NosCount);
     }
 
+    // A ramp boost of 50 for 0.5 s on a coasting car; returns its forward speed before the boost.
+    private static float ReadyForRampBoost(CarSystemsRig rig)
+    {
+        rig.Data.nosPower = 50f;
+        rig.Data.nosDuration = 0.5f;
+        rig.Car.engineRunning = false;
+        rig.Car.handbrake = 0f;
+        rig.Host.Step();
+        return ForwardSpeed(rig);
+    }
+
+    private static float ForwardSpeed(CarSystemsRig rig) => Vector3.Dot(rig.Body.velocity, rig.Car.transform.forward);
+
     [Fact]
     public void The_ramp_boost_pushes_forward_each_frame_for_its_length_and_cannot_restart_within_a_step()
     {
         using var rig = new CarSystemsRig();
         var data = rig.Data;
-        data.nosPower = 50f;
-        data.nosDuration = 0.5f;
-        rig.Car.engineRunning = false;
-        rig.Car.handbrake = 0f;
-        rig.Host.Step();
-        var body = rig.Body;
-        float before = Vector3.Dot(body.velocity, rig.Car.transform.forward);
+        float before = ReadyForRampBoost(rig);
         data.AddNos();
         Assert.True(data.boosting);
         data.AddNos(); // ignored while the first step runs
         rig.Host.Step();
         Assert.False(data.boosting, "one step of real time lets a new boost start");
         rig.Host.RunUntil(() => !data.boostRunning, 200, "the boost ends");
-        float gained = Vector3.Dot(body.velocity, rig.Car.transform.forward) - before;
+        float gained = ForwardSpeed(rig) - before;
         // 25 frames of 1 m/s each at 0.02 s a frame, less what rolling and air take back.
         Assert.InRange(gained, 18f, 26f);
     }
@@ -179,16 +186,10 @@ public sealed class NitrousTests
     {
         using var rig = new CarSystemsRig(frameTime);
         var data = rig.Data;
-        data.nosPower = 50f;
-        data.nosDuration = 0.5f;
-        rig.Car.engineRunning = false;
-        rig.Car.handbrake = 0f;
-        rig.Host.Step();
-        var body = rig.Body;
-        float before = Vector3.Dot(body.velocity, rig.Car.transform.forward);
+        float before = ReadyForRampBoost(rig);
         data.AddNos();
         rig.Host.RunUntil(() => !data.boostRunning, 500, "the boost ends");
-        float gained = Vector3.Dot(body.velocity, rig.Car.transform.forward) - before;
+        float gained = ForwardSpeed(rig) - before;
         // 50 x 0.5 = 25 m/s, less what rolling and air take back; a push per frame would give 15 at 30 fps and 72 at 144.
         Assert.InRange(gained, 18f, 26f);
     }
