@@ -12,7 +12,7 @@ namespace SirenCity.Tests.world;
 public sealed class CityPlanFingerprintTests
 {
     /// <summary>The fingerprint of the plan the game ships with (<see cref="OpenWorldCity.Seed"/>, <see cref="OpenWorldCity.Settings"/>).</summary>
-    private const ulong ShippedPlan = 0x05A79AE19DCF457CUL;
+    private const ulong ShippedPlan = 0x2206F376B35588B7UL;
 
     [Fact]
     public void The_shipped_city_plan_is_the_one_the_content_was_placed_on()
@@ -67,6 +67,8 @@ public sealed class CityPlanFingerprintTests
             ("the water level", With(plan, p => p.Water = plan.Water with { SurfaceHeight = plan.Water.SurfaceHeight + 0.1f })),
             ("two blocks swapped", With(plan, p => p.Blocks = Swap(plan.Blocks, 0, 1))),
             ("a lamp dropped", With(plan, p => p.Lamps = plan.Lamps.Take(plan.Lamps.Count - 1).ToList())),
+            ("a bench turned into a bin", With(plan, p => p.Furniture = Replace(plan.Furniture, plan.Furniture.ToList().FindIndex(f => f.Kind == StreetPropKind.Bench),
+                plan.Furniture.First(f => f.Kind == StreetPropKind.Bench) with { Kind = StreetPropKind.Bin }))),
         };
         foreach (var (what, other) in nudged)
             Assert.True(Fingerprint(other) != original, $"the fingerprint missed {what}");
@@ -78,6 +80,7 @@ public sealed class CityPlanFingerprintTests
         public required IReadOnlyList<Building> Buildings;
         public required IReadOnlyList<CityProp> Lamps;
         public required IReadOnlyList<StuntRamp> Ramps;
+        public required IReadOnlyList<StreetProp> Furniture;
         public required IReadOnlyList<CityPoint> SpawnPoints;
         public required WaterVolume Water;
         public required IReadOnlyList<Bridge> Bridges;
@@ -87,7 +90,7 @@ public sealed class CityPlanFingerprintTests
     {
         var d = new Draft
         {
-            Blocks = plan.Blocks, Buildings = plan.Buildings, Lamps = plan.Lamps, Ramps = plan.Ramps,
+            Blocks = plan.Blocks, Buildings = plan.Buildings, Lamps = plan.Lamps, Ramps = plan.Ramps, Furniture = plan.Furniture,
             SpawnPoints = plan.SpawnPoints, Water = plan.Water, Bridges = plan.Bridges,
         };
         change(d);
@@ -95,7 +98,7 @@ public sealed class CityPlanFingerprintTests
         {
             Seed = plan.Seed, Settings = plan.Settings, Area = plan.Area, Roads = plan.Roads,
             RoadsAlongZ = plan.RoadsAlongZ, RoadsAlongX = plan.RoadsAlongX, Blocks = d.Blocks, Buildings = d.Buildings,
-            Trees = plan.Trees, Lamps = d.Lamps, Ramps = d.Ramps, Plazas = plan.Plazas, SpawnPoints = d.SpawnPoints,
+            Trees = plan.Trees, Lamps = d.Lamps, Ramps = d.Ramps, Furniture = d.Furniture, Plazas = plan.Plazas, SpawnPoints = d.SpawnPoints,
             ReturnPoints = plan.ReturnPoints, SpeedCameras = plan.SpeedCameras, River = plan.River, Water = d.Water,
             Bridges = d.Bridges,
         };

@@ -24,6 +24,9 @@ public enum PlanPart
     Points,
 
     SpeedCameras,
+
+    /// <summary>The street furniture besides the lamp posts.</summary>
+    Furniture,
 }
 
 /// <summary>
@@ -51,6 +54,7 @@ internal static class CityPlanParts
                 Points(ref h, plan.ReturnPoints);
                 break;
             case PlanPart.SpeedCameras: Points(ref h, plan.SpeedCameras); break;
+            case PlanPart.Furniture: Furniture(ref h, plan.Furniture); break;
             default: throw new ArgumentOutOfRangeException(nameof(part), part, null);
         }
         return h.Value;
@@ -142,6 +146,17 @@ internal static class CityPlanParts
             h.Add(p.Position);
             h.Add(p.Yaw);
             h.Add(p.Scale);
+        }
+    }
+
+    private static void Furniture(ref StateHasher h, IReadOnlyList<StreetProp> props)
+    {
+        h.Add(props.Count);
+        foreach (var p in props)
+        {
+            h.Add((int)p.Kind);
+            h.Add(p.Position);
+            h.Add(p.Yaw);
         }
     }
 

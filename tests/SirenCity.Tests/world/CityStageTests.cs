@@ -28,6 +28,8 @@ public sealed class CityStageTests
         ["spawn point count"] = Shipped with { SpawnPointCount = Shipped.SpawnPointCount + 2 },
         ["return point count"] = Shipped with { ReturnPointCount = Shipped.ReturnPointCount - 2 },
         ["speed camera count"] = Shipped with { SpeedCameraCount = Shipped.SpeedCameraCount + 2 },
+        ["hydrant chance"] = Shipped with { HydrantChance = Shipped.HydrantChance + 0.2 },
+        ["park fences"] = Shipped with { ParkFenceChance = Shipped.ParkFenceChance + 0.3 },
     };
 
     /// <summary>
@@ -36,7 +38,8 @@ public sealed class CityStageTests
     /// </summary>
     public static readonly TheoryData<string, PlanPart, PlanPart[]> Cases = new()
     {
-        { "lamp spacing", PlanPart.Lamps, [] },
+        // Street furniture keeps clear of the lamp posts, the points and the camera spots, and stands in parks and plazas.
+        { "lamp spacing", PlanPart.Lamps, [PlanPart.Furniture] },
         { "park tree gaps", PlanPart.Trees, [] },
         { "park tree spacing", PlanPart.Trees, [] },
         { "quay tree spacing", PlanPart.Trees, [] },
@@ -44,14 +47,16 @@ public sealed class CityStageTests
         { "tower chance", PlanPart.Buildings, [] },
         { "parcel length", PlanPart.Buildings, [] },
         // Blocks that change kind lose or gain their buildings, trees and ramps.
-        { "park share", PlanPart.Blocks, [PlanPart.Buildings, PlanPart.Trees] },
-        { "stunt lot count", PlanPart.Blocks, [PlanPart.Buildings, PlanPart.Trees, PlanPart.Ramps] },
+        { "park share", PlanPart.Blocks, [PlanPart.Buildings, PlanPart.Trees, PlanPart.Furniture] },
+        { "stunt lot count", PlanPart.Blocks, [PlanPart.Buildings, PlanPart.Trees, PlanPart.Ramps, PlanPart.Furniture] },
         { "ramp heights", PlanPart.Ramps, [] },
         { "ramp lengths", PlanPart.Ramps, [] },
         // Spawn and return points are drawn together, so that no two share a road.
-        { "spawn point count", PlanPart.Points, [] },
-        { "return point count", PlanPart.Points, [] },
-        { "speed camera count", PlanPart.SpeedCameras, [] },
+        { "spawn point count", PlanPart.Points, [PlanPart.Furniture] },
+        { "return point count", PlanPart.Points, [PlanPart.Furniture] },
+        { "speed camera count", PlanPart.SpeedCameras, [PlanPart.Furniture] },
+        { "hydrant chance", PlanPart.Furniture, [] },
+        { "park fences", PlanPart.Furniture, [] },
     };
 
     [Theory]

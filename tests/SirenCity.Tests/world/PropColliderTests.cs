@@ -10,15 +10,15 @@ using SirenCity.world.city;
 
 namespace SirenCity.Tests.world;
 
-/// <summary>Trees and lamp posts are solid: a car driven at one stops against it, neither passing through nor sinking in.</summary>
+/// <summary>Trees are solid: a car driven at one stops against it, neither passing through nor sinking in. (Lamp posts and the other street furniture fall over instead.)</summary>
 public sealed class PropColliderTests
 {
     [Fact]
-    public void Every_tree_and_lamp_has_a_solid_box_in_the_chunk_that_draws_it()
+    public void Every_tree_has_a_solid_box_in_the_chunk_that_draws_it()
     {
         var plan = CityPlans.Get(OpenWorldCity.Seed);
         var chunks = CityPlans.ChunksOf(OpenWorldCity.Seed);
-        Assert.Equal(plan.Trees.Count + plan.Lamps.Count, chunks.Sum(c => c.Collision.Props.Count));
+        Assert.Equal(plan.Trees.Count, chunks.Sum(c => c.Collision.Props.Count));
         foreach (var chunk in chunks)
         {
             foreach (var box in chunk.Collision.Props)
@@ -32,14 +32,12 @@ public sealed class PropColliderTests
         }
     }
 
-    public static TheoryData<string> Kinds => new() { "lamp", "tree" };
-
-    [Theory]
-    [MemberData(nameof(Kinds))]
-    public void A_car_driven_at_a_prop_stops_against_it_without_overlapping_it(string kind)
+    [Fact]
+    public void A_car_driven_at_a_tree_stops_against_it_without_overlapping_it()
     {
+        const string kind = "tree";
         var plan = CityPlans.Get(OpenWorldCity.Seed);
-        var (prop, approach, half) = Target(plan, kind);
+        var (prop, approach, half) = Target(plan);
         using var game = new GameHost(GameScenes.OpenWorld);
         game.WaitForScene(GameScenes.OpenWorld);
         game.Host.RunFor(0.5f);
@@ -73,29 +71,20 @@ public sealed class PropColliderTests
         Assert.True(car.speedKmh < 3, $"the car still moves at {car.speedKmh:0} km/h");
     }
 
-    /// <summary>
-    /// A prop with a clear run-up: for a lamp, straight from the middle of its road; for a tree, the first of
-    /// eight directions along which no other prop or building stands within reach.
-    /// </summary>
-    private static (Vector3 Prop, Vector3 Approach, float Half) Target(CityPlan plan, string kind)
+    /// <summary>A tree with a clear run-up: the first of eight directions along which no other prop or building stands within reach.</summary>
+    private static (Vector3 Prop, Vector3 Approach, float Half) Target(CityPlan plan)
     {
-        var others = plan.Trees.Concat(plan.Lamps).Select(p => p.Position).ToList();
-        var props = kind == "lamp" ? plan.Lamps : plan.Trees;
-        foreach (var p in props)
+        var others = plan.Trees.Select(p => p.Position).Concat(StreetProps.All(plan).Select(p => p.Position)).ToList();
+        foreach (var p in plan.Trees)
         {
-            var headings = kind == "lamp"
-                ? new[] { -Heading(p.Yaw) }
-                : Enumerable.Range(0, 8).Select(i => new Vector3(MathF.Sin(i * MathF.PI / 4), 0, MathF.Cos(i * MathF.PI / 4)));
+            var headings = Enumerable.Range(0, 8).Select(i => new Vector3(MathF.Sin(i * MathF.PI / 4), 0, MathF.Cos(i * MathF.PI / 4)));
             foreach (var approach in headings)
             {
-                if (Clear(plan, others, p.Position, approach)) return (p.Position, approach, kind == "lamp" ? 0.2f : 0.225f * p.Scale);
+                if (Clear(plan, others, p.Position, approach)) return (p.Position, approach, 0.225f * p.Scale);
             }
         }
-        throw new InvalidOperationException($"no {kind} with a clear run-up");
+        throw new InvalidOperationException("no tree with a clear run-up");
     }
-
-    private static Vector3 Heading(float yawDegrees) =>
-        new(MathF.Sin(yawDegrees * MathF.PI / 180), 0, MathF.Cos(yawDegrees * MathF.PI / 180));
 
     private static bool Clear(CityPlan plan, List<Vector3> others, Vector3 prop, Vector3 approach)
     {

@@ -26,7 +26,7 @@ public sealed record CityObjects(CityPlan Plan, GameObject Root, IReadOnlyList<C
 /// </summary>
 public static class CityBuilder
 {
-    /// <summary>Layer of small props (trees, lamps), which cameras may cull nearer than the rest.</summary>
+    /// <summary>Layer of small props (trees, street furniture), which cameras may cull nearer than the rest.</summary>
     public const int PropsLayer = 8;
 
     /// <summary>

@@ -7,9 +7,9 @@ namespace SirenCity.world.city;
 public readonly record struct CollisionBox(Vector3 Center, Vector3 Size, float Yaw);
 
 /// <summary>
-/// What the physics needs for one chunk: boxes for the buildings, boxes for the props (a tree's trunk, a lamp's
-/// post) and one static triangle mesh for the drivable surfaces (roads, kerbs, blocks, river bed and quays,
-/// bridges, ramps). World coordinates.
+/// What the physics needs for one chunk: boxes for the buildings, boxes for the trees' trunks and one static
+/// triangle mesh for the drivable surfaces (roads, kerbs, blocks, river bed and quays, bridges, ramps). World
+/// coordinates.
 /// </summary>
 public sealed class ChunkCollision
 {
@@ -23,7 +23,7 @@ public sealed class ChunkCollision
 
     public IReadOnlyList<CollisionBox> Boxes { get; }
 
-    /// <summary>The solid part of each prop the chunk draws, in the order the plan lists them (trees, then lamps).</summary>
+    /// <summary>The solid part of each prop the chunk draws, in the order the plan lists them.</summary>
     public IReadOnlyList<CollisionBox> Props { get; }
     public Vector3[] Vertices { get; }
 

@@ -66,6 +66,9 @@ public static partial class CityGenerator
             (i < settings.SpawnPointCount ? spawns : returns).Add(point);
         }
 
+        var speedCameras = SpeedCameras(graph, settings, CityStreams.For(seed, CityStreams.SpeedCameras));
+        var furniture = Furniture(seed, graph, blocks, lamps, spawns.Concat(returns).Concat(speedCameras).ToList(), settings);
+
         float waterDepth = settings.WaterLevel - settings.RiverBedLevel;
         return new CityPlan
         {
@@ -83,7 +86,8 @@ public static partial class CityGenerator
             Plazas = plazas,
             SpawnPoints = spawns,
             ReturnPoints = returns,
-            SpeedCameras = SpeedCameras(graph, settings, CityStreams.For(seed, CityStreams.SpeedCameras)),
+            Furniture = furniture,
+            SpeedCameras = speedCameras,
             River = river,
             Water = new WaterVolume(new Vector3(0, settings.RiverBedLevel + waterDepth / 2, riverZ), new Vector3(settings.Size + 2 * settings.OutskirtsReach, waterDepth, settings.RiverWidth), settings.WaterLevel),
             Bridges = bridges,

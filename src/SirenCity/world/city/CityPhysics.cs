@@ -7,7 +7,7 @@ namespace SirenCity.world.city;
 
 /// <summary>
 /// Gives the built city its static colliders: one triangle mesh per chunk, a box per building and a box per
-/// prop (a tree's trunk, a lamp's post), so a car stops against a tree instead of passing through it.
+/// tree trunk, so a car stops against a tree instead of passing through it.
 /// </summary>
 public static class CityPhysics
 {

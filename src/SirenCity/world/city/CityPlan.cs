@@ -25,6 +25,22 @@ public sealed record CityPoint(Vector3 Position, float Heading, int Segment);
 /// <summary>A tree or lamp post, placed on the ground with a turn and a scale.</summary>
 public sealed record CityProp(Vector3 Position, float Yaw, float Scale);
 
+/// <summary>The kinds of breakable street furniture.</summary>
+public enum StreetPropKind
+{
+    Lamp,
+    Sign,
+    Bench,
+    Hydrant,
+    Bin,
+
+    /// <summary>One section of a fence run.</summary>
+    Fence,
+}
+
+/// <summary>A piece of street furniture standing on the ground (its foot at <see cref="Position"/>), turned by <see cref="Yaw"/> degrees about y.</summary>
+public sealed record StreetProp(StreetPropKind Kind, Vector3 Position, float Yaw);
+
 /// <summary>A stunt ramp: centre of its base, heading it rises towards, and its size (width, height, length).</summary>
 public sealed record StuntRamp(Vector3 Position, float Heading, Vector3 Size);
 
@@ -58,6 +74,9 @@ public sealed class CityPlan
     public required IReadOnlyList<CityProp> Trees { get; init; }
     public required IReadOnlyList<CityProp> Lamps { get; init; }
     public required IReadOnlyList<StuntRamp> Ramps { get; init; }
+
+    /// <summary>Signs, benches, hydrants, bins and fence sections along the sidewalks, parks and plazas (the lamp posts are <see cref="Lamps"/>).</summary>
+    public required IReadOnlyList<StreetProp> Furniture { get; init; }
 
     /// <summary>Open paved squares kept free for mission content.</summary>
     public required IReadOnlyList<CityRect> Plazas { get; init; }

@@ -172,6 +172,39 @@ public sealed record CitySettings
     public float LampSpacing { get; init; } = 34f;
     public float LampKerbOffset { get; init; } = 0.7f;
 
+    /// <summary>Street furniture keeps this far along the sidewalk from the crossings at a stretch's ends, and from lamp posts.</summary>
+    public float FurnitureCrossingClearance { get; init; } = 7f;
+    public float FurnitureLampClearance { get; init; } = 2.5f;
+
+    /// <summary>Street furniture keeps this far from spawn and return points and speed-camera spots, so a car put there can be got out of.</summary>
+    public float FurniturePointClearance { get; init; } = 8f;
+
+    /// <summary>Chance of a hydrant on each sidewalk of a stretch, and how far behind the kerb it stands.</summary>
+    public double HydrantChance { get; init; } = 0.45;
+    public float HydrantKerbOffset { get; init; } = 0.6f;
+
+    /// <summary>Chance of a street sign where a sidewalk meets the crossing that traffic on that side drives into, and its distance behind the kerb.</summary>
+    public double SignChance { get; init; } = 0.5;
+    public float SignKerbOffset { get; init; } = 0.45f;
+
+    /// <summary>Bins on each sidewalk of a stretch, at the most (two draws are made either way), and how far behind the kerb they stand.</summary>
+    public int MaxBinsPerSidewalk { get; init; } = 1;
+    public float BinKerbOffset { get; init; } = 0.9f;
+
+    /// <summary>Benches along a plaza's edges: spacing, chance at each place and distance inside the edge.</summary>
+    public float PlazaBenchSpacing { get; init; } = 14f;
+    public double PlazaBenchChance { get; init; } = 0.6;
+    public float PlazaBenchInset { get; init; } = 2.2f;
+
+    /// <summary>Benches along each side of the paths crossing a park, at the most.</summary>
+    public int MaxParkBenchesPerPath { get; init; } = 2;
+
+    /// <summary>Chance that a side of a park is fenced, the length of one fence section, how far inside the lot edge the fence runs and the gap left where the path goes through.</summary>
+    public double ParkFenceChance { get; init; } = 0.3;
+    public float FenceSectionLength { get; init; } = 4f;
+    public float FenceInset { get; init; } = 0.6f;
+    public float FenceGateHalfWidth { get; init; } = 3.5f;
+
     public int SpawnPointCount { get; init; } = 12;
     public int ReturnPointCount { get; init; } = 8;
     public int SpeedCameraCount { get; init; } = 6;

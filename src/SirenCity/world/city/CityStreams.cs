@@ -32,6 +32,12 @@ internal static class CityStreams
     /// <summary>The speed-camera spots.</summary>
     public const string SpeedCameras = "speed-cameras";
 
+    /// <summary>The street furniture along the sidewalks of one road segment.</summary>
+    public const string SidewalkFurniture = "sidewalk-furniture";
+
+    /// <summary>The benches, bins and fences of one park or plaza.</summary>
+    public const string LotFurniture = "lot-furniture";
+
     /// <summary>
     /// The road grid's stream: the river's place, the road positions and the avenues. It is the seed's own stream,
     /// the one the whole city was once drawn from, so road segment ids, lanes and lengths, which the content tables
