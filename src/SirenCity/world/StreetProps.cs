@@ -39,6 +39,9 @@ public sealed partial class StreetProps : Component, IRigidBodyEnablerGate
     /// <summary>Whose distance counts: the driven car while driving, the character on foot.</summary>
     public GameManager? World;
 
+    /// <summary>When set, the distance counts from this instead of from the world controller's player.</summary>
+    public Transform? Player;
+
     // Every prop by index, in the order they were given.
     private StreetProp[] _props = Array.Empty<StreetProp>();
     private Matrix4x4[] _poses = Array.Empty<Matrix4x4>();
@@ -100,8 +103,8 @@ public sealed partial class StreetProps : Component, IRigidBodyEnablerGate
     private bool PlayerPosition(out Vector3 position)
     {
         var gm = World;
-        var who = gm == null ? null : gm.driving && gm.PlayerCar != null ? gm.PlayerCar : gm.TpsChar;
-        position = who != null ? who.transform.position : default;
+        var who = Player != null ? Player : gm == null ? null : gm.driving && gm.PlayerCar != null ? gm.PlayerCar.transform : gm.TpsChar?.transform;
+        position = who != null ? who.position : default;
         return who != null;
     }
 
