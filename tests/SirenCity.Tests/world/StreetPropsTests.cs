@@ -145,6 +145,24 @@ public sealed class StreetPropsTests
     }
 
     [Fact]
+    public void A_car_that_stood_beside_the_post_and_then_swerves_into_it_still_knocks_it_over()
+    {
+        using var street = Lamp();
+        // Parked inside the post's volume, its side 0.5 m from the post: standing still, it sets nothing loose.
+        var car = street.World.Car(new Vector3(-1.7f, 0, 0));
+        car.gameObject.tag = Tags.Player;
+        street.World.Run(0.5f);
+        Assert.False(street.Props.IsKnocked(0));
+        var rb = car.rigidBody!;
+        for (int i = 0; i < 60 && !street.Props.IsKnocked(0); i++)
+        {
+            rb.velocity = new Vector3(8f, rb.velocity.Y, 0);
+            street.World.Host.Step();
+        }
+        Assert.True(street.Props.IsKnocked(0), "the post stood up to a car pushed into it at 8 m/s");
+    }
+
+    [Fact]
     public void A_knocked_lamp_post_stands_again_only_once_the_player_is_far_and_the_camera_looks_away()
     {
         using var street = Lamp();
