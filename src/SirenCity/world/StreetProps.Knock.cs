@@ -22,7 +22,8 @@ public sealed partial class StreetProps
     /// </summary>
     public bool Admits(RigidBodyEnabler enabler, Collider other)
     {
-        if (other.isTrigger || !_indexOf.TryGetValue(enabler, out int i)) return false;
+        // A prop already down (or cleared away) waits for its put-back; its volume stays where it stood.
+        if (other.isTrigger || !_indexOf.TryGetValue(enabler, out int i) || _knocked[i]) return false;
         var body = other.attachedRigidbody;
         if (body == null || body.GetComponent<VehicleController>() == null) return false;
         var v = body.velocity;
@@ -60,7 +61,7 @@ public sealed partial class StreetProps
     /// </summary>
     internal void Struck(int i, in Collision hit)
     {
-        if (_entries[i].activated || hit.collider == null || hit.collider.isTrigger) return;
+        if (_knocked[i] || _entries[i].activated || hit.collider == null || hit.collider.isTrigger) return;
         var body = hit.rigidbody;
         if (body == null || !body.CompareTag(Tags.Player) || body.GetComponent<VehicleController>() == null) return;
         if (hit.relativeVelocity.Length() < KnockSpeed) return;

@@ -163,6 +163,30 @@ public sealed class StreetPropsTests
     }
 
     [Fact]
+    public void Driving_again_through_where_a_cleared_away_post_stood_leaves_it_cleared_away()
+    {
+        using var street = Lamp();
+        var car = CarAt(street, -6f, 14f);
+        street.World.Host.RunUntil(() => !street.Lamp.activeSelf, 1500, "the fallen post cleared away");
+        street.World.Host.Step(2);
+        Assert.Null(street.Lamp.GetComponent<Rigidbody>());
+        var rb = car.rigidBody!;
+        rb.position = new Vector3(0.4f, 0.5f, -6f);
+        rb.rotation = Quaternion.Identity;
+        rb.angularVelocity = Vector3.Zero;
+        for (int i = 0; i < 60; i++)
+        {
+            rb.velocity = new Vector3(0, rb.velocity.Y, 14f);
+            street.World.Host.Step();
+        }
+        Assert.True(car.transform.position.Z > LampAt.Z + 3f, "the car did not drive through the post's place");
+        Assert.False(street.Lamp.activeSelf);
+        Assert.Null(street.Lamp.GetComponent<Rigidbody>());
+        Assert.False(street.Props.EntryOf(0).activated);
+        Assert.True(street.Props.IsKnocked(0));
+    }
+
+    [Fact]
     public void A_knocked_lamp_post_stands_again_only_once_the_player_is_far_and_the_camera_looks_away()
     {
         using var street = Lamp();
