@@ -27,7 +27,7 @@ public static class StreetPropMeshes
     public static Mesh For(StreetPropKind kind) => s_meshes.Value[(int)kind];
 
     /// <summary>Number of kinds.</summary>
-    public static int KindCount => Enum.GetValues<StreetPropKind>().Length;
+    public static readonly int KindCount = Enum.GetValues<StreetPropKind>().Length;
 
     /// <summary>Centre and size of the solid box of a kind, in the prop's frame.</summary>
     public static (Vector3 Center, Vector3 Size) Solid(StreetPropKind kind) => kind switch
