@@ -10,6 +10,13 @@ public sealed partial class waypointSystem
     private int[] _cameBy = Array.Empty<int>();
     private int[] _stamp = Array.Empty<int>();
     private int _search;
+    private readonly List<waypoint> _lastRoute = new();
+
+    /// <summary>The last route found, for the developer overlay; empty before the first.</summary>
+    public IReadOnlyList<waypoint> LastRoute => _lastRoute;
+
+    /// <summary>Goes up by one each time a route is found.</summary>
+    public int RouteCount { get; private set; }
 
     /// <summary>
     /// The shortest chain of waypoints from <paramref name="start"/> to <paramref name="goal"/>, both included, as a
@@ -26,6 +33,15 @@ public sealed partial class waypointSystem
     /// goal cannot be reached. Allocates nothing once the list and the search's arrays are large enough.
     /// </summary>
     public bool GetShortestPath(waypoint start, waypoint goal, List<waypoint> route)
+    {
+        if (!FindRoute(start, goal, route)) return false;
+        _lastRoute.Clear();
+        _lastRoute.AddRange(route);
+        RouteCount++;
+        return true;
+    }
+
+    private bool FindRoute(waypoint start, waypoint goal, List<waypoint> route)
     {
         route.Clear();
         if (start == null || goal == null) return false;
