@@ -5,17 +5,18 @@ using SirenCity.Platform.Scenes;
 
 namespace SirenCity.ai;
 
-/// <summary>The route arrow: a flat arrow lying on the road, pointing along +z, its mesh on a child so it can fade.</summary>
+/// <summary>The route arrow: a flat sky-blue arrow lying on the road, pointing along +z, its mesh on a child so it can fade.</summary>
 public static class RouteArrowModel
 {
     public const string TemplateName = "RouteArrow";
-    public static readonly Color ArrowColor = new(1f, 0.78f, 0.1f, 1f);
+    public static readonly Color ArrowColor = new(0.15f, 0.8f, 1f, 1f);
 
-    private const float ShaftHalfWidth = 0.14f;
-    private const float HeadHalfWidth = 0.42f;
-    private const float Tail = -0.55f;
-    private const float HeadBase = 0.05f;
-    private const float Tip = 0.6f;
+    // Large enough to read from a driver's seat at a low angle, and well inside a lane.
+    private const float ShaftHalfWidth = 0.3f;
+    private const float HeadHalfWidth = 0.85f;
+    private const float Tail = -1.1f;
+    private const float HeadBase = 0.15f;
+    private const float Tip = 1.25f;
 
     /// <summary>
     /// A hidden arrow template under <paramref name="holder"/> (keep the holder inactive so the template stays out of
