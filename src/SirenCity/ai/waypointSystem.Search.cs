@@ -52,7 +52,12 @@ public sealed partial class waypointSystem
         }
 
         EnsureBuilt();
-        if (!_indexOf.TryGetValue(start, out int s) || !_indexOf.TryGetValue(goal, out int g)) return false;
+        if (!_indexOf.TryGetValue(start, out int s) || !_indexOf.TryGetValue(goal, out int g))
+        {
+            var stranger = _indexOf.ContainsKey(start) ? goal : start;
+            engine.Log.Warning($"No route in \"{name}\": the waypoint \"{stranger.name}\" is not one of its waypoints.");
+            return false;
+        }
 
         // Both in one row, the goal ahead: the row is the only way.
         if (!_isJunction[s] && !_isJunction[g] && _chainOf[s] == _chainOf[g] && _chainSlot[s] < _chainSlot[g])
