@@ -25,7 +25,7 @@ internal sealed class PlayScript : Component
     private const float LegLimitSeconds = 5f;   // a leg that has not done its thing by then moves on
     private const float RampSpeed = 22f;        // m/s towards the ramp
     private const float RampLetGo = 10f;        // metres short of the ramp where the car is let go
-    private const float RampLegSeconds = 4f;
+    private const float RampLegSeconds = 5f;    // long enough for the boosted flight to land
     private const float SettleAfterPlacing = 0.5f; // seconds for a car set down at a leg's start to land
 
     private enum Leg { WaitForCar, Coins, Camera, CapturePanel, Ramp }
@@ -51,6 +51,7 @@ internal sealed class PlayScript : Component
     private Button? _claim;
     private bool _wasAirborne, _cameraArmed;
     private double _airborneSince;
+    private Vector3 _takeOffAt;
 
     private const float TeleportMetres = 5f;
 
@@ -64,6 +65,9 @@ internal sealed class PlayScript : Component
     public int RampsPlaced { get; private set; }
     public int Jumps { get; private set; }
     public double AirborneSeconds { get; private set; }
+
+    /// <summary>Ground distance from take-off to landing over all jumps, metres.</summary>
+    public double JumpMetres { get; private set; }
 
 
     protected internal override void Start()
@@ -145,12 +149,15 @@ internal sealed class PlayScript : Component
         // Only the ramp leg's flight counts: setting the car at a leg's start drops it a little too.
         bool airborne = _leg == Leg.Ramp && _legTime > SettleAfterPlacing && _car != null && !AnyWheelGrounded(_car);
         double now = engine.Clock.Time;
-        if (airborne && !_wasAirborne) _airborneSince = now;
-        if (!airborne && _wasAirborne)
+        if (airborne && !_wasAirborne) { _airborneSince = now; _takeOffAt = p; }
+        // A flight still going when the leg ends is not counted: the next leg's start moves the car away.
+        if (!airborne && _wasAirborne && _leg == Leg.Ramp)
         {
             double flight = now - _airborneSince;
+            var over = p - _takeOffAt;
+            over.Y = 0;
             // A wheel losing the road for a step is not a jump.
-            if (flight > 0.1) { Jumps++; AirborneSeconds += flight; }
+            if (flight > 0.1) { Jumps++; AirborneSeconds += flight; JumpMetres += over.Length(); }
         }
         _wasAirborne = airborne;
     }
