@@ -59,6 +59,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         Pedestrians(plan, gm, traffic, drivable);
         var city = CityBuilder.Build(plan, meshing.GetAwaiter().GetResult());
         CityPhysics.AddColliders(city).AddComponent<EnterWater>();
+        CityEdge(city);
         gm.Env = city.Root;
         yield return 0.8f;
         var exit = gm.gameObject.AddComponent<WorldExit>();
