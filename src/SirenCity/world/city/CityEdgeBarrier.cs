@@ -22,7 +22,7 @@ public static class CityEdgeBarrier
     public const float BlockingHeight = 12f;
 
     /// <summary>Longest stretch that is one renderer and one collider, and the length of one red or white panel of the band.</summary>
-    public const float PieceLength = 200f, PanelLength = 4f;
+    public const float PieceLength = 400f, PanelLength = 4f;
 
     public static readonly Color Concrete = Color.FromHex("#A7A39B");
     public static readonly Color BandRed = Color.FromHex("#C8302A");
@@ -78,6 +78,8 @@ public static class CityEdgeBarrier
         {
             var p = pieces[i];
             var go = root.CreateChild("Barrier" + i, p.Footprint.Center());
+            // A low wall is lost in the haze long before the far clip: it is culled with the props.
+            go.layer = CityBuilder.PropsLayer;
             var r = go.AddComponent<MeshRenderer>();
             r.mesh = Mesh(p, i);
             r.sharedMaterials = new[] { material };
