@@ -49,8 +49,8 @@ internal sealed class PlayScript : Component
     private bool _hasLast;
     private CheckSpeed? _camera;
     private Button? _claim;
-    private bool _wasAirborne, _cameraArmed;
-    private double _airborneSince;
+    private bool _inFlight, _jumpedThisLeg, _cameraArmed;
+    private double _flightAir;
     private Vector3 _takeOffAt;
 
     private const float TeleportMetres = 5f;
@@ -148,18 +148,28 @@ internal sealed class PlayScript : Component
         _hasLast = true;
         // Only the ramp leg's flight counts: setting the car at a leg's start drops it a little too.
         bool airborne = _leg == Leg.Ramp && _legTime > SettleAfterPlacing && _car != null && !AnyWheelGrounded(_car);
-        double now = engine.Clock.Time;
-        if (airborne && !_wasAirborne) { _airborneSince = now; _takeOffAt = p; }
-        // A flight still going when the leg ends is not counted: the next leg's start moves the car away.
-        if (!airborne && _wasAirborne && _leg == Leg.Ramp)
+        double dt = engine.Clock.FixedDeltaTime;
+        if (airborne)
         {
-            double flight = now - _airborneSince;
+            if (!_inFlight) { _inFlight = true; _flightAir = 0; _takeOffAt = p; }
+            _flightAir += dt;
+        }
+        else if (_inFlight)
+        {
+            // The flight off the ramp ends where the car first comes down; the bounces after it are not jumps of
+            // their own. A flight still in the air when the leg ends is not counted (the next leg moves the car).
+            _inFlight = false;
             var over = p - _takeOffAt;
             over.Y = 0;
             // A wheel losing the road for a step is not a jump.
-            if (flight > 0.1) { Jumps++; AirborneSeconds += flight; JumpMetres += over.Length(); }
+            if (_flightAir > 0.1 && !_jumpedThisLeg)
+            {
+                _jumpedThisLeg = true;
+                Jumps++;
+                AirborneSeconds += _flightAir;
+                JumpMetres += over.Length();
+            }
         }
-        _wasAirborne = airborne;
     }
 
     private static bool AnyWheelGrounded(VehicleController car) =>
@@ -181,7 +191,8 @@ internal sealed class PlayScript : Component
         _body.velocity = _dir * speed;
         _body.angularVelocity = Vector3.Zero;
         _holding = true;
-        _wasAirborne = false;
+        _inFlight = false;
+        _jumpedThisLeg = false;
     }
 
     private void StartCoins()
