@@ -59,8 +59,8 @@ public sealed partial class OpenWorldLayout : SceneLayout
         Pedestrians(plan, gm, traffic, drivable);
         var city = CityBuilder.Build(plan, meshing.GetAwaiter().GetResult());
         CityPhysics.AddColliders(city).AddComponent<EnterWater>();
-        CityEdge(city);
         gm.Env = city.Root;
+        CityEdge(city);
         yield return 0.8f;
         var exit = gm.gameObject.AddComponent<WorldExit>();
         exit.World = gm;
