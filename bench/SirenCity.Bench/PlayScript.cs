@@ -25,7 +25,7 @@ internal sealed class PlayScript : Component
     private const float LegLimitSeconds = 5f;   // a leg that has not done its thing by then moves on
     private const float RampSpeed = 22f;        // m/s towards the ramp
     private const float RampLetGo = 10f;        // metres short of the ramp where the car is let go
-    private const float RampLegSeconds = 4f;
+    private const float RampLegSeconds = 5f;    // long enough for the boosted flight to land
     private const float SettleAfterPlacing = 0.5f; // seconds for a car set down at a leg's start to land
 
     private enum Leg { WaitForCar, Coins, Camera, CapturePanel, Ramp }
@@ -49,8 +49,9 @@ internal sealed class PlayScript : Component
     private bool _hasLast;
     private CheckSpeed? _camera;
     private Button? _claim;
-    private bool _wasAirborne, _cameraArmed;
-    private double _airborneSince;
+    private bool _inFlight, _jumpedThisLeg, _cameraArmed;
+    private double _flightAir;
+    private Vector3 _takeOffAt;
 
     private const float TeleportMetres = 5f;
 
@@ -64,6 +65,9 @@ internal sealed class PlayScript : Component
     public int RampsPlaced { get; private set; }
     public int Jumps { get; private set; }
     public double AirborneSeconds { get; private set; }
+
+    /// <summary>Ground distance from take-off to landing over all jumps, metres.</summary>
+    public double JumpMetres { get; private set; }
 
 
     protected internal override void Start()
@@ -144,15 +148,28 @@ internal sealed class PlayScript : Component
         _hasLast = true;
         // Only the ramp leg's flight counts: setting the car at a leg's start drops it a little too.
         bool airborne = _leg == Leg.Ramp && _legTime > SettleAfterPlacing && _car != null && !AnyWheelGrounded(_car);
-        double now = engine.Clock.Time;
-        if (airborne && !_wasAirborne) _airborneSince = now;
-        if (!airborne && _wasAirborne)
+        double dt = engine.Clock.FixedDeltaTime;
+        if (airborne)
         {
-            double flight = now - _airborneSince;
-            // A wheel losing the road for a step is not a jump.
-            if (flight > 0.1) { Jumps++; AirborneSeconds += flight; }
+            if (!_inFlight) { _inFlight = true; _flightAir = 0; _takeOffAt = p; }
+            _flightAir += dt;
         }
-        _wasAirborne = airborne;
+        else if (_inFlight)
+        {
+            // The flight off the ramp ends where the car first comes down; the bounces after it are not jumps of
+            // their own. A flight still in the air when the leg ends is not counted (the next leg moves the car).
+            _inFlight = false;
+            var over = p - _takeOffAt;
+            over.Y = 0;
+            // A wheel losing the road for a step is not a jump.
+            if (_flightAir > 0.1 && !_jumpedThisLeg)
+            {
+                _jumpedThisLeg = true;
+                Jumps++;
+                AirborneSeconds += _flightAir;
+                JumpMetres += over.Length();
+            }
+        }
     }
 
     private static bool AnyWheelGrounded(VehicleController car) =>
@@ -174,7 +191,8 @@ internal sealed class PlayScript : Component
         _body.velocity = _dir * speed;
         _body.angularVelocity = Vector3.Zero;
         _holding = true;
-        _wasAirborne = false;
+        _inFlight = false;
+        _jumpedThisLeg = false;
     }
 
     private void StartCoins()

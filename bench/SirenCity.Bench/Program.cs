@@ -99,17 +99,17 @@ public static class Program
     }
 
     /// <summary>What the scripted play did, so the measured stretch's share can be told from the warm-up's.</summary>
-    private readonly record struct PlayCounts(int Coins, int Captures, int Claims, int Ramps, int Jumps, double Airborne, double Metres, double Seconds)
+    private readonly record struct PlayCounts(int Coins, int Captures, int Claims, int Ramps, int Jumps, double Airborne, double JumpMetres, double Metres, double Seconds)
     {
         public static PlayCounts Of(PlayScript s) =>
-            new(s.CoinsTaken, s.Captures, s.Claims, s.RampsPlaced, s.Jumps, s.AirborneSeconds, s.MetresDriven, s.SecondsDriven);
+            new(s.CoinsTaken, s.Captures, s.Claims, s.RampsPlaced, s.Jumps, s.AirborneSeconds, s.JumpMetres, s.MetresDriven, s.SecondsDriven);
 
         public static PlayCounts operator -(PlayCounts a, PlayCounts b) =>
             new(a.Coins - b.Coins, a.Captures - b.Captures, a.Claims - b.Claims, a.Ramps - b.Ramps, a.Jumps - b.Jumps, a.Airborne - b.Airborne,
-                a.Metres - b.Metres, a.Seconds - b.Seconds);
+                a.JumpMetres - b.JumpMetres, a.Metres - b.Metres, a.Seconds - b.Seconds);
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"coins={Coins} captures={Captures} claims={Claims} ramps_placed={Ramps} jumps={Jumps} airborne_s={Airborne:0.00} avg_kmh={(Seconds > 0 ? Metres / Seconds * 3.6 : 0):0.0} km={Metres / 1000:0.000}");
+            $"coins={Coins} captures={Captures} claims={Claims} ramps_placed={Ramps} jumps={Jumps} airborne_s={Airborne:0.00} jump_m={JumpMetres:0.0} avg_kmh={(Seconds > 0 ? Metres / Seconds * 3.6 : 0):0.0} km={Metres / 1000:0.000}");
     }
 
     /// <summary>A hundred traffic cars around the player instead of the usual dozen.</summary>

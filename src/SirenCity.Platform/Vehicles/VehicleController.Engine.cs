@@ -47,7 +47,22 @@ public sealed partial class VehicleController
     /// <summary>Rear brake torque of the handbrake, newton metres.</summary>
     public float handbrakeTorque = 6000f;
 
+    /// <summary>
+    /// Revs full gas adds in the air over those the engine had when the driven wheels left the ground; the gear
+    /// stays as it was until they touch down again.
+    /// </summary>
+    public float airRevRise = 600f;
+
+    /// <summary>Seconds after the driven wheels touch down again before the box may shift, and the revs' pace meanwhile (rpm a second).</summary>
+    public float landingSettleTime = 0.3f;
+    public float landingRevRate = 4000f;
+
+    /// <summary>How fast the revs follow the road or the gas, rpm a second.</summary>
+    private const float RevRate = 12000f;
+
+    private float _landingTimer;
     private float _startTimer;
+    private float _takeOffRpm = -1f; // revs when the driven wheels left the ground; negative while one is on it
     private float _shiftTimer;
     private float _wheelTorque;
     private float _engineBrake;
@@ -130,37 +145,59 @@ public sealed partial class VehicleController
         }
 
         float ratio = GearRatio * finalDriveRatio;
-        float wheelRpm = 0f;
+        // The road speed the gearbox and the revs follow comes from the driven wheels on the ground: one in the air
+        // spins down freely and says nothing about it (counted in, it shifted the box down over a kerb or a jump).
+        float groundedRpm = 0f;
         int driven = 0, drivenGrounded = 0;
         foreach (var w in wheels)
         {
             if (!IsDriven(w)) continue;
-            wheelRpm += w!.rpm;
             driven++;
-            if (w.isGrounded) drivenGrounded++;
+            if (!w!.isGrounded) continue;
+            groundedRpm += w.rpm;
+            drivenGrounded++;
         }
-        if (driven > 0) wheelRpm /= driven;
-        float geared = MathF.Max(0f, wheelRpm * MathF.Sign(currentGear)) * ratio;
+        if (drivenGrounded > 0) groundedRpm /= drivenGrounded;
+        float geared = MathF.Max(0f, groundedRpm * MathF.Sign(currentGear)) * ratio;
 
         float target;
+        if (drivenGrounded == 0)
+        {
+            if (_takeOffRpm < 0f) _takeOffRpm = engineRpm;
+            _landingTimer = landingSettleTime;
+        }
+        else
+        {
+            _takeOffRpm = -1f;
+            if (_landingTimer > 0f) _landingTimer -= dt;
+        }
         if (!engineRunning) target = 0f;
-        else if (drivenGrounded == 0) target = minEngineRpm + gasInput * (maxEngineRpm - minEngineRpm);
+        // In the air the revs stay near where they were, so the note does not flare to the limiter and fall back on landing.
+        else if (drivenGrounded == 0) target = MathF.Min(MathF.Max(_takeOffRpm, minEngineRpm) + gasInput * airRevRise, maxEngineRpm);
         else
         {
             target = MathF.Max(geared, minEngineRpm);
             if (currentGear == 1 || currentGear < 0) target = MathF.Max(target, minEngineRpm + gasInput * (launchRpm - minEngineRpm));
         }
-        engineRpm = Mathf.MoveTowards(engineRpm, MathF.Min(target, maxEngineRpm * 1.02f), 12000f * dt);
+        // In the air, and touching down, when a tyre that barely carries weight yet locks or spins for a step or
+        // two, the revs ease along instead of following it.
+        float revRate = _landingTimer > 0f ? landingRevRate : RevRate;
+        engineRpm = Mathf.MoveTowards(engineRpm, MathF.Min(target, maxEngineRpm * 1.02f), revRate * dt);
 
+        // The box shifts only while every driven wheel is on the road, and not until the car has settled after
+        // a flight: a wheel off the road (a kerb, the lip of a ramp, a jump) spins free or unloaded and would
+        // shift on a speed the car does not have.
         if (_shiftTimer > 0f) _shiftTimer -= dt;
-        else if (currentGear > 0 && drivenGrounded > 0)
+        else if (currentGear > 0 && drivenGrounded == driven && driven > 0 && _landingTimer <= 0f)
         {
             if (geared > shiftUpRpm && currentGear < gearRatios.Length && gasInput > 0.1f) { currentGear++; _shiftTimer = shiftTime; }
             else if (currentGear > 1 && geared < shiftDownRpm) { currentGear--; _shiftTimer = shiftTime * 0.5f; }
         }
 
         float torque = 0f;
-        if (engineRunning && !fuelCut && _shiftTimer <= 0f && gasInput > 0f && engineRpm < maxEngineRpm)
+        // Wheels in the air take no drive: the engine is not modelled spinning them, and one spun up in the air
+        // would land turning far faster than the road and read as a higher gear's speed.
+        if (engineRunning && !fuelCut && _shiftTimer <= 0f && gasInput > 0f && engineRpm < maxEngineRpm && drivenGrounded > 0)
             torque = maxEngineTorque * torqueCurve.Evaluate(engineRpm / maxEngineRpm) * gasInput;
         float limit = currentGear < 0 ? maxReverseSpeed : maxSpeed * (nitrousActive ? nitrousMaxSpeedFactor : 1f);
         torque *= Mathf.Clamp01((limit - speedKmh) / 5f);

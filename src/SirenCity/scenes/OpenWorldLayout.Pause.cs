@@ -6,13 +6,19 @@ namespace SirenCity.scenes;
 public sealed partial class OpenWorldLayout
 {
     /// <summary>
+    /// Above the getting-in fade (the world's clock stops it where it is, so a pause at full cover left the panel
+    /// under a black screen) and the camera flash; under the wipe, the dialogs and the loading screen.
+    /// </summary>
+    internal const int PauseSortingOrder = 35;
+
+    /// <summary>
     /// The hidden pause panel: "PAUSED", "RESUME" (where keys and the gamepad start, and what Escape does), "RESTART",
     /// "HOME" and the list of the play commands' keys and gamepad buttons. It has a canvas of its own, so it covers
     /// the driving controls too.
     /// </summary>
     private static void PausePanel(UiKit ui, GameManager controller, WorldExit exit)
     {
-        var canvas = ui.Canvas("PauseCanvas", sortingOrder: 20);
+        var canvas = ui.Canvas("PauseCanvas", sortingOrder: PauseSortingOrder);
         var pause = ui.Panel(canvas.transform, "PausePanel").Color(ui.Colors.PauseDim);
         ui.Label(pause.Transform, "PausedTitle", "PAUSED").Anchor(0.5f, 0.18f).Size(900, 140).Font(ui.Fonts.PausedTitle);
         Button resume = ui.Button(pause.Transform, "ResumeButton", Caption(PlayControls.Resume)).Anchor(0.35f, 0.36f).Size(ui.Sizes.PanelButton)

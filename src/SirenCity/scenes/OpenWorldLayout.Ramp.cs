@@ -40,8 +40,9 @@ public sealed partial class OpenWorldLayout
     }
 
     /// <summary>
-    /// The jump ramp: its root sits <see cref="GameManager.RampLift"/> above the road with the wedge on the ground
-    /// below, rising away from a car coming along its −z; solid, with the boost's trigger along its slope.
+    /// The jump ramp: its root sits <see cref="GameManager.RampLift"/> above the car that placed it, and the wedge is
+    /// set down on the road below each time (<see cref="RampGround"/>), rising away from a car coming along its −z;
+    /// solid, with the boost's trigger along its slope.
     /// </summary>
     private static GameObject RampTemplate()
     {
@@ -58,6 +59,7 @@ public sealed partial class OpenWorldLayout
         box.isTrigger = true;
         box.size = new Vector3(size.X, size.Y + 1.2f, size.Z);
         boost.AddComponent<RampNosAcitvator>();
+        root.AddComponent<RampGround>().Wedge = wedge.transform;
         root.SetActive(false);
         return root;
     }

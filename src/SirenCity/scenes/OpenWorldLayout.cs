@@ -62,6 +62,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         CityPhysics.AddColliders(city).AddComponent<EnterWater>();
         BreakableProps(plan, gm);
         gm.Env = city.Root;
+        CityEdge(city);
         yield return 0.8f;
         var exit = gm.gameObject.AddComponent<WorldExit>();
         exit.World = gm;

@@ -13,7 +13,10 @@ public sealed partial class vehicleData
     /// <summary>Length of one boost step, seconds; each push adds nosPower times this in m/s.</summary>
     public const float BoostStepLength = 0.02f;
 
-    private readonly Action _boostStepPassed;
+    // The real clock adds up frame lengths as floats; a hair short of the step still counts as the step.
+    private const double RealTimeSlack = 1e-6;
+
+    private double _boostStepEndsAt;
     private bool _boostRunning;
     private float _boostElapsed;
     private int _boostSteps, _boostStepCount;
@@ -37,13 +40,13 @@ public sealed partial class vehicleData
         _boostStepCount = 0;
         _boostElapsed = 0f;
         _boostRunning = true;
-        InvokeRealtime(_boostStepPassed, BoostStepLength);
+        // One step of real time later a new boost may start (checked each frame, so a boost schedules nothing).
+        _boostStepEndsAt = engine.Clock.RealTime + BoostStepLength;
     }
-
-    private void BoostStepPassed() => boosting = false;
 
     protected override void Update()
     {
+        if (boosting && engine.Clock.RealTime >= _boostStepEndsAt - RealTimeSlack) boosting = false;
         if (!_boostRunning) return;
         float dt = Time.deltaTime;
         // A stopped world (pause, an ad being prepared) holds the boost where it is.

@@ -81,7 +81,6 @@ public sealed partial class vehicleData : Component
     public vehicleData()
     {
         _findAudio = FindAudio;
-        _boostStepPassed = BoostStepPassed;
     }
 
     protected override void Awake()

@@ -14,7 +14,7 @@ public sealed partial class GameManager
     /// <summary>Metres ahead of the car a ramp is put.</summary>
     public const float RampDistance = 18f;
 
-    /// <summary>Metres above the car's position the ramp's root goes (the ramp stands on its root's feet below).</summary>
+    /// <summary>Metres above the car's position the ramp's root goes (its wedge is set down on the road below, <see cref="RampGround"/>).</summary>
     public const float RampLift = 2.2f;
 
     /// <summary>Seconds (world time) a ramp stands, and until the button can place the next.</summary>
@@ -52,6 +52,7 @@ public sealed partial class GameManager
             InstantiatedRamp.transform.position = at;
             InstantiatedRamp.transform.rotation = facing;
         }
+        InstantiatedRamp.GetComponent<RampGround>()?.Settle();
         InstantiatedRamp.SetActive(true);
 
         int left = Saturating.Count(engine.Prefs.GetInt(PrefKeys.RampValue, 0) - 1);

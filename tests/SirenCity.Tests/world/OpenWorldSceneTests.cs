@@ -45,7 +45,8 @@ public sealed class OpenWorldSceneTests
         game.WaitForScene(GameScenes.OpenWorld);
         var plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
         var city = GameObject.Find("City")!;
-        Assert.Equal(64, city.transform.childCount - 5);
+        Assert.Equal(64, city.transform.Children.Count(c => c.name.StartsWith("Chunk_", StringComparison.Ordinal)));
+        Assert.NotNull(city.transform.Find("CityEdge"));
         Assert.NotNull(GameObject.Find("SpawnPoint0"));
         Assert.NotNull(GameObject.Find("ReturnPoint0"));
         Assert.NotNull(GameObject.Find("SpeedCameraSpot0"));

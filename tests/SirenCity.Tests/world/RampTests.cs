@@ -1,5 +1,8 @@
 using System.Numerics;
 using SirenCity.data;
+using SirenCity.Platform.Physics;
+using SirenCity.Platform.Scenes;
+using SirenCity.world;
 
 namespace SirenCity.Tests.world;
 
@@ -118,5 +121,90 @@ public sealed class RampBoostTests : IDisposable
             return started || (reached && MathF.Abs(_w.Body.position.Z - rampAt.Z) > 8f);
         }, 400, "the ramp reached and passed");
         Assert.Equal(boosted, started);
+    }
+}
+
+public sealed class RampGroundTests : IDisposable
+{
+    private readonly PickupWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private static float FeetY(GameObject ramp) => ramp.GetComponent<RampGround>()!.Wedge!.position.Y;
+
+    [Fact]
+    public void The_wedge_stands_on_the_road_under_a_car_or_walker_in_the_way_and_under_its_own_last_place()
+    {
+        // A body standing where the ramp goes: the wedge goes down to the road under it, not onto its roof.
+        var crate = new GameObject("Crate");
+        crate.transform.position = new Vector3(0, 0.75f, 18f);
+        crate.AddComponent<BoxCollider>().size = new Vector3(2, 1.5f, 4);
+        crate.AddComponent<Rigidbody>().isKinematic = true;
+        _w.Host.Step();
+        _w.Drive(Vector3.Zero);
+        _w.Body.position += new Vector3(0, 0.5f, 0);
+        _w.Gm.RampButtonClick();
+        var ramp = _w.Gm.InstantiatedRamp!;
+        Assert.Equal(0f, FeetY(ramp), 2);
+
+        // Put down again on the same spot while it still stands (a video gave ramps back): not on top of itself.
+        _w.Gm.IncrementOfTwoJumpRamps();
+        _w.Host.Step();
+        Assert.True(ramp.GetComponent<RampGround>()!.Settle());
+        Assert.Equal(0f, FeetY(ramp), 2);
+    }
+
+    [Fact]
+    public void With_no_road_within_reach_the_wedge_hangs_at_its_usual_depth()
+    {
+        _w.Gm.RampButtonClick();
+        var ramp = _w.Gm.InstantiatedRamp!;
+        ramp.transform.position = new Vector3(0, 40f, 18f);
+        var ground = ramp.GetComponent<RampGround>()!;
+        Assert.False(ground.Settle());
+        Assert.Equal(40f - GameManager.RampLift, FeetY(ramp), 3);
+    }
+}
+
+public sealed class RampJumpTests : IDisposable
+{
+    private readonly PickupWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    /// <summary>
+    /// The ramp put down while the car sits on the road, and while it is up in a bounce (the ramp goes a fixed
+    /// height above the car, and used to hang that far under it: a step the car drove into).
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.7f)]
+    public void A_car_driving_over_a_placed_ramp_flies_and_lands_upright(float carUpAtTheClick)
+    {
+        _w.Car.gameObject.AddComponent<SirenCity.vehicle.vehicleData>();
+        _w.Host.Step();
+        _w.Drive(new Vector3(0, 0, 15));
+        _w.Car.throttle = 0.6f;
+        _w.Body.position += new Vector3(0, carUpAtTheClick, 0);
+        _w.Gm.RampButtonClick();
+        var rampAt = _w.Gm.InstantiatedRamp!.transform.position;
+
+        // Only the flight off the ramp counts, not the drop of a car let go in a bounce.
+        float air = 0f, longest = 0f;
+        _w.Host.RunUntil(() =>
+        {
+            bool offTheRamp = _w.Body.position.Z > rampAt.Z && _w.Car.groundedWheelCount == 0;
+            air = offTheRamp ? air + _w.Host.FrameTime : 0f;
+            longest = MathF.Max(longest, air);
+            return longest > 0f && air == 0f && _w.Car.groundedWheelCount == 4;
+        }, 1000, "the car took off and landed");
+        Assert.True(longest > 0.4f, $"{longest:F2} s in the air");
+        Assert.True(_w.Body.position.Z > rampAt.Z + 10f, $"landed at z {_w.Body.position.Z:F1}, the ramp at {rampAt.Z:F1}");
+
+        _w.Car.throttle = 0f;
+        _w.Car.brake = 1f;
+        _w.Host.RunFor(2f);
+        Assert.True(Vector3.Dot(_w.Car.transform.up, Vector3.UnitY) > 0.95f, $"up is {_w.Car.transform.up} after landing");
+        Assert.Equal(4, _w.Car.groundedWheelCount);
     }
 }
