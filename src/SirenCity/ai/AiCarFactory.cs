@@ -57,6 +57,15 @@ public static class AiCarFactory
     /// <summary>Base reach of the sensor rays, metres (they grow with speed).</summary>
     public const float SensorLength = 4f;
 
+    /// <summary>
+    /// How far ahead of its progress the car steers for, and the spacing of the points beyond it that it reads
+    /// the bends by, metres: far enough to brake from a straight's top speed for the corner at its end.
+    /// </summary>
+    public const float LookAheadA = 10f, LookAheadSpacing = 12f;
+
+    /// <summary>Side grip of the rear tyres against the front ones.</summary>
+    public const float RearSideGrip = 1.3f;
+
     /// <summary>Road width the driver keeps within when going round something, metres.</summary>
     public const float RoadWidth = 7f;
 
@@ -88,6 +97,9 @@ public static class AiCarFactory
             bodyCenter = new Vector3(0, (model.RoofHeight + model.RideHeight) / 2, 0),
         };
         var wheels = VehicleRig.BuildWheels(root, dims);
+        // More side grip at the back than at the front: the car runs wide before it spins, which a driver that
+        // steers by where the road goes recovers from, and a spin it does not.
+        wheels.RearLeft.sidewaysGrip = wheels.RearRight.sidewaysGrip = RearSideGrip;
 
         var drive = root.AddComponent<DemoVehicleController>();
         drive.frontLeftWheel = wheels.FrontLeft;
@@ -122,6 +134,8 @@ public static class AiCarFactory
         var tracker = root.AddComponent<PathProgressTracker>();
         tracker.aiVehicleController = controller;
         tracker.splineContainer = path;
+        tracker.offset_A = LookAheadA;
+        tracker.offset_AB = tracker.offset_BC = LookAheadSpacing;
         controller.pathProgressTracker = tracker;
 
         var provider = root.AddComponent<DemoInputProvider>();
