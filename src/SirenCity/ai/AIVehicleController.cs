@@ -126,6 +126,7 @@ public sealed partial class AIVehicleController : Component
         pathFinding ??= GetComponent<PathFinding>();
         progressTransform ??= gameObject.CreateChild("progressTransform").transform;
         pathTarget ??= gameObject.CreateChild("pathTarget").transform;
+        MeasureBody();
     }
 
     protected override void Update()
@@ -142,8 +143,10 @@ public sealed partial class AIVehicleController : Component
     {
         if (vehicleTransform == null) return;
         SensorLogic();
+        FindLead();
         if (AiMode == Ai_Mode.TargetFollow) TargetFollowLogic(dt);
         else PathFollowLogic();
+        KeepDistance(dt);
         if (useReverseIfStuck) TakingReverseIfStuckLogic(dt);
         HandleStartAndStop();
     }

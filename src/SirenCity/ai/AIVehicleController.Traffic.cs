@@ -1,0 +1,163 @@
+using System.Numerics;
+using SirenCity.Platform.Physics;
+using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Traffic;
+using SirenCity.Platform.Vehicles;
+
+namespace SirenCity.ai;
+
+// Road manners on top of the sensor rules: hold back behind whatever moves ahead in the car's own lane (traffic,
+// the player, other AI cars, walkers), and on a path go round a slow one by the opposite lane when that is clear.
+public sealed partial class AIVehicleController
+{
+    /// <summary>Slow down behind a body ahead in the car's lane instead of running into it.</summary>
+    public bool keepDistance = true;
+
+    /// <summary>Gap kept to the body ahead when standing, metres, and the time gap added at speed, seconds.</summary>
+    public float followGap = 3.5f;
+    public float followTime = 0.9f;
+
+    /// <summary>How far beside the car's centre line a body still counts as in its lane, beyond half its width, metres.</summary>
+    public float laneMargin = 0.9f;
+
+    /// <summary>On a path, pass a body ahead that is slower than this share of the car's speed, when the way is clear.</summary>
+    public bool overtake = true;
+    public float overtakeSpeedShare = 0.7f;
+
+    /// <summary>Sideways shift of the aim while passing (positive to the left of the path), metres; at most half the road.</summary>
+    public float passOffset;
+
+    /// <summary>The body the car holds back behind this frame, and its speed along the car's heading.</summary>
+    public Rigidbody? leadBody;
+    public float leadSpeed, leadGap = float.MaxValue;
+
+    /// <summary>True while the car waits behind a body ahead: a planned stop, not a reason to back out.</summary>
+    public bool isHoldingBack;
+
+    private Rigidbody? _passing;
+    private float _halfWidth = 0.9f, _nose = 2.2f;
+
+    // How the passing offset grows and shrinks, metres per second.
+    private const float PassShiftRate = 2.5f;
+
+    private void MeasureBody()
+    {
+        var box = GetComponent<BoxCollider>();
+        if (box == null) return;
+        _halfWidth = box.size.X * 0.5f;
+        _nose = box.center.Z + box.size.Z * 0.5f;
+    }
+
+    /// <summary>Brakes so as to stay clear of the body ahead in the car's lane, unless it is passing it.</summary>
+    private void KeepDistance(float dt)
+    {
+        isHoldingBack = false;
+        UpdatePassing(dt);
+        var lead = leadBody;
+        if (lead == null || lead == _passing) return;
+
+        float v = ForwardSpeed;
+        float free = leadGap - followGap;
+        float closing = v - MathF.Max(leadSpeed, 0f);
+        if (free <= 0f)
+        {
+            // Too close already: brake while still closing in, else stand or creep no faster than the lead.
+            accelerationInputAi = closing > 0.3f ? -1f : MathF.Min(accelerationInputAi, 0f);
+            handBrakeInputAi = 0f;
+            isHoldingBack = true;
+            return;
+        }
+        if (closing > 0f)
+        {
+            float required = closing * closing / (2f * free);
+            if (required > decelerationRate * 0.5f) { accelerationInputAi = -1f; isHoldingBack = true; }
+            else if (required > decelerationRate * 0.25f) accelerationInputAi = MathF.Min(accelerationInputAi, -0.3f);
+        }
+        if (free < followTime * MathF.Max(v, 0f) && closing > -0.5f)
+        {
+            accelerationInputAi = MathF.Min(accelerationInputAi, 0f);
+            isHoldingBack = true;
+        }
+    }
+
+    /// <summary>True for a body that road manners deal with: anything that moves and is not the chased target.</summary>
+    private bool IsRoadUser(Rigidbody? body) =>
+        keepDistance && body != null && body != vehicleRigidbody && body != _chasedBody;
+
+    private Rigidbody? _chasedBody;
+
+    // The nearest moving body ahead in the car's lane, from this frame's sensor hits.
+    private void FindLead()
+    {
+        leadBody = null;
+        leadGap = float.MaxValue;
+        _chasedBody = AiMode == Ai_Mode.TargetFollow && target != null ? target.gameObject.GetComponentInParent<Rigidbody>() : null;
+        if (!keepDistance) return;
+        var car = vehicleTransform!;
+        var forward = car.forward;
+        var chased = _chasedBody;
+        float lane = _halfWidth + laneMargin;
+        FindLead(frontSensors, car, forward, chased, lane);
+        FindLead(sideSensors, car, forward, chased, lane);
+    }
+
+    private void FindLead(Sensor[] sensors, Transform car, Vector3 forward, Rigidbody? chased, float lane)
+    {
+        foreach (var s in sensors)
+        {
+            if (s.weight != 1f) continue;
+            var body = s.hit.rigidbody;
+            // The city's walls and parked cars are steered round by the sensor rules; a chased car is rammed.
+            if (body == null || body == vehicleRigidbody || body == chased) continue;
+            var local = car.InverseTransformPoint(s.hit.point);
+            if (local.Z <= 0f || MathF.Abs(local.X) > lane) continue;
+            float gap = local.Z - _nose;
+            if (gap >= leadGap) continue;
+            leadGap = gap;
+            leadBody = body;
+            var traffic = body.GetComponent<TrafficCar>();
+            var velocity = traffic != null ? traffic.Velocity : body.velocity;
+            leadSpeed = Vector3.Dot(velocity, forward);
+        }
+    }
+
+    // Decide whether to pull out past the lead, and ease the aim's offset towards that or back to the path.
+    private void UpdatePassing(float dt)
+    {
+        float wanted = 0f;
+        var tracker = pathProgressTracker;
+        if (overtake && AiMode == Ai_Mode.PathFollow && tracker != null)
+        {
+            if (_passing != null && !StillAlongside(_passing)) _passing = null;
+            var lead = leadBody;
+            if (_passing == null && lead != null && leadGap < ObstacleTurnDistance
+                && leadSpeed < overtakeSpeedShare * MathF.Max(ForwardSpeed, turnSlowDownSpeed) && PassingLaneClear(tracker))
+                _passing = lead;
+            if (_passing != null) wanted = PassWidth;
+        }
+        else _passing = null;
+        float step = PassShiftRate * dt;
+        passOffset = passOffset < wanted ? MathF.Min(passOffset + step, wanted) : MathF.Max(passOffset - step, wanted);
+    }
+
+    private float PassWidth => MathF.Min(roadWidth * 0.5f, 3.5f);
+
+    // The body being passed is still beside or ahead of the car.
+    private bool StillAlongside(Rigidbody body)
+    {
+        if (!body.IsAlive || !body.isActiveAndEnabled) return false;
+        var local = vehicleTransform!.InverseTransformPoint(body.position);
+        return local.Z > -(_nose * 2f + followGap) && local.Z < ObstacleTurnDistance + 10f;
+    }
+
+    // Nothing on the opposite lane for as far as the car looks ahead, from beside its nose.
+    private bool PassingLaneClear(PathProgressTracker tracker)
+    {
+        if (_physics == null) return false;
+        var car = vehicleTransform!;
+        var left = tracker.progressRight.LengthSquared() > 0f ? tracker.progressRight : -car.right;
+        var from = car.TransformPoint(new Vector3(0f, SightHeight, _nose)) + left * PassWidth;
+        float reach = sensorLength + ObstacleTurnDistance + 2f * MathF.Max(ForwardSpeed, 0f);
+        return !VehiclePhysics.RaycastIgnoring(_physics, vehicleRigidbody, from, car.forward, reach, ObstacleLayers, out _);
+    }
+}

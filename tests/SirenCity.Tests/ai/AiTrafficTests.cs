@@ -1,0 +1,144 @@
+using System.Numerics;
+using SirenCity.ai;
+using SirenCity.Platform.Curves;
+using SirenCity.Platform.Physics;
+using SirenCity.Platform.Scenes;
+using SirenCity.world;
+
+namespace SirenCity.Tests.ai;
+
+/// <summary>Computer-driven cars among other road users: they hold back behind them and pass slow ones when the way is clear.</summary>
+public sealed class AiTrafficTests
+{
+    /// <summary>Keeps a weightless body gliding along +z at a steady speed, upright, whatever touches it.</summary>
+    private sealed class Mover : Component
+    {
+        public float Speed;
+
+        protected internal override void FixedUpdate()
+        {
+            var rb = GetComponent<Rigidbody>()!;
+            rb.velocity = new Vector3(0, 0, Speed);
+            rb.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    private static GameObject Slow(Vector3 at, float speed)
+    {
+        var go = new GameObject("Slowcoach");
+        go.layer = CityTraffic.TrafficLayer;
+        go.transform.position = at;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.mass = 1400f;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(1.9f, 1.4f, 4.5f);
+        // Clear of the ground, so it glides without friction.
+        box.center = new Vector3(0, 0.95f, 0);
+        go.AddComponent<Mover>().Speed = speed;
+        return go;
+    }
+
+    private static AiCar Driver(bool overtake)
+    {
+        var road = new GameObject("Road").AddComponent<SplineContainer>();
+        road.Spline!.Add(Vector3.Zero);
+        road.Spline.Add(new Vector3(0, 0, 2000));
+        var car = AiCarFactory.Create(1, Vector3.Zero, 0f, new AiCarOptions { WithSound = false });
+        car.Controller.SetPath(road);
+        car.Tracker.loopCircuit = false;
+        car.Controller.overtake = overtake;
+        return car;
+    }
+
+    // The free distance between the two cars along the road (each 4.5 m or so long), metres.
+    private static float Gap(AiCar car, GameObject other) => other.transform.position.Z - car.Root.transform.position.Z - 4.6f;
+
+    [Fact]
+    public void Behind_a_slower_car_it_cannot_pass_it_slows_to_its_speed_and_keeps_a_gap()
+    {
+        using var world = new DrivingWorld();
+        var car = Driver(overtake: false);
+        var lead = Slow(new Vector3(0, 0, 50), 6f);
+        float closest = float.MaxValue;
+        bool reversed = false;
+        for (int i = 0; i < 30 * 50; i++)
+        {
+            world.Host.Step();
+            closest = MathF.Min(closest, Gap(car, lead));
+            reversed |= car.Controller.isTakingReverse;
+        }
+        Assert.True(closest > 1.5f, $"came within {closest:F1} m");
+        Assert.False(reversed);
+        Assert.Same(lead.GetComponent<Rigidbody>(), car.Controller.leadBody);
+        Assert.InRange(car.Controller.leadSpeed, 5.5f, 6.5f);
+        Assert.InRange(car.Body.velocity.Z, 4f, 8f);
+        Assert.InRange(Gap(car, lead), 2f, 20f);
+    }
+
+    [Fact]
+    public void Behind_a_car_standing_in_its_lane_it_stops_and_waits_without_backing_out()
+    {
+        using var world = new DrivingWorld();
+        var car = Driver(overtake: false);
+        var standing = Slow(new Vector3(0, 0, 90), 0f);
+        float closest = float.MaxValue;
+        bool reversed = false;
+        for (int i = 0; i < 40 * 50; i++)
+        {
+            world.Host.Step();
+            closest = MathF.Min(closest, Gap(car, standing));
+            reversed |= car.Controller.isTakingReverse;
+        }
+        Assert.True(closest > 1f, $"came within {closest:F1} m");
+        Assert.False(reversed, "it backed out as if stuck");
+        Assert.True(car.Body.velocity.Length() < 0.5f);
+        Assert.InRange(Gap(car, standing), 1f, 10f);
+    }
+
+    [Fact]
+    public void A_slow_car_ahead_is_passed_by_the_clear_opposite_lane_and_the_car_returns_to_its_path()
+    {
+        using var world = new DrivingWorld();
+        var car = Driver(overtake: true);
+        var lead = Slow(new Vector3(0, 0, 60), 5f);
+        float closest = float.MaxValue, widest = 0f;
+        bool passed = false;
+        for (int i = 0; i < 60 * 50 && !passed; i++)
+        {
+            world.Host.Step();
+            var at = car.Root.transform.position;
+            var other = lead.transform.position;
+            // Beside it counts by the sideways gap, behind it by the gap along the road.
+            float side = MathF.Abs(at.X - other.X) - 1.9f;
+            closest = MathF.Min(closest, side > 0.3f ? float.MaxValue : Gap(car, lead));
+            widest = MathF.Max(widest, -at.X);
+            passed = at.Z > other.Z + 25f;
+        }
+        Assert.True(passed, "never got past");
+        Assert.True(closest > 1f, $"came within {closest:F1} m of it");
+        Assert.InRange(widest, 2f, 5f);
+        world.Run(8f);
+        Assert.True(MathF.Abs(car.Root.transform.position.X) < 1.2f, $"still {car.Root.transform.position.X:F1} m off its path");
+        Assert.Equal(0f, car.Controller.passOffset);
+    }
+
+    [Fact]
+    public void With_the_opposite_lane_taken_it_stays_behind()
+    {
+        using var world = new DrivingWorld();
+        var car = Driver(overtake: true);
+        var lead = Slow(new Vector3(0, 0, 50), 5f);
+        // Oncoming... or rather a second slow car on the other lane, alongside the first.
+        var beside = Slow(new Vector3(-3.5f, 0, 50), 5f);
+        float widest = 0f;
+        for (int i = 0; i < 25 * 50; i++)
+        {
+            world.Host.Step();
+            widest = MathF.Max(widest, -car.Root.transform.position.X);
+        }
+        Assert.True(widest < 1.2f, $"pulled out {widest:F1} m");
+        Assert.InRange(Gap(car, lead), 1.5f, 20f);
+        Assert.True(beside.transform.position.Z > 150f);
+    }
+}
