@@ -142,3 +142,33 @@ public sealed class AiTrafficTests
         Assert.True(beside.transform.position.Z > 150f);
     }
 }
+
+/// <summary>Computer-driven cars at work allocate nothing frame by frame.</summary>
+[Collection(AllocationCountCollection.Name)]
+public sealed class AiAllocationTests
+{
+    [Fact]
+    public void Cars_lapping_a_course_among_each_other_allocate_nothing_per_frame()
+    {
+        using var world = new DrivingWorld();
+        var course = new GameObject("Course").AddComponent<SplineContainer>();
+        foreach (var p in AiDrivingTests.Circuit(180, 110, 30)) course.Spline!.Add(p);
+        course.Spline!.Closed = true;
+        var spline = course.Spline;
+        var cars = new List<AiCar>();
+        for (int i = 0; i < 4; i++)
+        {
+            float d = i * 25f;
+            var at = spline.PositionAtDistance(d);
+            var dir = spline.TangentAtDistance(d);
+            var car = AiCarFactory.Create(i % 3, at, MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI, new AiCarOptions { Name = "Ai" + i });
+            car.Controller.SetPath(course);
+            car.Tracker.progressDistance = d;
+            cars.Add(car);
+        }
+        void Run(int frames) => world.Host.Step(frames);
+        Run(600);
+        SirenCity.Testing.AllocationGrowth.AssertDoesNotGrow(Run, 300);
+        Assert.All(cars, c => Assert.True(c.Tracker.progressDistance > 0f || c.Tracker.currentLap > 1));
+    }
+}

@@ -86,14 +86,15 @@ public sealed class DemoDriveTests
         var car = AiCarFactory.Create(1, Vector3.Zero, 0f);
         car.Provider.enabled = false;
         world.Host.Step();
-        var source = car.Drive.engineAudioSource!;
-        Assert.Same(car.Drive.engineIdleClip, source.clip);
-        car.Drive.SetAccelerationInput(0.5f);
+        var drive = car.Drive;
+        Assert.Same(drive.engineIdleClip, drive.engineAudioSource!.clip);
+        drive.SetAccelerationInput(0.5f);
         world.Host.Step();
-        Assert.Same(car.Drive.engineDriveClip, source.clip);
-        car.Drive.SetAccelerationInput(0.1f);
+        Assert.Same(drive.engineDriveClip, drive.engineAudioSource!.clip);
+        Assert.True(drive.engineAudioSource.loop);
+        drive.SetAccelerationInput(0.1f);
         world.Host.Step();
-        Assert.Same(car.Drive.engineIdleClip, source.clip);
+        Assert.Same(drive.engineIdleClip, drive.engineAudioSource!.clip);
     }
 
     [Fact]
