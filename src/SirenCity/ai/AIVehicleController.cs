@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenCity.Platform.Curves;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
 
@@ -161,7 +162,7 @@ public sealed partial class AIVehicleController : Component
     }
 
     /// <summary>Follows the curve of <paramref name="container"/> from its start, lap 1.</summary>
-    public void SetPath(SirenCity.Platform.Curves.SplineContainer? container)
+    public void SetPath(SplineContainer? container)
     {
         AiMode = Ai_Mode.PathFollow;
         var tracker = pathProgressTracker ??= GetComponent<PathProgressTracker>();
