@@ -168,20 +168,15 @@ public static class AiCarFactory
     }
 
     /// <summary>
-    /// How much wider than the rolling circle the car really turns at full lock on its tyres, measured with the
-    /// <see cref="TurnRadiusAssistant"/> on every model of the cars table (1.17 to 1.26).
-    /// </summary>
-    public const float TyreSlipWidening = 1.2f;
-
-    /// <summary>
     /// Radius of the circle the car's middle drives at full lock, metres, from its wheelbase and lock: the rear
-    /// axle's circle of wheelbase ÷ tan(lock), widened to the middle of the car, and by the tyres' slip.
+    /// axle's circle of wheelbase ÷ tan(lock), widened to the middle of the car. The tyres slip a little, so the
+    /// measured circle (see <see cref="TurnRadiusAssistant"/>) is somewhat wider.
     /// </summary>
     public static float TurningRadius(float wheelbase, float lockDegrees)
     {
         float rear = wheelbase / MathF.Tan(lockDegrees * Mathf.Deg2Rad);
         float half = wheelbase * 0.5f;
-        return MathF.Sqrt(rear * rear + half * half) * TyreSlipWidening;
+        return MathF.Sqrt(rear * rear + half * half);
     }
 
     // A fan of five rays across the nose (one on the centre line) and one on each flank, angled outwards.

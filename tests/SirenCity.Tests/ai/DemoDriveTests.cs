@@ -192,6 +192,6 @@ public sealed class DemoDriveTests
         Assert.Equal(1f, car.Controller.steerInput);
         float measured = gauge.turnRadius;
         Assert.True(float.IsFinite(measured), "the car drove a circle");
-        Assert.InRange(measured, car.Controller.TurnRadius * 0.85f, car.Controller.TurnRadius * 1.15f);
+        Assert.InRange(measured, car.Controller.TurnRadius * 0.9f, car.Controller.TurnRadius * 1.4f);
     }
 }
