@@ -7,7 +7,8 @@ using SirenCity.Platform.Vehicles;
 namespace SirenCity.ai;
 
 // Road manners on top of the sensor rules: hold back behind whatever moves ahead in the car's own lane (traffic,
-// the player, other AI cars, walkers), and on a path go round a slow one by the opposite lane when that is clear.
+// the player, other AI cars, walkers), seen by the sensors or by one more ray down the lane that reaches as far
+// as the car needs to stop, and on a path go round a slow one by the opposite lane when that is clear.
 public sealed partial class AIVehicleController
 {
     /// <summary>Slow down behind a body ahead in the car's lane instead of running into it.</summary>
@@ -99,26 +100,48 @@ public sealed partial class AIVehicleController
         float lane = _halfWidth + laneMargin;
         FindLead(frontSensors, car, forward, chased, lane);
         FindLead(sideSensors, car, forward, chased, lane);
+        LookDownTheLane(car, forward, chased, lane);
     }
+
+    /// <summary>Longest look down the lane for a body to hold back behind, metres.</summary>
+    public const float MaxLeadReach = 90f;
+
+    // One ray straight down the lane, as far as the car needs to stop at an easy braking: the sensors may be
+    // shorter than that at speed.
+    private void LookDownTheLane(Transform car, Vector3 forward, Rigidbody? chased, float lane)
+    {
+        if (_physics == null) return;
+        float v = MathF.Max(ForwardSpeed, 0f);
+        float reach = MathF.Min(followGap + followTime * v + v * v / decelerationRate + sensorLength, MaxLeadReach);
+        var from = car.TransformPoint(new Vector3(0f, LeadRayHeight, _nose + 0.05f));
+        if (!VehiclePhysics.RaycastIgnoring(_physics, vehicleRigidbody, from, forward, reach, ObstacleLayers, out var hit)) return;
+        if (hit.normal.Y >= GroundNormalY) return;
+        Consider(hit, car, forward, chased, lane);
+    }
+
+    /// <summary>Height of the look down the lane above the car's origin, metres: a car body's middle.</summary>
+    public const float LeadRayHeight = 0.7f;
 
     private void FindLead(Sensor[] sensors, Transform car, Vector3 forward, Rigidbody? chased, float lane)
     {
         foreach (var s in sensors)
-        {
-            if (s.weight != 1f) continue;
-            var body = s.hit.rigidbody;
-            // The city's walls and parked cars are steered round by the sensor rules; a chased car is rammed.
-            if (body == null || body == vehicleRigidbody || body == chased) continue;
-            var local = car.InverseTransformPoint(s.hit.point);
-            if (local.Z <= 0f || MathF.Abs(local.X) > lane) continue;
-            float gap = local.Z - _nose;
-            if (gap >= leadGap) continue;
-            leadGap = gap;
-            leadBody = body;
-            var traffic = body.GetComponent<TrafficCar>();
-            var velocity = traffic != null ? traffic.Velocity : body.velocity;
-            leadSpeed = Vector3.Dot(velocity, forward);
-        }
+            if (s.weight == 1f) Consider(s.hit, car, forward, chased, lane);
+    }
+
+    private void Consider(in RaycastHit hit, Transform car, Vector3 forward, Rigidbody? chased, float lane)
+    {
+        var body = hit.rigidbody;
+        // The city's walls and parked cars are steered round by the sensor rules; a chased car is rammed.
+        if (body == null || body == vehicleRigidbody || body == chased) return;
+        var local = car.InverseTransformPoint(hit.point);
+        if (local.Z <= 0f || MathF.Abs(local.X) > lane) return;
+        float gap = local.Z - _nose;
+        if (gap >= leadGap) return;
+        leadGap = gap;
+        leadBody = body;
+        var traffic = body.GetComponent<TrafficCar>();
+        var velocity = traffic != null ? traffic.Velocity : body.velocity;
+        leadSpeed = Vector3.Dot(velocity, forward);
     }
 
     // Decide whether to pull out past the lead, and ease the aim's offset towards that or back to the path.

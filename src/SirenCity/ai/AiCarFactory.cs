@@ -59,10 +59,10 @@ public static class AiCarFactory
     public const float SensorHeight = 0.7f;
 
     /// <summary>
-    /// Base reach of the sensor rays, metres; they grow by a metre per m/s, so at speed a car sees a standing
-    /// car in its lane from as far as it needs to stop.
+    /// Base reach of the sensor rays, metres (they grow by a metre per m/s). Short: they are for going round
+    /// what is near; the driver looks further down its lane for the car it has to stop behind.
     /// </summary>
-    public const float SensorLength = 25f;
+    public const float SensorLength = 4f;
 
     /// <summary>
     /// How far ahead of its progress the car steers for, and the spacing of the points beyond it that it reads
