@@ -25,6 +25,9 @@ public sealed partial class AIVehicleController
     public bool overtake = true;
     public float overtakeSpeedShare = 0.7f;
 
+    /// <summary>A slow body is passed once it is this near, metres; the opposite lane must be clear this far and beyond.</summary>
+    public float passDistance = 25f;
+
     /// <summary>Sideways shift of the aim while passing (positive to the left of the path), metres; at most half the road.</summary>
     public float passOffset;
 
@@ -114,9 +117,17 @@ public sealed partial class AIVehicleController
         float v = MathF.Max(ForwardSpeed, 0f);
         float reach = MathF.Min(followGap + followTime * v + v * v / decelerationRate + sensorLength, MaxLeadReach);
         var from = car.TransformPoint(new Vector3(0f, LeadRayHeight, _nose + 0.05f));
-        if (!VehiclePhysics.RaycastIgnoring(_physics, vehicleRigidbody, from, forward, reach, ObstacleLayers, out var hit)) return;
+        // On a path the lane bends: look along the way to the look-ahead point rather than straight on.
+        var along = forward;
+        if (AiMode == Ai_Mode.PathFollow && pathProgressTracker != null)
+        {
+            var toAim = A - from;
+            toAim.Y = 0f;
+            if (toAim.LengthSquared() > 1f && Vector3.Dot(toAim, forward) > 0f) along = Vector3.Normalize(toAim);
+        }
+        if (!VehiclePhysics.RaycastIgnoring(_physics, vehicleRigidbody, from, along, reach, ObstacleLayers, out var hit)) return;
         if (hit.normal.Y >= GroundNormalY) return;
-        Consider(hit, car, forward, chased, lane);
+        Consider(hit, car, forward, chased, lane, hit.distance);
     }
 
     /// <summary>Height of the look down the lane above the car's origin, metres: a car body's middle.</summary>
@@ -125,24 +136,36 @@ public sealed partial class AIVehicleController
     private void FindLead(Sensor[] sensors, Transform car, Vector3 forward, Rigidbody? chased, float lane)
     {
         foreach (var s in sensors)
-            if (s.weight == 1f) Consider(s.hit, car, forward, chased, lane);
+            if (s.weight == 1f) Consider(s.hit, car, forward, chased, lane, float.NaN);
     }
 
-    private void Consider(in RaycastHit hit, Transform car, Vector3 forward, Rigidbody? chased, float lane)
+    // A hit becomes the lead when it is a road user in the lane, nearer than the lead so far, and not one coming
+    // the other way that will go by. rayGap: the free distance along the lane ray, or NaN for a sensor's hit,
+    // which is measured in the car's frame and must lie within the lane.
+    private void Consider(in RaycastHit hit, Transform car, Vector3 forward, Rigidbody? chased, float lane, float rayGap)
     {
         var body = hit.rigidbody;
         // The city's walls and parked cars are steered round by the sensor rules; a chased car is rammed.
         if (body == null || body == vehicleRigidbody || body == chased) return;
-        var local = car.InverseTransformPoint(hit.point);
-        if (local.Z <= 0f || MathF.Abs(local.X) > lane) return;
-        float gap = local.Z - _nose;
+        float gap = rayGap;
+        if (float.IsNaN(gap))
+        {
+            var local = car.InverseTransformPoint(hit.point);
+            if (local.Z <= 0f || MathF.Abs(local.X) > lane) return;
+            gap = local.Z - _nose;
+        }
         if (gap >= leadGap) return;
-        leadGap = gap;
-        leadBody = body;
         var traffic = body.GetComponent<TrafficCar>();
         var velocity = traffic != null ? traffic.Velocity : body.velocity;
-        leadSpeed = Vector3.Dot(velocity, forward);
+        float speed = Vector3.Dot(velocity, forward);
+        if (speed < -OncomingSpeed && gap > followGap + 2f) return;
+        leadGap = gap;
+        leadBody = body;
+        leadSpeed = speed;
     }
+
+    /// <summary>A body coming towards the car faster than this is oncoming traffic in its own lane, m/s.</summary>
+    public const float OncomingSpeed = 2f;
 
     // Decide whether to pull out past the lead, and ease the aim's offset towards that or back to the path.
     private void UpdatePassing(float dt)
@@ -153,7 +176,7 @@ public sealed partial class AIVehicleController
         {
             if (_passing != null && !StillAlongside(_passing)) _passing = null;
             var lead = leadBody;
-            if (_passing == null && lead != null && leadGap < ObstacleTurnDistance
+            if (_passing == null && lead != null && leadGap < passDistance
                 && leadSpeed < overtakeSpeedShare * MathF.Max(ForwardSpeed, turnSlowDownSpeed) && PassingLaneClear(tracker))
                 _passing = lead;
             if (_passing != null) wanted = PassWidth;
@@ -170,7 +193,7 @@ public sealed partial class AIVehicleController
     {
         if (!body.IsAlive || !body.isActiveAndEnabled) return false;
         var local = vehicleTransform!.InverseTransformPoint(body.position);
-        return local.Z > -(_nose * 2f + followGap) && local.Z < ObstacleTurnDistance + 10f;
+        return local.Z > -(_nose * 2f + followGap) && local.Z < passDistance + 10f;
     }
 
     // Nothing on the opposite lane for as far as the car looks ahead, from beside its nose.
@@ -180,7 +203,7 @@ public sealed partial class AIVehicleController
         var car = vehicleTransform!;
         var left = tracker.progressRight.LengthSquared() > 0f ? tracker.progressRight : -car.right;
         var from = car.TransformPoint(new Vector3(0f, SightHeight, _nose)) + left * PassWidth;
-        float reach = sensorLength + ObstacleTurnDistance + 2f * MathF.Max(ForwardSpeed, 0f);
+        float reach = sensorLength + passDistance + 2f * MathF.Max(ForwardSpeed, 0f);
         return !VehiclePhysics.RaycastIgnoring(_physics, vehicleRigidbody, from, car.forward, reach, ObstacleLayers, out _);
     }
 }
