@@ -38,7 +38,14 @@ public sealed partial class AIVehicleController
     /// <summary>True while the car waits behind a body ahead: a planned stop, not a reason to back out.</summary>
     public bool isHoldingBack;
 
+    /// <summary>Seconds the car waits behind a body that does not move before it treats it as an obstacle.</summary>
+    public float waitPatience = 5f;
+
     private Rigidbody? _passing;
+
+    // A body waited behind too long: steered round or backed away from like a wall until the car is past it.
+    private Rigidbody? _givenUpOn;
+    private float _waited;
     private float _halfWidth = 0.9f, _nose = 2.2f;
 
     // How the passing offset grows and shrinks, metres per second.
@@ -58,9 +65,16 @@ public sealed partial class AIVehicleController
         isHoldingBack = false;
         UpdatePassing(dt);
         var lead = leadBody;
-        if (lead == null || lead == _passing) return;
-
+        if (lead == null) { _waited = 0f; return; }
         float v = ForwardSpeed;
+        if (lead == _passing)
+        {
+            // Pulling out past it: only never into its back.
+            if (leadGap < followGap * 0.5f && v - leadSpeed > 0.3f) accelerationInputAi = -1f;
+            _waited = 0f;
+            return;
+        }
+
         float free = leadGap - followGap;
         float closing = v - MathF.Max(leadSpeed, 0f);
         if (free <= 0f)
@@ -69,8 +83,10 @@ public sealed partial class AIVehicleController
             accelerationInputAi = closing > 0.3f ? -1f : MathF.Min(accelerationInputAi, 0f);
             handBrakeInputAi = 0f;
             isHoldingBack = true;
+            WaitBehind(lead, dt);
             return;
         }
+        _waited = 0f;
         if (closing > 0f)
         {
             float required = closing * closing / (2f * free);
@@ -86,7 +102,29 @@ public sealed partial class AIVehicleController
 
     /// <summary>True for a body that road manners deal with: anything that moves and is not the chased target.</summary>
     private bool IsRoadUser(Rigidbody? body) =>
-        keepDistance && body != null && body != vehicleRigidbody && body != _chasedBody;
+        keepDistance && body != null && body != vehicleRigidbody && body != _chasedBody && body != _givenUpOn;
+
+    // Standing behind a body that does not move either: after a while it is no longer waited for.
+    private void WaitBehind(Rigidbody lead, float dt)
+    {
+        if (MathF.Abs(leadSpeed) > StandingSpeed * 0.5f || Speed > StandingSpeed) { _waited = 0f; return; }
+        _waited += dt;
+        if (_waited <= waitPatience) return;
+        _waited = 0f;
+        var tracker = pathProgressTracker;
+        if (AiMode == Ai_Mode.PathFollow && tracker != null)
+        {
+            // On a path: once the opposite lane is clear, back off a little (the backing-out manoeuvre) and
+            // go round by it; until then wait on.
+            if (!PassingLaneClear(tracker)) return;
+            _passing = lead;
+            isHoldingBack = false;
+            if (useReverseIfStuck) stuckTimerExceeded = true;
+            return;
+        }
+        _givenUpOn = lead;
+        isHoldingBack = false;
+    }
 
     private Rigidbody? _chasedBody;
 
@@ -95,6 +133,7 @@ public sealed partial class AIVehicleController
     {
         leadBody = null;
         leadGap = float.MaxValue;
+        if (_givenUpOn != null && !StillAlongside(_givenUpOn)) _givenUpOn = null;
         _chasedBody = AiMode == Ai_Mode.TargetFollow && target != null ? target.gameObject.GetComponentInParent<Rigidbody>() : null;
         if (!keepDistance) return;
         var car = vehicleTransform!;
@@ -146,7 +185,7 @@ public sealed partial class AIVehicleController
     {
         var body = hit.rigidbody;
         // The city's walls and parked cars are steered round by the sensor rules; a chased car is rammed.
-        if (body == null || body == vehicleRigidbody || body == chased) return;
+        if (body == null || body == vehicleRigidbody || body == chased || body == _givenUpOn) return;
         float gap = rayGap;
         if (float.IsNaN(gap))
         {
@@ -172,11 +211,11 @@ public sealed partial class AIVehicleController
     {
         float wanted = 0f;
         var tracker = pathProgressTracker;
-        if (overtake && AiMode == Ai_Mode.PathFollow && tracker != null)
+        if (AiMode == Ai_Mode.PathFollow && tracker != null)
         {
             if (_passing != null && !StillAlongside(_passing)) _passing = null;
             var lead = leadBody;
-            if (_passing == null && lead != null && leadGap < passDistance
+            if (overtake && _passing == null && lead != null && leadGap < passDistance
                 && leadSpeed < overtakeSpeedShare * MathF.Max(ForwardSpeed, turnSlowDownSpeed) && PassingLaneClear(tracker))
                 _passing = lead;
             if (_passing != null) wanted = PassWidth;

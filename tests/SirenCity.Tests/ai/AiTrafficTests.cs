@@ -77,23 +77,28 @@ public sealed class AiTrafficTests
     }
 
     [Fact]
-    public void Behind_a_car_standing_in_its_lane_it_stops_and_waits_without_backing_out()
+    public void Behind_a_car_standing_in_its_lane_it_stops_short_waits_a_while_then_gets_round_it()
     {
         using var world = new DrivingWorld();
         var car = Driver(overtake: false);
         var standing = Slow(new Vector3(0, 0, 90), 0f);
-        float closest = float.MaxValue;
-        bool reversed = false;
-        for (int i = 0; i < 40 * 50; i++)
+        float closest = float.MaxValue, firstStill = float.NaN, reversedAt = float.NaN;
+        float t = 0f;
+        bool past = false;
+        for (int i = 0; i < 60 * 50 && !past; i++, t += world.Host.FrameTime)
         {
             world.Host.Step();
-            closest = MathF.Min(closest, Gap(car, standing));
-            reversed |= car.Controller.isTakingReverse;
+            float side = MathF.Abs(car.Root.transform.position.X) - 1.9f;
+            if (side < 0.3f) closest = MathF.Min(closest, Gap(car, standing));
+            if (float.IsNaN(firstStill) && car.Controller.isHoldingBack && car.Body.velocity.Length() < 0.3f) firstStill = t;
+            if (float.IsNaN(reversedAt) && car.Controller.isTakingReverse) reversedAt = t;
+            past = car.Root.transform.position.Z > standing.transform.position.Z + 10f;
         }
         Assert.True(closest > 1f, $"came within {closest:F1} m");
-        Assert.False(reversed, "it backed out as if stuck");
-        Assert.True(car.Body.velocity.Length() < 0.5f);
-        Assert.InRange(Gap(car, standing), 1f, 10f);
+        Assert.True(float.IsFinite(firstStill), "never stopped behind it");
+        // It waited its patience out before doing anything about it.
+        if (float.IsFinite(reversedAt)) Assert.True(reversedAt - firstStill >= car.Controller.waitPatience, $"backed out after {reversedAt - firstStill:F1} s");
+        Assert.True(past, "never got round it");
     }
 
     [Fact]
