@@ -107,21 +107,23 @@ public sealed partial class AIVehicleController
     // Standing behind a body that does not move either: after a while it is no longer waited for.
     private void WaitBehind(Rigidbody lead, float dt)
     {
-        if (MathF.Abs(leadSpeed) > StandingSpeed * 0.5f || Speed > StandingSpeed) { _waited = 0f; return; }
+        if (MathF.Abs(leadSpeed) > StandingSpeed * 2f || Speed > StandingSpeed) { _waited = 0f; return; }
         _waited += dt;
         if (_waited <= waitPatience) return;
-        _waited = 0f;
         var tracker = pathProgressTracker;
-        if (AiMode == Ai_Mode.PathFollow && tracker != null)
+        if (AiMode == Ai_Mode.PathFollow && tracker != null && _waited <= 2f * waitPatience)
         {
             // On a path: once the opposite lane is clear, back off a little (the backing-out manoeuvre) and
-            // go round by it; until then wait on.
+            // go round by it; until then wait on, for a while.
             if (!PassingLaneClear(tracker)) return;
+            _waited = 0f;
             _passing = lead;
             isHoldingBack = false;
             if (useReverseIfStuck) stuckTimerExceeded = true;
             return;
         }
+        // Waited long enough: it is an obstacle like any other now.
+        _waited = 0f;
         _givenUpOn = lead;
         isHoldingBack = false;
     }
