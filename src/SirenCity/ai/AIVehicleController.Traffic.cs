@@ -39,7 +39,7 @@ public sealed partial class AIVehicleController
     public bool isHoldingBack;
 
     /// <summary>Seconds the car waits behind a body that does not move before it treats it as an obstacle.</summary>
-    public float waitPatience = 5f;
+    public float waitPatience = 3f;
 
     private Rigidbody? _passing;
 
@@ -109,9 +109,10 @@ public sealed partial class AIVehicleController
     {
         if (MathF.Abs(leadSpeed) > StandingSpeed * 2f || Speed > StandingSpeed) { _waited = 0f; return; }
         _waited += dt;
-        if (_waited <= waitPatience) return;
+        float patience = Patience();
+        if (_waited <= patience) return;
         var tracker = pathProgressTracker;
-        if (AiMode == Ai_Mode.PathFollow && tracker != null && _waited <= 2f * waitPatience)
+        if (AiMode == Ai_Mode.PathFollow && tracker != null && _waited <= patience + waitPatience)
         {
             // On a path: once the opposite lane is clear, back off a little (the backing-out manoeuvre) and
             // go round by it; until then wait on, for a while.
@@ -134,6 +135,7 @@ public sealed partial class AIVehicleController
     private void FindLead()
     {
         leadBody = null;
+        _leadTraffic = null;
         leadGap = float.MaxValue;
         if (_givenUpOn != null && !StillAlongside(_givenUpOn)) _givenUpOn = null;
         _chasedBody = AiMode == Ai_Mode.TargetFollow && target != null ? target.gameObject.GetComponentInParent<Rigidbody>() : null;
@@ -203,7 +205,23 @@ public sealed partial class AIVehicleController
         leadGap = gap;
         leadBody = body;
         leadSpeed = speed;
+        _leadTraffic = traffic;
     }
+
+    private TrafficCar? _leadTraffic;
+
+    // Seconds to wait behind the standing lead: a traffic car that is itself held up by something in its way
+    // (perhaps this very car), or that has nowhere to go, is not waited for.
+    private float Patience()
+    {
+        var traffic = _leadTraffic;
+        if (traffic != null && traffic.StopReason is TrafficStopReason.Obstacle or TrafficStopReason.DeadEnd or TrafficStopReason.Knocked)
+            return BlockedTrafficPatience;
+        return waitPatience;
+    }
+
+    /// <summary>Seconds a car waits behind a traffic car that waits for something in its own way.</summary>
+    public const float BlockedTrafficPatience = 0.5f;
 
     /// <summary>A body coming towards the car faster than this is oncoming traffic in its own lane, m/s.</summary>
     public const float OncomingSpeed = 2f;
