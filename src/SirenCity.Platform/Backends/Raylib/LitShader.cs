@@ -3,7 +3,9 @@ namespace SirenCity.Platform.Backends.Raylib;
 /// <summary>
 /// The world's surface shader: vertex colour × material colour × texture, lit by the sun (Lambert) and the
 /// ambient colour, the sunlight darkened where the sun's depth map says something stands in its way (3x3
-/// samples, so edges are soft; faded out near the map's border), plus emission (colour × emission texture), then linear distance fog.
+/// samples, so edges are soft; faded out near the map's border), plus emission (colour × emission texture), a planar
+/// reflection where the material has one (the reflection camera's last picture, read where that camera saw this point,
+/// tinted by the surface), then linear distance fog. A pass with a clip plane drops everything under it.
 /// </summary>
 internal static class LitShader
 {
@@ -50,6 +52,10 @@ internal static class LitShader
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         uniform vec3 shadowParams;
+        uniform sampler2D reflectionMap;
+        uniform mat4 reflectionVP;
+        uniform float reflectionStrength;
+        uniform vec4 clipPlane;
         out vec4 finalColor;
         float sunVisibility(float ndl)
         {
@@ -67,8 +73,19 @@ internal static class LitShader
             float fade = smoothstep(0.8, 1.0, max(c.x, c.y));
             return mix(1.0, lit / 9.0, shadowParams.z * (1.0 - fade));
         }
+        vec3 reflection(vec3 rgb, vec3 tint)
+        {
+            vec4 rc = reflectionVP * vec4(fragPosition, 1.0);
+            if (rc.w <= 0.0) return rgb;
+            vec2 uv = rc.xy / rc.w * 0.5 + 0.5;
+            // A slight sway along the surface, so the mirror reads as water rather than glass.
+            uv.x += 0.004 * sin(fragPosition.z * 1.3 + fragPosition.x * 0.4);
+            vec3 seen = texture(reflectionMap, clamp(uv, vec2(0.002), vec2(0.998))).rgb;
+            return mix(rgb, seen * (0.55 + 0.45 * tint), reflectionStrength);
+        }
         void main()
         {
+            if (dot(clipPlane.xyz, fragPosition) + clipPlane.w < 0.0) discard;
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * materialColor;
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, -sunDirection), 0.0);
@@ -76,6 +93,7 @@ internal static class LitShader
             vec3 light = mix(ambientColor + sunColor * ndl * sun, vec3(1.0), unlit);
             vec3 rgb = albedo.rgb * light;
             rgb += emissionColor.rgb * texture(emissionMap, fragTexCoord).rgb;
+            if (reflectionStrength > 0.0) rgb = reflection(rgb, albedo.rgb);
             if (fogParams.z > 0.5)
             {
                 float d = distance(fragPosition, viewPosition);

@@ -35,6 +35,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
 
     private int _locMaterialColor, _locEmissionColor, _locUnlit, _locSunDirection, _locSunColor, _locAmbient;
     private int _locFogColor, _locFogParams, _locViewPosition, _locLightVP, _locShadowParams;
+    private int _locReflectionVP, _locReflectionStrength, _locClipPlane;
+    private float _reflectionStrengthSet;
 
     internal RaylibGraphicsDevice(RaylibWindow window)
     {
@@ -57,9 +59,15 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         _locShadowParams = Raylib_cs.Raylib.GetShaderLocation(_shader, "shadowParams");
         // The shadow map rides in the occlusion slot, which raylib binds to its own texture unit per draw.
         _shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib_cs.Raylib.GetShaderLocation(_shader, "shadowMap");
+        // A planar reflection rides in the height slot, which the lit surfaces have no other use for.
+        _shader.Locs[(int)ShaderLocationIndex.MapHeight] = Raylib_cs.Raylib.GetShaderLocation(_shader, "reflectionMap");
+        _locReflectionVP = Raylib_cs.Raylib.GetShaderLocation(_shader, "reflectionVP");
+        _locReflectionStrength = Raylib_cs.Raylib.GetShaderLocation(_shader, "reflectionStrength");
+        _locClipPlane = Raylib_cs.Raylib.GetShaderLocation(_shader, "clipPlane");
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = _white;
+        _material.Maps[(int)MaterialMapIndex.Height].Texture = _white;
         _depthMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         var glowImage = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _glow = Raylib_cs.Raylib.LoadTextureFromImage(glowImage);
@@ -128,6 +136,10 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
             : Projection(view.FieldOfView, aspect, view.Near, view.Far);
         Rlgl.SetMatrixProjection(ToRaylibLayout(projection));
         Rlgl.SetMatrixModelView(ToRaylibLayout(GlView(view.View)));
+        // What a texture pass saw from where, so surfaces that show its picture can find their own point in it.
+        if (_inTexture && _currentTarget != null) _currentTarget.SeenFrom(ToRaylibLayout(GlView(view.View) * projection));
+        Raylib_cs.Raylib.SetShaderValue(_shader, _locClipPlane, view.ClipPlane, ShaderUniformDataType.Vec4);
+        SetReflection(null, 0f);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
@@ -159,6 +171,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.mainTexture != null ? GetTexture(material.mainTexture) : _white;
         _material.Maps[(int)MaterialMapIndex.Emission].Texture =
             material.emissionEnabled && material.emissionTexture != null ? GetTexture(material.emissionTexture) : _white;
+        SetReflection(ReflectionOf(material), material.reflectionStrength);
         var model = ToRaylibLayout(world);
         // A mirroring world matrix turns the winding around; cull the other side for it.
         bool mirrored = world.GetDeterminant() < 0;
