@@ -33,7 +33,7 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
     public List<(RectF Rect, Color Color)> Rects { get; } = new();
     public List<string> Texts { get; } = new();
 
-    /// <summary>The 3D draws of the frame in the order they came: "mesh:name" and "particles".</summary>
+    /// <summary>The 3D draws of the frame in the order they came: "mesh:" and the material's name, and "particles".</summary>
     public List<string> Sequence { get; } = new();
 
     /// <summary>Particle batches of the frame: the quads of each (copied) and how they blend.</summary>
@@ -90,7 +90,7 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material)
     {
         Draws.Add((mesh.name, material.name));
-        Sequence.Add("mesh:" + mesh.name);
+        Sequence.Add("mesh:" + material.name);
         _stats.DrawCalls++;
         _stats.Triangles += mesh.TriangleCount;
     }

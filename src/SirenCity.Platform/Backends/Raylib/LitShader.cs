@@ -79,9 +79,12 @@ internal static class LitShader
             if (rc.w <= 0.0) return rgb;
             vec2 uv = rc.xy / rc.w * 0.5 + 0.5;
             // A slight sway along the surface, so the mirror reads as water rather than glass.
-            uv.x += 0.004 * sin(fragPosition.z * 1.3 + fragPosition.x * 0.4);
+            uv.x += 0.0015 * sin(fragPosition.z * 0.6 + fragPosition.x * 0.25);
+            // Points the mirror camera did not see fade to the plain surface instead of smearing its edge.
+            vec2 edge = min(uv, 1.0 - uv);
+            float seenHere = clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0);
             vec3 seen = texture(reflectionMap, clamp(uv, vec2(0.002), vec2(0.998))).rgb;
-            return mix(rgb, seen * (0.55 + 0.45 * tint), reflectionStrength);
+            return mix(rgb, seen * (0.55 + 0.45 * tint), reflectionStrength * seenHere);
         }
         void main()
         {

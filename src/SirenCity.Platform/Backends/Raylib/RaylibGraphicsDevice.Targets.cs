@@ -282,7 +282,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
     /// <summary>The GPU copy of a material's reflection when it has been drawn into (and is not being drawn into now).</summary>
     private GpuRenderTexture? ReflectionOf(Rendering.Material material)
     {
-        if (material.reflectionStrength <= 0f || material.reflectionTexture is not { } texture) return null;
+        if (!_reflectionsAllowed || material.reflectionStrength <= 0f || material.reflectionTexture is not { } texture) return null;
         if (texture.BackendHandle is not GpuRenderTexture g || g.Owner != this || g.Version != texture.Version || !g.HasView) return null;
         return ReferenceEquals(g, _currentTarget) ? null : g;
     }

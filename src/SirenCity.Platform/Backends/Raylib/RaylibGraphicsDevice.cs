@@ -37,6 +37,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     private int _locFogColor, _locFogParams, _locViewPosition, _locLightVP, _locShadowParams;
     private int _locReflectionVP, _locReflectionStrength, _locClipPlane;
     private float _reflectionStrengthSet;
+    // A parallel view (a map from above) shows surfaces plain: a mirror picture belongs to a view from the side.
+    private bool _reflectionsAllowed;
 
     internal RaylibGraphicsDevice(RaylibWindow window)
     {
@@ -139,6 +141,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         // What a texture pass saw from where, so surfaces that show its picture can find their own point in it.
         if (_inTexture && _currentTarget != null) _currentTarget.SeenFrom(ToRaylibLayout(GlView(view.View) * projection));
         Raylib_cs.Raylib.SetShaderValue(_shader, _locClipPlane, view.ClipPlane, ShaderUniformDataType.Vec4);
+        _reflectionsAllowed = !view.Orthographic;
         SetReflection(null, 0f);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
