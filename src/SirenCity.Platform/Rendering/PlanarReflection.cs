@@ -9,8 +9,8 @@ namespace SirenCity.Platform.Rendering;
 /// each frame the camera is put where the source's mirror image stands, looking along the mirrored direction, and
 /// it draws into a small texture of its own that the <see cref="receivers"/> show blended into their surface. What
 /// lies under the plane is cut away from its view. When the camera draws is up to whoever switches it on (a camera
-/// drawn only a few times a second is cheap); at the lowest quality level it is kept off and the receivers show no
-/// reflection.
+/// drawn only a few times a second is cheap); it is kept off, and the receivers show no reflection, at the lowest
+/// quality level and while the source is farther than <see cref="range"/> from the mirror's area on the ground.
 /// </summary>
 public sealed class PlanarReflection : Component
 {
@@ -33,7 +33,13 @@ public sealed class PlanarReflection : Component
     public float extraFieldOfView = 12f;
 
     /// <summary>Farthest the reflection camera sees, metres.</summary>
-    public float farClip = 400f;
+    public float farClip = 250f;
+
+    /// <summary>Corners (x, z) of the mirror's area on the ground; the default is everywhere.</summary>
+    public Vector2 areaMin = new(float.NegativeInfinity), areaMax = new(float.PositiveInfinity);
+
+    /// <summary>Beyond this horizontal distance from the area the source sees too little of the mirror to draw it, metres.</summary>
+    public float range = 200f;
 
     private Camera? _camera;
 
@@ -51,15 +57,13 @@ public sealed class PlanarReflection : Component
         _camera.targetTexture = texture;
         _camera.drawParticles = false;
         _camera.receiveShadows = false;
-        _camera.clipPlane = new Vector4(0, 1, 0, -planeHeight);
-        _camera.farClipPlane = farClip;
         foreach (var m in receivers)
             if (m != null) m.reflectionTexture = texture;
     }
 
     protected internal override void LateUpdate()
     {
-        bool show = _camera != null && source != null && engine.Rendering.QualityLevelIndex > 0;
+        bool show = _camera != null && source != null && engine.Rendering.QualityLevelIndex > 0 && InRange(source.transform.position);
         if (show != isShowing || show) SetStrength(show ? strength : 0f);
         isShowing = show;
         if (_camera == null) return;
@@ -77,6 +81,12 @@ public sealed class PlanarReflection : Component
         isShowing = false;
     }
 
+    private bool InRange(Vector3 p)
+    {
+        var flat = new Vector2(p.X, p.Z);
+        return Vector2.DistanceSquared(flat, Vector2.Clamp(flat, areaMin, areaMax)) <= range * range;
+    }
+
     private void Mirror(Camera from, Camera cam)
     {
         var t = from.transform;
@@ -91,12 +101,17 @@ public sealed class PlanarReflection : Component
         cam.nearClipPlane = from.nearClipPlane;
         cam.drawSky = from.drawSky;
         cam.backgroundColor = from.backgroundColor;
+        cam.farClipPlane = farClip;
         cam.clipPlane = new Vector4(0, 1, 0, -planeHeight);
     }
 
     private void SetStrength(float s)
     {
         foreach (var m in receivers)
-            if (m != null) m.reflectionStrength = s;
+        {
+            if (m == null) continue;
+            m.reflectionTexture = texture;
+            m.reflectionStrength = s;
+        }
     }
 }

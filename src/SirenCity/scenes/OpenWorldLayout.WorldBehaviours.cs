@@ -61,6 +61,12 @@ public sealed partial class OpenWorldLayout
     /// <summary>Layers the river mirrors: the ground and the buildings, and the cars (parked, driven and traffic).</summary>
     private static readonly int ReflectedLayers = (1 << Layers.Default) | (1 << CarModelBuilder.BodyLayer) | (1 << CityTraffic.TrafficLayer);
 
+    /// <summary>Farther than this from the river the player sees too little of it for its mirror to be drawn, metres.</summary>
+    private const float ReflectionRange = 150f;
+
+    /// <summary>How far the mirror sees, metres: the far bank and what stands on it, not the skyline beyond.</summary>
+    private const float ReflectionFar = 150f;
+
     /// <summary>Cars farther than this from the mirror's camera are left out of the reflection, metres.</summary>
     private const float ReflectedCarDistance = 90f;
 
@@ -91,6 +97,11 @@ public sealed partial class OpenWorldLayout
         mirror.source = main;
         mirror.planeHeight = city.Plan.Water.SurfaceHeight;
         mirror.receivers = water.ToArray();
+        var river = city.Plan.River;
+        mirror.areaMin = new System.Numerics.Vector2(river.MinX, river.MinZ);
+        mirror.areaMax = new System.Numerics.Vector2(river.MaxX, river.MaxZ);
+        mirror.range = ReflectionRange;
+        mirror.farClip = ReflectionFar;
         go.AddComponent<ReflectionCamLimiter>();
     }
 

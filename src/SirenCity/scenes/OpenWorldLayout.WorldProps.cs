@@ -170,8 +170,9 @@ public sealed partial class OpenWorldLayout
         {
             var post = group.GetChild(i);
             if (post.gameObject.GetComponent<CheckSpeed>() is null || post.gameObject.GetComponent<BoxCollider>() is not { } lane) continue;
-            // The camera looks at the traffic coming along its lane; the pad lies that way, on the lane, pointing at the camera.
-            var at = post.TransformPoint(new Vector3(lane.center.X, 0, PadLead));
+            // The camera looks at the traffic coming along the near half of the road; the pad lies that way, in the
+            // middle of that half, pointing at the camera.
+            var at = post.TransformPoint(new Vector3(lane.center.X - lane.size.X / 4, 0, PadLead));
             at.Y = 0f;
             var pad = new GameObject($"BoostPad{i}");
             pad.transform.SetPositionAndRotation(at, post.rotation * Rotations.Euler(0, 180f, 0));

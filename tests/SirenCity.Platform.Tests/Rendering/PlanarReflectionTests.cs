@@ -93,6 +93,28 @@ public sealed class PlanarReflectionTests
     }
 
     [Fact]
+    public void Far_from_the_mirrors_area_it_stays_off_and_comes_back_on_nearing_it()
+    {
+        var (host, main, mirror, surface) = MirrorScene();
+        using var _ = host;
+        mirror.areaMin = new Vector2(-20, 100);
+        mirror.areaMax = new Vector2(20, 140);
+        mirror.range = 50f;
+        var cam = mirror.GetComponent<Camera>()!;
+        host.Step(1);
+        Assert.False(cam.enabled);
+        Assert.Equal(0f, surface.reflectionStrength);
+
+        main.transform.position = new Vector3(30, 6, 60);
+        cam.enabled = true;
+        host.Step(1);
+        var device = new RecordingGraphicsDevice();
+        host.Engine.Rendering.Render(device);
+        Assert.Contains("rt:Mirror", device.Passes);
+        Assert.Equal(mirror.strength, surface.reflectionStrength);
+    }
+
+    [Fact]
     public void A_particle_batch_sorts_by_its_emitters_material_among_the_meshes()
     {
         ParticleSystem? spray = null;

@@ -28,6 +28,19 @@ public sealed class WorldPropsTests : IDisposable
 
     private static float TurnedBy(float from, float to) => MathF.Abs(((to - from) % 360f + 540f) % 360f - 180f);
 
+    private static readonly CityPlan Plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
+
+    /// <summary>Puts the officer on the quay south of the river, the camera behind him looking across it; returns where he stands.</summary>
+    private Vector3 StandOnTheQuay()
+    {
+        var bank = new Vector3(Plan.RoadsAlongZ[Plan.RoadsAlongZ.Count / 2].Position + 25f, 1.5f, Plan.River.MinZ - 4f);
+        _player.Character.Teleport(bank, 0f);
+        _game.RunFor(0.5f);
+        Gm.TpsCamera!.GetComponent<ThirdPersonCamera>()!.SnapBehindTarget();
+        _game.Step(2);
+        return bank;
+    }
+
     [Fact]
     public void Every_speed_camera_has_a_radar_arm_sweeping_round_the_vertical_and_every_coin_spins_on_its_edge()
     {
@@ -66,30 +79,31 @@ public sealed class WorldPropsTests : IDisposable
             }
             return passes;
         }
-        Assert.InRange(Passes(2f), 9, 11);
         var water = GameObject.Find("Water")!.GetComponent<MeshRenderer>()!.sharedMaterial!;
         Assert.NotNull(water.reflectionTexture);
+        var bank = StandOnTheQuay();
+        Assert.InRange(Passes(2f), 9, 11);
         Assert.True(water.reflectionStrength > 0);
 
         _game.Engine.Rendering.SetQualityLevel(0);
         Assert.Equal(0, Passes(1f));
         Assert.Equal(0f, water.reflectionStrength);
+
+        // Back at the middle level, but far from the river, there is nothing to mirror.
+        _game.Engine.Rendering.SetQualityLevel(1);
+        _player.Character.Teleport(bank - new Vector3(0, 0, 300), 0f);
+        _game.RunFor(0.5f);
+        Assert.Equal(0, Passes(1f));
     }
 
     [Fact]
     public void A_splash_on_the_river_draws_after_the_water_surface()
     {
-        var plan = CityGenerator.Generate(OpenWorldCity.Seed, OpenWorldCity.Settings);
-        var bank = new Vector3(plan.RoadsAlongZ[plan.RoadsAlongZ.Count / 2].Position + 25f, 1.5f, plan.River.MinZ - 4f);
-        // On the quay, looking across the river.
-        _player.Character.Teleport(bank, 0f);
-        _game.RunFor(0.5f);
-        Gm.TpsCamera!.GetComponent<ThirdPersonCamera>()!.SnapBehindTarget();
-        _game.Step(2);
+        var bank = StandOnTheQuay();
         var effects = Objects.FindObjectOfType<ParticleEffects>()!;
         // By the far quay: farther from the camera than the middle of the stretch of water in front of it, which a
         // spray sorted by distance alone would be drawn under.
-        effects.PlayAt(ParticleEffect.WaterSplash, new Vector3(bank.X, plan.Water.SurfaceHeight, plan.River.MaxZ - 3f));
+        effects.PlayAt(ParticleEffect.WaterSplash, new Vector3(bank.X, Plan.Water.SurfaceHeight, Plan.River.MaxZ - 3f));
         _game.Step(3);
         var device = new RecordingGraphicsDevice();
         _game.Engine.Rendering.Render(device);
@@ -171,7 +185,8 @@ public sealed class WorldPropsTests : IDisposable
         {
             var lane = cameras[i].GetComponent<SirenCity.Platform.Physics.BoxCollider>()!;
             var local = cameras[i].transform.InverseTransformPoint(pads[i].transform.position);
-            Assert.InRange(local.X, lane.center.X - lane.size.X / 2, lane.center.X + lane.size.X / 2);
+            // On the half of the road nearer the camera, whose traffic comes towards it.
+            Assert.InRange(local.X, lane.center.X - lane.size.X / 2 + 1f, lane.center.X - 1f);
             Assert.True(local.Z > 10f, "ahead of the camera, where its traffic comes from");
             Assert.True(Vector3.Dot(pads[i].transform.forward, cameras[i].transform.forward) < -0.99f, "pointing at the camera");
         }

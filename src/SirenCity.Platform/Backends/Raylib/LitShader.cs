@@ -5,7 +5,9 @@ namespace SirenCity.Platform.Backends.Raylib;
 /// ambient colour, the sunlight darkened where the sun's depth map says something stands in its way (3x3
 /// samples, so edges are soft; faded out near the map's border), plus emission (colour × emission texture), a planar
 /// reflection where the material has one (the reflection camera's last picture, read where that camera saw this point,
-/// tinted by the surface), then linear distance fog. A pass with a clip plane drops everything under it.
+/// tinted by the surface), then linear distance fog. The clipped variant (for passes with a clip plane) drops
+/// everything under the plane; it is a program of its own because a shader that may discard loses the early depth
+/// test on some drivers, which would slow every ordinary pass.
 /// </summary>
 internal static class LitShader
 {
@@ -31,6 +33,9 @@ internal static class LitShader
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
+
+    /// <summary>The fragment shader, with or without the clip plane.</summary>
+    public static string FragmentFor(bool clipped) => clipped ? Fragment.Replace("#version 330\n", "#version 330\n#define CLIPPED\n", StringComparison.Ordinal) : Fragment;
 
     public const string Fragment = """
         #version 330
@@ -88,7 +93,9 @@ internal static class LitShader
         }
         void main()
         {
+        #ifdef CLIPPED
             if (dot(clipPlane.xyz, fragPosition) + clipPlane.w < 0.0) discard;
+        #endif
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * materialColor;
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, -sunDirection), 0.0);
