@@ -191,6 +191,25 @@ public sealed class WorldPropsTests : IDisposable
             Assert.True(Vector3.Dot(pads[i].transform.forward, cameras[i].transform.forward) < -0.99f, "pointing at the camera");
         }
         Assert.All(Gm.PlayerCars, car => Assert.NotNull(car.GetComponent<ForceAdder>()));
+
+        // Driven over, the pad pushes the car along its way.
+        var body = _player.GetIn(0).rigidBody!;
+        var pad = pads[0].transform;
+        body.position = pad.position - pad.forward * 14f + Vector3.UnitY * 0.6f;
+        body.rotation = pad.rotation;
+        body.velocity = pad.forward * 12f;
+        body.angularVelocity = Vector3.Zero;
+        float Along() => Vector3.Dot(body.velocity, pad.forward);
+        float before = 0;
+        _game.RunUntil(() =>
+        {
+            if (pads[0].Pushes > 0) return true;
+            before = Along();
+            return false;
+        }, "the car reaches the pad", 3f);
+        Assert.True(Along() > before + 4f, $"from {before} to {Along()}");
+        _game.RunFor(1.5f);
+        Assert.Equal(1, pads[0].Pushes);
     }
 
     [Fact]
