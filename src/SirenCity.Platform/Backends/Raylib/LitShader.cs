@@ -20,13 +20,18 @@ internal static class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 reflectionVP;
+        uniform float reflectionStrength;
         out vec3 fragPosition;
+        out vec4 fragReflection;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            // Where the mirror camera saw this point; linear in the position, so it is worked out per vertex.
+            fragReflection = reflectionStrength > 0.0 ? reflectionVP * vec4(fragPosition, 1.0) : vec4(0.0, 0.0, 0.0, 1.0);
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -43,6 +48,7 @@ internal static class LitShader
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec4 fragReflection;
         uniform sampler2D texture0;
         uniform sampler2D emissionMap;
         uniform vec4 materialColor;
@@ -58,7 +64,6 @@ internal static class LitShader
         uniform mat4 lightVP;
         uniform vec3 shadowParams;
         uniform sampler2D reflectionMap;
-        uniform mat4 reflectionVP;
         uniform float reflectionStrength;
         uniform vec4 clipPlane;
         out vec4 finalColor;
@@ -80,7 +85,7 @@ internal static class LitShader
         }
         vec3 reflection(vec3 rgb, vec3 tint)
         {
-            vec4 rc = reflectionVP * vec4(fragPosition, 1.0);
+            vec4 rc = fragReflection;
             if (rc.w <= 0.0) return rgb;
             vec2 uv = rc.xy / rc.w * 0.5 + 0.5;
             // A slight sway along the surface, so the mirror reads as water rather than glass.
