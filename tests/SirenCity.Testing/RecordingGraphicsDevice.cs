@@ -33,6 +33,9 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
     public List<(RectF Rect, Color Color)> Rects { get; } = new();
     public List<string> Texts { get; } = new();
 
+    /// <summary>The 3D draws of the frame in the order they came: "mesh:" and the material's name, and "particles".</summary>
+    public List<string> Sequence { get; } = new();
+
     /// <summary>Particle batches of the frame: the quads of each (copied) and how they blend.</summary>
     public List<(ParticleQuad[] Quads, ParticleBlend Blend)> ParticleBatches { get; } = new();
 
@@ -52,6 +55,7 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
         Rects.Clear();
         Texts.Clear();
         ParticleBatches.Clear();
+        Sequence.Clear();
     }
 
     public void EndFrame() { }
@@ -86,6 +90,7 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material)
     {
         Draws.Add((mesh.name, material.name));
+        Sequence.Add("mesh:" + material.name);
         _stats.DrawCalls++;
         _stats.Triangles += mesh.TriangleCount;
     }
@@ -93,6 +98,7 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
     public void DrawParticles(ReadOnlySpan<ParticleQuad> particles, ParticleBlend blend)
     {
         ParticleBatches.Add((particles.ToArray(), blend));
+        Sequence.Add("particles");
         _stats.DrawCalls++;
         _stats.Triangles += particles.Length * 2;
     }

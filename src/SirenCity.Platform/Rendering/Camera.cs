@@ -41,6 +41,13 @@ public sealed class Camera : Component
     /// <summary>When false the camera leaves particle effects out.</summary>
     public bool drawParticles = true;
 
+    /// <summary>
+    /// A world-space plane (normal xyz, offset w) below which nothing is drawn by this camera: points p with
+    /// dot(normal, p) + w &lt; 0 are cut away. All zero (the default) cuts nothing. Reflection cameras use it to leave
+    /// out what lies under the mirror.
+    /// </summary>
+    public Vector4 clipPlane;
+
     internal int renderIndex = -1;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>

@@ -67,6 +67,9 @@ public struct CameraView
 
     /// <summary>How much of the sunlight a shadow takes away, 0..1.</summary>
     public float ShadowStrength;
+
+    /// <summary>World-space plane (normal xyz, offset w) below which the pass draws nothing; all zero cuts nothing.</summary>
+    public Vector4 ClipPlane;
 }
 
 /// <summary>

@@ -23,6 +23,8 @@ public sealed class Material
         renderQueue = source.renderQueue;
         unlit = source.unlit;
         transparent = source.transparent;
+        reflectionTexture = source.reflectionTexture;
+        reflectionStrength = source.reflectionStrength;
     }
 
     public string name { get; set; }
@@ -62,6 +64,15 @@ public sealed class Material
         if (property == ColorProperty) color = value;
         else if (property == EmissionColorProperty) emissionColor = value;
     }
+
+    /// <summary>
+    /// A mirror image drawn by a reflection camera (see <see cref="PlanarReflection"/>), blended into the surface
+    /// by <see cref="reflectionStrength"/>; each point of the surface reads the texel the camera last saw it at.
+    /// </summary>
+    public RenderTexture? reflectionTexture;
+
+    /// <summary>How much of the surface's colour the reflection replaces, 0..1 (0 draws no reflection).</summary>
+    public float reflectionStrength;
 
     public void EnableEmission() => emissionEnabled = true;
     public void DisableEmission() => emissionEnabled = false;

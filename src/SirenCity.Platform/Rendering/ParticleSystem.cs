@@ -24,6 +24,34 @@ public sealed partial class ParticleSystem : Component, ITemplateCopyOwner
     /// <summary>When true the emitter runs on the real clock and keeps going while the world is paused.</summary>
     public bool useRealClock;
 
+    /// <summary>
+    /// The material the emitter's batch is drawn in order of (its render queue); shared with other emitters. None
+    /// draws in the transparent queue, sorted by distance among the blended surfaces.
+    /// </summary>
+    public Material? sharedMaterial;
+
+    /// <summary>The emitter's material as its own copy (made on first use from the shared one, or fresh).</summary>
+    public Material material
+    {
+        get
+        {
+            if (!_ownsMaterial || sharedMaterial == null)
+            {
+                sharedMaterial = sharedMaterial != null
+                    ? new Material(sharedMaterial)
+                    : new Material("particles") { renderQueue = 3000, transparent = true };
+                _ownsMaterial = true;
+            }
+            return sharedMaterial;
+        }
+        set
+        {
+            sharedMaterial = value;
+            _ownsMaterial = true;
+        }
+    }
+
+    private bool _ownsMaterial;
     private Particle[]? _particles;
     private int _count;
     private bool _playing;
@@ -121,6 +149,7 @@ public sealed partial class ParticleSystem : Component, ITemplateCopyOwner
         _emitting = false;
         _simulation = null;
         simulationIndex = -1;
+        if (_ownsMaterial && sharedMaterial != null) sharedMaterial = copier.Own(sharedMaterial, static m => new Material(m));
     }
 
     private void EnsureBuffer()

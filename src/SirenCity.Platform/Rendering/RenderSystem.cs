@@ -200,16 +200,17 @@ public sealed partial class RenderSystem
         float aspect = cam.AspectFor(w, h);
         var frustum = new Frustum(view, aspect);
         CollectVisible(cam, view, frustum, aspect);
+        CollectParticles(cam, view, frustum);
         _items.Sort(ByQueue);
         device.Begin3D(view);
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
-            device.DrawMesh(item.Mesh, item.World, item.Material);
+            if (item.Emitter != null) { DrawEmitter(device, item.Emitter); continue; }
+            device.DrawMesh(item.Mesh!, item.World, item.Material);
+            LastMeshesDrawn++;
         }
-        LastMeshesDrawn += _items.Count;
         _items.Clear();
-        DrawParticles(device, cam, view, frustum);
         DrawFlares(device, cam, view, frustum);
         if (target == null) DrawDebugLines(device, cam, w, h);
         device.End3D();
@@ -248,6 +249,7 @@ public sealed partial class RenderSystem
             SkyHorizonColor = SkyHorizonColor,
             SkyZenithColor = SkyZenithColor,
             ShadowStrength = ShadowStrength,
+            ClipPlane = cam.clipPlane,
         };
         if (sun != null)
         {
@@ -353,7 +355,8 @@ public sealed partial class RenderSystem
         return a.Order.CompareTo(b.Order);
     }
 
-    private readonly record struct DrawItem(Mesh Mesh, Matrix4x4 World, Material Material, int Order, float Depth);
+    /// <summary>A sub-mesh to draw, or (with <see cref="Emitter"/> set and no mesh) one emitter's particle batch.</summary>
+    private readonly record struct DrawItem(Mesh? Mesh, Matrix4x4 World, Material Material, int Order, float Depth, ParticleSystem? Emitter = null);
 
     /// <summary>The side planes of a camera's view, in camera space (x right, y up, z forward).</summary>
     private readonly struct Frustum

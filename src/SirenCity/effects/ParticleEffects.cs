@@ -67,6 +67,9 @@ public sealed class ParticleEffects : Component
     /// <summary>Plays a one-shot of <paramref name="effect"/> at a world point, unturned.</summary>
     public ParticleSystem PlayAt(ParticleEffect effect, Vector3 point) => PlayAt(effect, point, Quaternion.Identity);
 
+    /// <summary>The one-shot emitters of <paramref name="effect"/>, made now when they were not yet, so a layout can tune them at load.</summary>
+    public IReadOnlyList<ParticleSystem> OneShots(ParticleEffect effect) => _pools[(int)effect] ??= MakePool(effect);
+
     /// <summary>A new emitter of <paramref name="effect"/> under <paramref name="parent"/>, not playing.</summary>
     public ParticleSystem Attach(ParticleEffect effect, Transform parent, Vector3 localPosition, string? name = null)
     {

@@ -73,7 +73,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         SpeedCameras(ui, hud.transform, gm, plan, content.SpeedCameras, places.CarSpawn.transform.parent!);
         Pickups(ui, hud.transform, gm, content.Pickups, places.CarSpawn.transform.parent!, effects);
         RampButton(ui, gm.DrivingCanvas!.transform, gm);
-        WorldBehaviours(gm);
+        WorldBehaviours(gm, city, effects);
         var loading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         loading.HaveToSceneLoad = true;
         gm.fakeLoading = loading;

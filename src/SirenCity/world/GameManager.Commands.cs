@@ -94,7 +94,16 @@ public sealed partial class GameManager
         if (now - lastResetTime < resetCooldown - CooldownSlack) return;
         lastResetTime = now;
         SetCarPosition(PlayerCar, PlayerCar, 2f);
+        // Shown afresh, the ring fills over the cool-down and hides itself when the next reset is allowed.
+        if (ResetCooldownRing != null)
+        {
+            ResetCooldownRing.SetActive(false);
+            ResetCooldownRing.SetActive(true);
+        }
     }
+
+    /// <summary>The ring round the reset button that fills while a reset cools down; none leaves the button plain.</summary>
+    public GameObject? ResetCooldownRing;
 
     /// <summary>Drift mode on (rear-wheel drive, preset 2) or off (all-wheel drive, preset 0), for this and every later car.</summary>
     public void DriftToggle()

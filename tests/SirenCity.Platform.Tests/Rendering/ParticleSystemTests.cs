@@ -333,7 +333,8 @@ public sealed class ParticleSystemTests
         var device = new RecordingGraphicsDevice();
         host.Engine.Rendering.Render(device);
         Assert.Equal(2, device.ParticleBatches.Count);
-        Assert.Equal(new[] { ParticleBlend.Alpha, ParticleBlend.Additive }, device.ParticleBatches.Select(b => b.Blend));
+        // Blended batches draw far to near, so the farther additive one comes first.
+        Assert.Equal(new[] { ParticleBlend.Additive, ParticleBlend.Alpha }, device.ParticleBatches.Select(b => b.Blend));
         Assert.All(device.ParticleBatches, b => Assert.Equal(near!.particleCount, b.Quads.Length));
         Assert.Equal(2, host.Engine.Rendering.LastParticleBatches);
 

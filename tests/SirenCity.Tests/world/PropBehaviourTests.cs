@@ -172,4 +172,70 @@ public sealed class PropBehaviourTests
         // Two seconds: ten turns, each one frame long.
         Assert.InRange(onFrames, 9, 11);
     }
+
+    [Fact]
+    public void A_boost_pad_fires_the_cars_push_once_as_the_car_drives_over_it()
+    {
+        using var w = new PickupWorld(onDisk: false);
+        var push = w.Car.gameObject.AddComponent<ForceAdder>();
+        push.forceDirection = Vector3.UnitZ;
+        push.useWorldDirection = false;
+        push.forceMode = ForceMode.VelocityChange;
+        push.forceAmount = 6f;
+        var pad = new GameObject("Pad");
+        pad.transform.position = new Vector3(0, 0, 30);
+        var trigger = pad.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(4, 2, 6);
+        trigger.center = new Vector3(0, 1, 0);
+        var boost = pad.AddComponent<BoostPad>();
+        w.Host.Step(2);
+        w.Drive(new Vector3(0, 0, 10));
+        w.Host.RunUntil(() => w.Body.position.Z > 20f, 400);
+        float before = w.Body.velocity.Z;
+        w.Host.RunUntil(() => w.Body.position.Z > 40f, 400);
+        Assert.Equal(1, boost.Pushes);
+        Assert.InRange(w.Body.velocity.Z - before, 4.5f, 6.5f);
+
+        // Something else rolling over it is not pushed.
+        var crate = new GameObject("Crate");
+        crate.transform.position = new Vector3(0, 3, 30);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        crate.AddComponent<ForceAdder>();
+        w.Host.RunFor(1.5f);
+        Assert.Equal(1, boost.Pushes);
+    }
+
+    [Fact]
+    public void A_turning_sign_faces_the_driver_every_two_seconds_but_not_while_the_player_stands_at_its_foot()
+    {
+        using var w = new PickupWorld(onDisk: false);
+        var sign = new GameObject("Sign");
+        sign.transform.position = new Vector3(0, 0, 30);
+        var zone = sign.AddComponent<BoxCollider>();
+        zone.isTrigger = true;
+        zone.size = new Vector3(10, 4, 10);
+        zone.center = new Vector3(0, 2, 0);
+        var turn = sign.AddComponent<RotateItself>();
+        turn.player = w.Car.gameObject;
+        turn.gameManager = w.Gm;
+        w.Host.RunFor(2.1f);
+        Assert.True(Vector3.Dot(sign.transform.forward, -Vector3.UnitZ) > 0.999f, $"faces {sign.transform.forward}");
+
+        w.Body.position = new Vector3(3, 1, 30);
+        w.Drive(Vector3.Zero);
+        w.Host.RunFor(4.1f);
+        Assert.True(Vector3.Dot(sign.transform.forward, -Vector3.UnitZ) > 0.999f, "the player is at its foot");
+
+        w.Body.position = new Vector3(25, 1, 30);
+        w.Drive(Vector3.Zero);
+        w.Host.RunFor(2.1f);
+        Assert.True(Vector3.Dot(sign.transform.forward, Vector3.UnitX) > 0.99f, $"faces {sign.transform.forward}");
+
+        w.Gm.driving = false;
+        w.Body.position = new Vector3(-25, 1, 30);
+        w.Host.RunFor(2.1f);
+        Assert.True(Vector3.Dot(sign.transform.forward, Vector3.UnitX) > 0.99f, "on foot it stands still");
+    }
 }

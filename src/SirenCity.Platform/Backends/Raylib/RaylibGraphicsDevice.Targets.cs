@@ -24,6 +24,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
     private bool _shadowReady;
     private bool _inShadowPass;
     private bool _inTexture;
+    private GpuRenderTexture? _currentTarget;
     private Matrix4x4 _lightViewProjection;
 
     // raylib's texture passes leave rlgl's framebuffer size at the texture's, so the size drawn into is kept here.
@@ -44,6 +45,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
         if (_inTexture) EndRenderTexture();
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.BeginTextureMode(GetRenderTexture(target));
+        _currentTarget = target.BackendHandle as GpuRenderTexture;
         _targetWidth = target.width;
         _targetHeight = target.height;
         _inTexture = true;
@@ -57,6 +59,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
         Raylib_cs.Raylib.EndTextureMode();
         ResetTargetSize();
         _inTexture = false;
+        _currentTarget = null;
     }
 
     public void DrawRenderTexture(RenderTexture texture, RectF dest, Color tint, bool round = false)
@@ -274,6 +277,30 @@ public sealed unsafe partial class RaylibGraphicsDevice
         Rlgl.Vertex2f(u * w, t * h);
     }
 
+    // --- planar reflections ------------------------------------------------------------------------
+
+    /// <summary>The GPU copy of a material's reflection when it has been drawn into (and is not being drawn into now).</summary>
+    private GpuRenderTexture? ReflectionOf(Rendering.Material material)
+    {
+        if (!_reflectionsAllowed || material.reflectionStrength <= 0f || material.reflectionTexture is not { } texture) return null;
+        if (texture.BackendHandle is not GpuRenderTexture g || g.Owner != this || g.Version != texture.Version || !g.HasView) return null;
+        return ReferenceEquals(g, _currentTarget) ? null : g;
+    }
+
+    private void SetReflection(GpuRenderTexture? reflection, float strength)
+    {
+        float s = reflection != null ? Math.Clamp(strength, 0f, 1f) : 0f;
+        if (reflection != null)
+        {
+            Raylib_cs.Raylib.SetShaderValueMatrix(_shader, _locReflectionVP, reflection.ViewProjection);
+            _material.Maps[(int)MaterialMapIndex.Height].Texture = reflection.Target.Texture;
+        }
+        else _material.Maps[(int)MaterialMapIndex.Height].Texture = _white;
+        if (s == _reflectionStrengthSet) return;
+        Raylib_cs.Raylib.SetShaderValue(_shader, _locReflectionStrength, s, ShaderUniformDataType.Float);
+        _reflectionStrengthSet = s;
+    }
+
     // --- render texture cache ----------------------------------------------------------------------
 
     private RlRenderTexture GetRenderTexture(RenderTexture texture)
@@ -322,6 +349,18 @@ public sealed unsafe partial class RaylibGraphicsDevice
         public WeakReference<RenderTexture> Source { get; }
         public int Version { get; }
         public RlRenderTexture Target { get; }
+
+        /// <summary>View and projection of the last 3D pass into this texture, in raylib's layout.</summary>
+        public Matrix4x4 ViewProjection { get; private set; }
+
+        /// <summary>True once a 3D pass has drawn into this texture.</summary>
+        public bool HasView { get; private set; }
+
+        public void SeenFrom(Matrix4x4 viewProjection)
+        {
+            ViewProjection = viewProjection;
+            HasView = true;
+        }
 
         public void Release() => Raylib_cs.Raylib.UnloadRenderTexture(Target);
     }

@@ -23,6 +23,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     private readonly RaylibWindow _window;
     private RenderStats _stats;
     private Shader _shader;
+    private LitProgram _plain = null!, _clipped = null!, _program = null!;
     private RlMaterial _material;
     private RlTexture _white;
     private RlTexture _glow;
@@ -35,31 +36,21 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
 
     private int _locMaterialColor, _locEmissionColor, _locUnlit, _locSunDirection, _locSunColor, _locAmbient;
     private int _locFogColor, _locFogParams, _locViewPosition, _locLightVP, _locShadowParams;
+    private int _locReflectionVP, _locReflectionStrength, _locClipPlane;
+    private float _reflectionStrengthSet;
+    // A parallel view (a map from above) shows surfaces plain: a mirror picture belongs to a view from the side.
+    private bool _reflectionsAllowed;
 
     internal RaylibGraphicsDevice(RaylibWindow window)
     {
         _window = window;
         _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib_cs.Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The lit shader did not compile; see the raylib log above.");
-        _shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib_cs.Raylib.GetShaderLocation(_shader, "emissionMap");
-        _locMaterialColor = Raylib_cs.Raylib.GetShaderLocation(_shader, "materialColor");
-        _locEmissionColor = Raylib_cs.Raylib.GetShaderLocation(_shader, "emissionColor");
-        _locUnlit = Raylib_cs.Raylib.GetShaderLocation(_shader, "unlit");
-        _locSunDirection = Raylib_cs.Raylib.GetShaderLocation(_shader, "sunDirection");
-        _locSunColor = Raylib_cs.Raylib.GetShaderLocation(_shader, "sunColor");
-        _locAmbient = Raylib_cs.Raylib.GetShaderLocation(_shader, "ambientColor");
-        _locFogColor = Raylib_cs.Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogParams = Raylib_cs.Raylib.GetShaderLocation(_shader, "fogParams");
-        _locViewPosition = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewPosition");
-        _locLightVP = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightVP");
-        _locShadowParams = Raylib_cs.Raylib.GetShaderLocation(_shader, "shadowParams");
-        // The shadow map rides in the occlusion slot, which raylib binds to its own texture unit per draw.
-        _shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib_cs.Raylib.GetShaderLocation(_shader, "shadowMap");
+        _plain = LoadLit(clipped: false);
+        _clipped = LoadLit(clipped: true);
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        UseProgram(_plain);
         _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = _white;
+        _material.Maps[(int)MaterialMapIndex.Height].Texture = _white;
         _depthMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         var glowImage = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _glow = Raylib_cs.Raylib.LoadTextureFromImage(glowImage);
@@ -128,6 +119,13 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
             : Projection(view.FieldOfView, aspect, view.Near, view.Far);
         Rlgl.SetMatrixProjection(ToRaylibLayout(projection));
         Rlgl.SetMatrixModelView(ToRaylibLayout(GlView(view.View)));
+        // What a texture pass saw from where, so surfaces that show its picture can find their own point in it.
+        if (_inTexture && _currentTarget != null) _currentTarget.SeenFrom(ToRaylibLayout(GlView(view.View) * projection));
+        bool clipped = view.ClipPlane != Vector4.Zero;
+        UseProgram(clipped ? _clipped : _plain);
+        if (clipped) Raylib_cs.Raylib.SetShaderValue(_shader, _locClipPlane, view.ClipPlane, ShaderUniformDataType.Vec4);
+        _reflectionsAllowed = !view.Orthographic;
+        SetReflection(null, 0f);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
@@ -159,6 +157,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.mainTexture != null ? GetTexture(material.mainTexture) : _white;
         _material.Maps[(int)MaterialMapIndex.Emission].Texture =
             material.emissionEnabled && material.emissionTexture != null ? GetTexture(material.emissionTexture) : _white;
+        SetReflection(ReflectionOf(material), material.reflectionStrength);
         var model = ToRaylibLayout(world);
         // A mirroring world matrix turns the winding around; cull the other side for it.
         bool mirrored = world.GetDeterminant() < 0;
@@ -283,6 +282,48 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
 
     private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
+    private static readonly string[] LitUniforms =
+    {
+        "materialColor", "emissionColor", "unlit", "sunDirection", "sunColor", "ambientColor", "fogColor", "fogParams",
+        "viewPosition", "lightVP", "shadowParams", "reflectionVP", "reflectionStrength", "clipPlane",
+    };
+
+    /// <summary>One compiled variant of the lit shader and where its uniforms are.</summary>
+    private sealed class LitProgram(Shader shader, int[] locations)
+    {
+        public Shader Shader { get; } = shader;
+        public int[] Locations { get; } = locations;
+    }
+
+    private static LitProgram LoadLit(bool clipped)
+    {
+        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.FragmentFor(clipped));
+        if (!Raylib_cs.Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The lit shader did not compile; see the raylib log above.");
+        shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib_cs.Raylib.GetShaderLocation(shader, "emissionMap");
+        // The shadow map rides in the occlusion slot, which raylib binds to its own texture unit per draw.
+        shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib_cs.Raylib.GetShaderLocation(shader, "shadowMap");
+        // A planar reflection rides in the height slot, which the lit surfaces have no other use for.
+        shader.Locs[(int)ShaderLocationIndex.MapHeight] = Raylib_cs.Raylib.GetShaderLocation(shader, "reflectionMap");
+        var locations = new int[LitUniforms.Length];
+        for (int i = 0; i < locations.Length; i++) locations[i] = Raylib_cs.Raylib.GetShaderLocation(shader, LitUniforms[i]);
+        return new LitProgram(shader, locations);
+    }
+
+    /// <summary>Draws the following meshes with <paramref name="program"/>; its uniforms are set afresh by the pass.</summary>
+    private void UseProgram(LitProgram program)
+    {
+        if (ReferenceEquals(program, _program)) return;
+        _program = program;
+        _shader = program.Shader;
+        _material.Shader = program.Shader;
+        var l = program.Locations;
+        _locMaterialColor = l[0]; _locEmissionColor = l[1]; _locUnlit = l[2]; _locSunDirection = l[3]; _locSunColor = l[4];
+        _locAmbient = l[5]; _locFogColor = l[6]; _locFogParams = l[7]; _locViewPosition = l[8]; _locLightVP = l[9];
+        _locShadowParams = l[10]; _locReflectionVP = l[11]; _locReflectionStrength = l[12]; _locClipPlane = l[13];
+        _reflectionStrengthSet = float.NaN;
+    }
+
     private void SetVec3(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
 
     /// <summary>Our world-to-camera (x right, y up, z forward) followed by the z mirror into GL eye space.</summary>
@@ -329,7 +370,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         ReleaseShadowMap();
         Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);
         Raylib_cs.Raylib.UnloadTexture(_glow);
-        Raylib_cs.Raylib.UnloadShader(_shader);
+        Raylib_cs.Raylib.UnloadShader(_plain.Shader);
+        Raylib_cs.Raylib.UnloadShader(_clipped.Shader);
         Raylib_cs.Raylib.MemFree(_material.Maps);
     }
 }
