@@ -63,6 +63,12 @@ public sealed partial class RenderSystem
     /// <summary>Renderers the passes of the last frame looked at (cameras and shadow map), after the culling index chose them.</summary>
     public int LastRenderersExamined { get; private set; }
 
+    /// <summary>Called by the scene system once a scene has loaded: makes room in the culling index for what moves.</summary>
+    internal void OnSceneLoaded() => _grid.KeepSpareCells();
+
+    /// <summary>Cells of the culling index's finest level kept free for renderers that move or appear.</summary>
+    internal int FreeGridCells => _grid.FreeCells(0);
+
     public int CameraCount => _cameras.Count;
     public int RendererCount => _renderers.Count;
 
