@@ -41,6 +41,9 @@ public sealed class Camera : Component
     /// <summary>When false the camera leaves particle effects out.</summary>
     public bool drawParticles = true;
 
+    /// <summary>When true the camera draws every renderer's far mesh where it has one (a map seen from straight above).</summary>
+    public bool preferFarMeshes;
+
     internal int renderIndex = -1;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>

@@ -285,8 +285,14 @@ public sealed partial class RenderSystem
             var center = Vector3.Transform(mesh.BoundsCenter, world);
             float radius = mesh.BoundsExtents.Length() * MaxScale(world);
             float limit = layer < cullDistances.Length && cullDistances[layer] > 0 ? cullDistances[layer] * scale : float.MaxValue;
-            if (CullDistance(cam, view, center) - radius > limit || !frustum.Intersects(center, radius)) continue;
+            float nearest = CullDistance(cam, view, center) - radius;
+            if (nearest > limit || !frustum.Intersects(center, radius)) continue;
             if (r.gridCounted) passed++;
+            if (r.farMesh is { } far && far.triangles.Length > 0 && (cam.preferFarMeshes || nearest > r.farDistance * scale))
+            {
+                if (far.Version == 0) far.MarkChanged();
+                mesh = far;
+            }
             var materials = r.sharedMaterials;
             int subs = mesh.subMeshCount;
             for (int s = 0; s < subs; s++)
