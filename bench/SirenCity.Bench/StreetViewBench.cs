@@ -12,7 +12,8 @@ namespace SirenCity.Bench;
 /// What the street views cost the renderer: the open world is played for a while (the scripted round of
 /// coins, a speed camera and a ramp jump, every frame counted), then the main camera is put at every plaza
 /// (on foot, eye height), every speed camera's spot (the avenues and long straights, driver's height) and every
-/// return point by the river, looking four ways from each. Prints
+/// return point by the river, looking four ways from each, at the default quality level and every one that draws
+/// farther. Prints
 /// <c>bench: street-views views=&lt;n&gt; worst_triangles=&lt;t&gt; worst_draws=&lt;d&gt; worst_view=&lt;name&gt; ...</c>
 /// with where the worst view's triangles went (screen meshes, shadow map, texture cameras) and its biggest meshes.
 /// </summary>
@@ -21,7 +22,7 @@ internal static class StreetViewBench
     private const float FootHeight = 2.2f;
     private const float DriverHeight = 2.8f;
 
-    private sealed record Worst(string View, int Triangles, int Draws, int Screen, int Shadow, int Textures, string Top);
+    private sealed record Worst(string View, int Triangles, int Draws, int Screen, int Shadow, int Textures, string Top, string TopDraws, string DrawSplit);
 
     public static void Run(int frames, string dataDir)
     {
@@ -38,7 +39,8 @@ internal static class StreetViewBench
             host.Engine.Rendering.Render(tally);
             views++;
             var s = tally.Stats;
-            var w = new Worst(name, s.Triangles, s.DrawCalls, tally.ScreenMeshTriangles, tally.ShadowTriangles, tally.TextureTriangles, tally.TopMeshes(6));
+            var w = new Worst(name, s.Triangles, s.DrawCalls, tally.ScreenMeshTriangles, tally.ShadowTriangles, tally.TextureTriangles, tally.TopMeshes(6), tally.TopDraws(6),
+                string.Create(CultureInfo.InvariantCulture, $"screen_mesh_draws={tally.ScreenMeshDraws} shadow_draws={s.ShadowDrawCalls} texture_draws={tally.TextureDraws}"));
             if (worstTris == null || w.Triangles > worstTris.Triangles) worstTris = w;
             if (worstDraws == null || w.Draws > worstDraws.Draws) worstDraws = w;
         }
@@ -54,13 +56,20 @@ internal static class StreetViewBench
         }
         int jumps = script.Jumps, ramps = script.RampsPlaced;
 
+        // The fixed views at every quality level that draws farther than the default one as well.
         var cam = host.Engine.Rendering.MainCamera ?? throw new InvalidOperationException("The open world has no main camera.");
-        LookAround(cam, "plaza", Markers("City/Plazas"), FootHeight, Measure);
-        LookAround(cam, "avenue", Markers("City/SpeedCameraSpots"), DriverHeight, Measure);
-        LookAround(cam, "river", Markers("City/ReturnPoints"), FootHeight, Measure);
+        var rendering = host.Engine.Rendering;
+        for (int level = rendering.QualityLevelIndex; level < Platform.Rendering.RenderSystem.QualityLevels.Length; level++)
+        {
+            rendering.SetQualityLevel(level);
+            string q = Platform.Rendering.RenderSystem.QualityLevels[level].Name.ToLowerInvariant();
+            LookAround(cam, q + "-plaza", Markers("City/Plazas"), FootHeight, Measure);
+            LookAround(cam, q + "-avenue", Markers("City/SpeedCameraSpots"), DriverHeight, Measure);
+            LookAround(cam, q + "-river", Markers("City/ReturnPoints"), FootHeight, Measure);
+        }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench: street-views views={views} worst_triangles={worstTris!.Triangles} worst_draws={worstDraws!.Draws} worst_view={worstTris.View} screen_triangles={worstTris.Screen} shadow_triangles={worstTris.Shadow} texture_triangles={worstTris.Textures} top_meshes={worstTris.Top} worst_draws_view={worstDraws.View} ramps_placed={ramps} jumps={jumps}"));
+            $"bench: street-views views={views} worst_triangles={worstTris!.Triangles} worst_draws={worstDraws!.Draws} worst_view={worstTris.View} screen_triangles={worstTris.Screen} shadow_triangles={worstTris.Shadow} texture_triangles={worstTris.Textures} top_meshes={worstTris.Top} worst_draws_view={worstDraws.View} top_draws={worstDraws.TopDraws} {worstDraws.DrawSplit} ramps_placed={ramps} jumps={jumps}"));
     }
 
     private static List<Vector3> Markers(string path)

@@ -14,10 +14,13 @@ internal sealed class ViewTally(CountingGraphicsDevice inner) : IGraphicsDevice
 {
     private bool _inTexture, _inShadow;
     private readonly Dictionary<string, int> _byMesh = new();
+    private readonly Dictionary<string, int> _drawsByMesh = new();
 
     public int ScreenMeshTriangles { get; private set; }
     public int ShadowTriangles { get; private set; }
     public int TextureTriangles { get; private set; }
+    public int ScreenMeshDraws { get; private set; }
+    public int TextureDraws { get; private set; }
     public bool KeepNames { get; set; }
 
     public int Width => inner.Width;
@@ -25,7 +28,12 @@ internal sealed class ViewTally(CountingGraphicsDevice inner) : IGraphicsDevice
     public RenderStats Stats => inner.Stats;
 
     /// <summary>The kinds of mesh that drew the most triangles on the screen in the last frame, largest first.</summary>
-    public string TopMeshes(int n) => string.Join(",", _byMesh.OrderByDescending(kv => kv.Value).Take(n)
+    public string TopMeshes(int n) => Top(_byMesh, n);
+
+    /// <summary>The kinds of mesh drawn most often on the screen in the last frame, most first.</summary>
+    public string TopDraws(int n) => Top(_drawsByMesh, n);
+
+    private static string Top(Dictionary<string, int> tally, int n) => string.Join(",", tally.OrderByDescending(kv => kv.Value).ThenBy(kv => kv.Key, StringComparer.Ordinal).Take(n)
         .Select(kv => string.Create(CultureInfo.InvariantCulture, $"{kv.Key}:{kv.Value}")));
 
     // Meshes grouped by what they are: the name up to its first underscore or digit ("props_3_4" is props).
@@ -40,7 +48,9 @@ internal sealed class ViewTally(CountingGraphicsDevice inner) : IGraphicsDevice
     public void BeginFrame(Color clear)
     {
         ScreenMeshTriangles = ShadowTriangles = TextureTriangles = 0;
+        ScreenMeshDraws = TextureDraws = 0;
         _byMesh.Clear();
+        _drawsByMesh.Clear();
         inner.BeginFrame(clear);
     }
 
@@ -49,14 +59,20 @@ internal sealed class ViewTally(CountingGraphicsDevice inner) : IGraphicsDevice
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material)
     {
-        if (_inTexture) TextureTriangles += mesh.TriangleCount;
+        if (_inTexture)
+        {
+            TextureTriangles += mesh.TriangleCount;
+            TextureDraws++;
+        }
         else
         {
             ScreenMeshTriangles += mesh.TriangleCount;
+            ScreenMeshDraws++;
             if (KeepNames)
             {
                 var key = Kind(mesh.name);
                 _byMesh[key] = _byMesh.GetValueOrDefault(key) + mesh.TriangleCount;
+                _drawsByMesh[key] = _drawsByMesh.GetValueOrDefault(key) + 1;
             }
         }
         inner.DrawMesh(mesh, world, material);
