@@ -20,7 +20,7 @@ namespace SirenCity.Bench;
 /// over the measured frames and the traffic cars driving, so a stuck car or an empty street shows; the scripted
 /// play adds the coins taken, captures, claims, ramps placed and jumps. Frames that saved the preference store
 /// (a payment) are reported apart (saves, save_alloc_bytes) from the steady-state allocation.
-/// A second argument names one line to run alone (a scenario's label, "openworld-load" or "physics-facade").
+/// A second argument names one line to run alone (a scenario's label, "openworld-load", "street-views" or "physics-facade").
 /// </summary>
 public static class Program
 {
@@ -47,6 +47,7 @@ public static class Program
         };
         foreach (var c in cases)
             if (only == null || only == c.Label) FrameBench.Run(c, dir);
+        if (only is null or "street-views") StreetViewBench.Run(frames, dir);
         if (only is null or "physics-facade") PhysicsFacadeBench.Run(frames);
         if (only is null or "sounds-make") SoundBench.Run();
         if (only is null or "route-search") RouteSearchBench.Run(frames);

@@ -152,6 +152,8 @@ public sealed class MinimapCamera : Component
         cam.receiveShadows = false;
         // Smoke and sparks seen from above only blot the map.
         cam.drawParticles = false;
+        // Walls' detail cannot be seen from straight above.
+        cam.preferFarMeshes = true;
         cam.depth = -100f;
         cam.targetTexture ??= new RenderTexture(textureSize, textureSize, "minimap");
         return cam;

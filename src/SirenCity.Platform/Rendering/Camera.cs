@@ -48,6 +48,9 @@ public sealed class Camera : Component
     /// </summary>
     public Vector4 clipPlane;
 
+    /// <summary>When true the camera draws every renderer's far mesh where it has one (a map seen from straight above).</summary>
+    public bool preferFarMeshes;
+
     internal int renderIndex = -1;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>

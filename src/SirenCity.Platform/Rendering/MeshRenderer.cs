@@ -26,6 +26,17 @@ public sealed class MeshRenderer : Component, ITransformWatcher, ITemplateCopyOw
         }
     }
 
+    /// <summary>
+    /// A cheaper version of <see cref="mesh"/> (same place, same sub-meshes, less detail) drawn where the detail
+    /// cannot be seen: by a camera once the nearest point of the renderer is farther than <see cref="farDistance"/>
+    /// (scaled by the quality level's draw distance), by cameras that ask for it (<see cref="Camera.preferFarMeshes"/>),
+    /// and into the shadow map, where surface detail casts nothing of its own. None draws <see cref="mesh"/> always.
+    /// </summary>
+    public Mesh? farMesh;
+
+    /// <summary>Metres from the camera beyond which <see cref="farMesh"/> is drawn.</summary>
+    public float farDistance = 250f;
+
     /// <summary>Materials shared with other renderers.</summary>
     public Material[] sharedMaterials = Array.Empty<Material>();
 

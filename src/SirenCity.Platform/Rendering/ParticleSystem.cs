@@ -12,8 +12,23 @@ namespace SirenCity.Platform.Rendering;
 /// </summary>
 public sealed partial class ParticleSystem : Component, ITemplateCopyOwner
 {
-    /// <summary>What the emitter lets out; copies made from a template share it.</summary>
-    public ParticleSettings settings = new();
+    /// <summary>
+    /// What the emitter lets out; copies made from a template share it. Setting it on an enabled emitter sizes
+    /// the particle buffer for it there and then, so an emitter made and tuned at load does not grow its buffer
+    /// at its first <see cref="Play"/> in the middle of play.
+    /// </summary>
+    public ParticleSettings settings
+    {
+        get => _settings;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _settings = value;
+            if (_simulation != null) EnsureBuffer();
+        }
+    }
+
+    private ParticleSettings _settings = new();
 
     /// <summary>When true the emitter starts playing each time its object is enabled.</summary>
     public bool playOnEnable;

@@ -14,9 +14,11 @@ internal sealed class RenderGrid
 {
     private static readonly float[] CellSizes = { 16f, 64f, 256f, 1024f };
 
-    // Cells made up front per level: moving cars pass from cell to cell, and a car's parts leave one cell
-    // before its last part has, so a few more cells are in use at a time than there are cars.
-    private static readonly int[] SpareCells = { 192, 32, 16, 16 };
+    // Cells kept free per level beyond those a scene's renderers take at load: moving cars pass from cell to
+    // cell, and a car's parts leave one cell before its last part has, so a few more cells are in use at a time
+    // than there are cars; parked cars shown as the player nears them and a traffic pool that fills after the
+    // load take theirs from here too.
+    private static readonly int[] SpareCells = { 256, 32, 16, 16 };
 
     private readonly Level[] _levels;
     private readonly List<MeshRenderer> _huge = new();
@@ -77,6 +79,18 @@ internal sealed class RenderGrid
         r.gridQueued = true;
         _queued.Add(r);
     }
+
+    /// <summary>
+    /// Tops every level's free cells up to its spare count; called once a scene has loaded, so the cells its
+    /// renderers took are not missing when cars start to move.
+    /// </summary>
+    public void KeepSpareCells()
+    {
+        for (int i = 0; i < _levels.Length; i++) _levels[i].KeepFree(SpareCells[i]);
+    }
+
+    /// <summary>Cells free for reuse in a level now.</summary>
+    public int FreeCells(int level) => _levels[level].FreeCount;
 
     /// <summary>Re-files every queued renderer.</summary>
     public void Refresh()
@@ -220,14 +234,32 @@ internal sealed class RenderGrid
         private readonly List<Cell> _all = new(1024);
         private readonly Stack<Cell> _free;
 
+        // Cells made for this level, in use or free: the free stack has room for all of them, so a cell let go
+        // in the middle of play never grows it.
+        private int _made;
+
         public Level(float size, int spare)
         {
             Size = size;
             _free = new Stack<Cell>(Math.Max(64, spare));
-            for (int i = 0; i < spare; i++) _free.Push(new Cell(this));
+            for (int i = 0; i < spare; i++) _free.Push(NewCell());
+        }
+
+        private Cell NewCell()
+        {
+            _made++;
+            _free.EnsureCapacity(_made);
+            return new Cell(this);
         }
 
         public float Size { get; }
+
+        public int FreeCount => _free.Count;
+
+        public void KeepFree(int spare)
+        {
+            while (_free.Count < spare) _free.Push(NewCell());
+        }
 
         /// <summary>Bit i is set while a renderer on layer i is filed here.</summary>
         public int Layers { get; private set; }
@@ -246,7 +278,7 @@ internal sealed class RenderGrid
             int x = Coordinate(p.X), z = Coordinate(p.Z);
             long key = Key(x, z);
             if (_cells.TryGetValue(key, out var cell)) return cell;
-            cell = _free.Count > 0 ? _free.Pop() : new Cell(this);
+            cell = _free.Count > 0 ? _free.Pop() : NewCell();
             cell.X = x;
             cell.Z = z;
             cell.Slot = _all.Count;

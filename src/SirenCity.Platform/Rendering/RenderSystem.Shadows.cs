@@ -79,7 +79,8 @@ public sealed partial class RenderSystem
             float radius = mesh.BoundsExtents.Length() * MaxScale(world);
             if (MathF.Abs(p.X) - radius > half || MathF.Abs(p.Y) - radius > half) continue;
             if (p.Z + radius < pass.Near || p.Z - radius > pass.Far) continue;
-            device.DrawShadowCaster(mesh, world);
+            // Surface detail lies on the walls it decorates and casts no shadow of its own.
+            device.DrawShadowCaster(r.farMesh is { } far && far.triangles.Length > 0 ? far : mesh, world);
             LastShadowCasters++;
         }
         _candidates.Clear();

@@ -63,6 +63,12 @@ public sealed partial class RenderSystem
     /// <summary>Renderers the passes of the last frame looked at (cameras and shadow map), after the culling index chose them.</summary>
     public int LastRenderersExamined { get; private set; }
 
+    /// <summary>Called by the scene system once a scene has loaded: makes room in the culling index for what moves.</summary>
+    internal void OnSceneLoaded() => _grid.KeepSpareCells();
+
+    /// <summary>Cells of the culling index's finest level kept free for renderers that move or appear.</summary>
+    internal int FreeGridCells => _grid.FreeCells(0);
+
     public int CameraCount => _cameras.Count;
     public int RendererCount => _renderers.Count;
 
@@ -284,8 +290,14 @@ public sealed partial class RenderSystem
             var center = Vector3.Transform(mesh.BoundsCenter, world);
             float radius = mesh.BoundsExtents.Length() * MaxScale(world);
             float limit = layer < cullDistances.Length && cullDistances[layer] > 0 ? cullDistances[layer] * scale : float.MaxValue;
-            if (CullDistance(cam, view, center) - radius > limit || !frustum.Intersects(center, radius)) continue;
+            float nearest = CullDistance(cam, view, center) - radius;
+            if (nearest > limit || !frustum.Intersects(center, radius)) continue;
             if (r.gridCounted) passed++;
+            if (r.farMesh is { } far && far.triangles.Length > 0 && (cam.preferFarMeshes || nearest > r.farDistance * scale))
+            {
+                if (far.Version == 0) far.MarkChanged();
+                mesh = far;
+            }
             var materials = r.sharedMaterials;
             int subs = mesh.subMeshCount;
             for (int s = 0; s < subs; s++)

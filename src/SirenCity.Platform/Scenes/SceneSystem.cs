@@ -202,6 +202,7 @@ public sealed class SceneSystem
         int objects = scene.ObjectCount;
         scene.Activate();
         long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - started + (built != null ? _lastAsyncBuildTicks : 0);
+        _engine.Rendering.OnSceneLoaded();
         _engine.Log.Info($"Scene '{scene.name}' (build index {buildIndex}) loaded with {objects} objects in {ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0} ms.");
         SceneLoaded?.Invoke(scene);
     }

@@ -39,6 +39,8 @@ public static class GameSounds
         source.volume = volume;
         source.spatialBlend = spatialBlend;
         source.minDistance = minDistance;
+        // The device voice now, at load: a first Play in the middle of play (a squeal, a crash) then makes nothing.
+        source.Prepare();
         return source;
     }
 

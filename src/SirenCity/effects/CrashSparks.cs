@@ -38,6 +38,7 @@ public sealed class CrashSparks : CarHitListener
         var sparks = car.gameObject.AddComponent<CrashSparks>();
         sparks.Car = car;
         sparks.Effects = effects;
+        effects.Prepare(ParticleEffect.CrashSparks);
         return sparks;
     }
 

@@ -45,6 +45,12 @@ public sealed class ParticleEffects : Component
         return _settings[(int)effect];
     }
 
+    /// <summary>
+    /// Makes the pool of one-shot emitters of <paramref name="effect"/> now, at load, so the first
+    /// <c>PlayAt</c> of it in the middle of play makes nothing.
+    /// </summary>
+    public void Prepare(ParticleEffect effect) => _pools[(int)effect] ??= MakePool(effect);
+
     /// <summary>Plays a one-shot of <paramref name="effect"/> at a world point, its emission axis turned by <paramref name="rotation"/>.</summary>
     public ParticleSystem PlayAt(ParticleEffect effect, Vector3 point, Quaternion rotation)
     {

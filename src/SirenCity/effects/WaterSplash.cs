@@ -34,6 +34,7 @@ public sealed class WaterSplash : Component
         splash.Effects = effects;
         splash.WaterTag = waterTag;
         splash.SurfaceHeight = surfaceHeight;
+        effects.Prepare(ParticleEffect.WaterSplash);
         return splash;
     }
 

@@ -20,10 +20,10 @@ public sealed partial class GameManager
     public void CaptureSpeedShow(int speed, int ReqSpeed, int reward)
     {
         SpeedCameraActive = true;
-        if (CaptrPnlreqspeed != null) CaptrPnlreqspeed.text = ReqSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (CaptrPnlcptrspeed != null) CaptrPnlcptrspeed.text = speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (CaptrPnlrewtxt != null) CaptrPnlrewtxt.text = reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (RewardClaimed != null) RewardClaimed.text = "+ " + reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (CaptrPnlreqspeed != null) CaptrPnlreqspeed.text = FigureText(ReqSpeed);
+        if (CaptrPnlcptrspeed != null) CaptrPnlcptrspeed.text = FigureText(speed);
+        if (CaptrPnlrewtxt != null) CaptrPnlrewtxt.text = FigureText(reward);
+        if (RewardClaimed != null) RewardClaimed.text = ClaimText(reward);
         Reward = reward;
         Rewards.OpenCapturePanelIn(CapturePanelDelay);
     }
@@ -33,7 +33,7 @@ public sealed partial class GameManager
     {
         if (driving) CarSounds(false);
         RewardIncValue = RewardMultipliers.Length > 0 ? RewardMultipliers[engine.Random.Next(RewardMultipliers.Length)] : 1;
-        if (SPeedCaptureRewardTxt != null) SPeedCaptureRewardTxt.text = RewardIncValue.ToString(System.Globalization.CultureInfo.InvariantCulture) + "X REWARD";
+        if (SPeedCaptureRewardTxt != null) SPeedCaptureRewardTxt.text = MultiplierText(RewardIncValue);
         SpeedCapturePanel?.SetActive(true);
         SetWorldTimeScale(CaptureTimeScale);
     }

@@ -33,6 +33,7 @@ public sealed partial class GameManager
         CoinCollectAudio?.Prepare();
         NosCollectAudio?.Prepare();
         CashAudio?.Prepare();
+        PrepareCaptureTexts();
         Ads = AdsManager.Instance;
         ChangeBehavior(NormalPreset);
         GarageSelIndex = SelectedCarIndex(engine.Prefs.GetInt(PrefKeys.SelectedCar, 0), DummyCars.Length, engine.Log);

@@ -32,6 +32,24 @@ public sealed class CityMeshTests
     }
 
     [Fact]
+    public void The_far_buildings_of_a_chunk_keep_its_outline_with_far_fewer_triangles()
+    {
+        foreach (var chunk in CityPlans.ChunksOf(Seed))
+        {
+            if (chunk.Buildings == null)
+            {
+                Assert.Null(chunk.BuildingsFar);
+                continue;
+            }
+            var far = chunk.BuildingsFar!;
+            // The same blocks and roofs, so the same outline: only what lies on the walls is gone.
+            Assert.True(Vector3.Distance(far.BoundsMin, chunk.Buildings.BoundsMin) < 0.2f && Vector3.Distance(far.BoundsMax, chunk.Buildings.BoundsMax) < 0.2f,
+                $"{far.name} spans {far.BoundsMin}..{far.BoundsMax}, the detailed {chunk.Buildings.BoundsMin}..{chunk.Buildings.BoundsMax}");
+            Assert.True(far.TriangleCount * 2 < chunk.Buildings.TriangleCount, $"{far.name}: {far.TriangleCount} of {chunk.Buildings.TriangleCount}");
+        }
+    }
+
+    [Fact]
     public void Chunk_bounds_hold_every_vertex_and_stay_near_their_square()
     {
         foreach (var chunk in CityPlans.ChunksOf(Seed))

@@ -8,6 +8,7 @@ internal sealed class ChunkBuild(bool discard = false)
 {
     public readonly MeshBuilder Ground = new(discard);
     public readonly MeshBuilder Buildings = new(discard);
+    public readonly MeshBuilder BuildingsFar = new(discard);
     public readonly MeshBuilder Props = new(discard);
     public readonly MeshBuilder Water = new(discard);
     public readonly MeshBuilder Collision = new(discard);
@@ -98,6 +99,7 @@ internal sealed class ChunkGrid
             Area = Cell(x, z),
             Ground = Made(c.Ground, $"ground_{x}_{z}"),
             Buildings = Made(c.Buildings, $"buildings_{x}_{z}"),
+            BuildingsFar = Made(c.BuildingsFar, $"buildings_far_{x}_{z}"),
             Props = Made(c.Props, $"props_{x}_{z}"),
             Water = Made(c.Water, $"water_{x}_{z}"),
             Collision = new ChunkCollision(c.Boxes.ToArray(), collision.vertices, collision.triangles, c.PropBoxes.ToArray()),

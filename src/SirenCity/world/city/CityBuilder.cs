@@ -69,7 +69,7 @@ public static class CityBuilder
         var go = root.CreateChild(name);
         return new ChunkObjects(data, go,
             Part(go, "Ground", data.Ground, ground, Layers.Default),
-            Part(go, "Buildings", data.Buildings, buildings, Layers.Default),
+            Far(Part(go, "Buildings", data.Buildings, buildings, Layers.Default), data.BuildingsFar),
             Part(go, "Props", data.Props, props, PropsLayer),
             Part(go, "Water", data.Water, water, Layers.NameToLayer("Water")));
     }
@@ -84,6 +84,17 @@ public static class CityBuilder
         r.sharedMaterials = new[] { material };
         // Flat city geometry is its own shadow receiver; only what stands up casts.
         r.castShadows = name is "Buildings" or "Props";
+        return r;
+    }
+
+    /// <summary>Buildings farther than this from the camera are drawn without the windows on their walls.</summary>
+    public const float BuildingDetailDistance = 300f;
+
+    private static MeshRenderer? Far(MeshRenderer? r, Mesh? far)
+    {
+        if (r == null) return null;
+        r.farMesh = far;
+        r.farDistance = BuildingDetailDistance;
         return r;
     }
 

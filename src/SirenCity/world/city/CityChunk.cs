@@ -42,6 +42,12 @@ public sealed class CityChunk
     public required CityRect Area { get; init; }
     public Mesh? Ground { get; init; }
     public Mesh? Buildings { get; init; }
+
+    /// <summary>
+    /// The buildings without the detail on their walls (window bands, piers): what a camera far away, the map
+    /// from above and the shadow map draw. Not one of <see cref="Meshes"/>: it stands for <see cref="Buildings"/>.
+    /// </summary>
+    public Mesh? BuildingsFar { get; init; }
     public Mesh? Props { get; init; }
     public Mesh? Water { get; init; }
     public required ChunkCollision Collision { get; init; }

@@ -14,14 +14,17 @@ public static partial class CityMesher
     private const float PierWidth = 0.5f;
     private const float WindowBay = 3.2f;
 
-    /// <summary>A building: walls and roof, a band of windows per storey, a shop front, and a roof by style.</summary>
-    internal static void AddBuilding(MeshBuilder b, Building building, float baseY)
+    /// <summary>
+    /// A building: walls and roof, a band of windows per storey, a shop front, and a roof by style; without
+    /// <paramref name="wallDetail"/> the windows and piers are left out (the building seen from far away).
+    /// </summary>
+    internal static void AddBuilding(MeshBuilder b, Building building, float baseY, bool wallDetail = true)
     {
         var f = building.Footprint;
         float top = baseY + building.Height;
         Block(b, f, baseY, top, building.Wall, building.Roof);
         var glass = Color.Lerp(CityPalette.Window, building.Wall, 0.15f);
-        Windows(b, f, baseY, top, glass, shopFront: true, building.Wall);
+        if (wallDetail) Windows(b, f, baseY, top, glass, shopFront: true, building.Wall);
         switch (building.Style)
         {
             case 0:
@@ -37,7 +40,7 @@ public static partial class CityMesher
                 float tierTop = top + MathF.Max(Storey * 2, MathF.Round(building.Height * 0.25f / Storey) * Storey);
                 var tierWall = CityPalette.Shade(building.Wall, 1.06f);
                 Block(b, tier, top, tierTop, tierWall, building.Roof);
-                Windows(b, tier, top, tierTop, glass, shopFront: false, tierWall);
+                if (wallDetail) Windows(b, tier, top, tierTop, glass, shopFront: false, tierWall);
                 break;
             default:
                 // Plant room and a water tank.

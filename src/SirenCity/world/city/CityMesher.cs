@@ -49,6 +49,7 @@ public static partial class CityMesher
             var chunk = grid.At(b.Footprint.Center());
             if (chunk.Discard) continue;
             AddBuilding(chunk.Buildings, b, plan.Settings.KerbHeight);
+            AddBuilding(chunk.BuildingsFar, b, plan.Settings.KerbHeight, wallDetail: false);
             var f = b.Footprint;
             float k = plan.Settings.KerbHeight;
             chunk.Boxes.Add(new CollisionBox(f.Center(k + b.Height / 2), new Vector3(f.Width, b.Height, f.Depth), 0));
