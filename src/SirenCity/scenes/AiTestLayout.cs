@@ -37,6 +37,8 @@ public sealed partial class AiTestLayout : SceneLayout
         var camera = Camera(circuit);
         var traffic = Traffic(network, circuit, GameContent.Current.World.OpenWorld.TrafficCars);
         var crowd = Pedestrians(plan, traffic, camera);
+        Race(plan, circuit, traffic, crowd, camera);
+        camera.Riding = true;
         yield return 0.5f;
 
         var city = CityBuilder.Build(plan, meshing.GetAwaiter().GetResult());
