@@ -31,7 +31,7 @@ public sealed class AiRacer
     /// <summary>True once it has driven the race's laps.</summary>
     public bool Finished { get; internal set; }
 
-    /// <summary>Seconds from the start signal to the end of its last race lap.</summary>
+    /// <summary>Seconds from its start to the end of its last race lap.</summary>
     public float FinishTime { get; internal set; }
 
     /// <summary>Seconds of the race it spent under 1 m/s.</summary>
@@ -46,6 +46,10 @@ public sealed class AiRacer
 
     internal float LapStart;
     internal Vector3 LastPosition;
+    internal bool Released;
+
+    /// <summary>Seconds after the start signal at which this car is let go.</summary>
+    public float StartOffset { get; internal set; }
 }
 
 /// <summary>
@@ -64,6 +68,12 @@ public sealed class AiTestRace : Component
 
     /// <summary>Seconds the grid stands before the start.</summary>
     public float StartDelay = 2f;
+
+    /// <summary>
+    /// Seconds between one car's start and the next's, in grid order (0: all at once). Starting them one after
+    /// another spreads the field, so the cars meet in ones and twos instead of all fighting for the first corner.
+    /// </summary>
+    public float StartInterval;
 
     /// <summary>The city, to tell the carriageway from the rest; without it nothing counts as off the road.</summary>
     public CityPlan? Plan;
@@ -109,7 +119,7 @@ public sealed class AiTestRace : Component
 
     private void LapDone(AiRacer racer)
     {
-        if (!_started) return;
+        if (!racer.Released) return;
         float now = RaceTime;
         racer.LapTimes.Add(now - racer.LapStart);
         racer.LapStart = now;
@@ -117,7 +127,7 @@ public sealed class AiTestRace : Component
         if (racer.LapsDone == Laps && !racer.Finished)
         {
             racer.Finished = true;
-            racer.FinishTime = now;
+            racer.FinishTime = now - racer.StartOffset;
         }
     }
 
@@ -130,15 +140,20 @@ public sealed class AiTestRace : Component
         {
             if (_clock < StartDelay) return;
             _started = true;
-            foreach (var r in _racers)
-            {
-                r.Car.Controller.StartVehicleMovement();
-                r.LastPosition = r.Car.Root.transform.position;
-            }
-            return;
+            for (int i = 0; i < _racers.Count; i++) _racers[i].StartOffset = i * StartInterval;
         }
+        float now = RaceTime;
         foreach (var r in _racers)
         {
+            if (!r.Released)
+            {
+                if (now < r.StartOffset) continue;
+                r.Released = true;
+                r.LapStart = r.StartOffset;
+                r.Car.Controller.StartVehicleMovement();
+                r.LastPosition = r.Car.Root.transform.position;
+                continue;
+            }
             var position = r.Car.Root.transform.position;
             var step = position - r.LastPosition;
             step.Y = 0f;

@@ -12,6 +12,32 @@ public sealed partial class AiTestLayout
     /// <summary>The models on the grid, pole first, each twice, so every model's lap times can be compared.</summary>
     public static readonly int[] RacerModels = { 1, 2, 3, 4, 1, 2, 3, 4 };
 
+    /// <summary>Seconds between the starts of two cars of the grid: the field sets off spread out, one by one.</summary>
+    public const float StartInterval = 5f;
+
+    /// <summary>
+    /// The racers' driving figures, tuned on this circuit among traffic. The city's corners are tight (a lane
+    /// turns on a circle of 5 to 9 m), so the cars are held to a town pace: braking comfortably for the point a
+    /// second beyond the look-ahead (a low deceleration) keeps them near 50 km/h on the straights, the bend rule
+    /// works from 8 m/s, and the look-ahead points lie close together so a corner shows while there is still
+    /// room to slow for it. The handbrake only checks the rear wheels, so a car that points away from its path
+    /// is slowed, not spun. Obstacles are steered round only when near and on the car's own lane, and the
+    /// flank rays are left off: on city streets they see lamp posts and walls beside the road all the time.
+    /// </summary>
+    public static void TuneRacer(AiCar car)
+    {
+        var driver = car.Controller;
+        driver.decelerationRate = 4f;
+        driver.turnSlowDownSpeed = 6f;
+        driver.bufferSpeed = 2f;
+        driver.ObstacleTurnDistance = 10f;
+        driver.roadWidth = 4f;
+        driver.sideSensors = System.Array.Empty<Sensor>();
+        car.Drive.brakeTorque = 1500f;
+        car.Tracker.offset_AB = 5f;
+        car.Tracker.offset_BC = 5f;
+    }
+
     /// <summary>The circuit as one closed curve, laid through its lanes and turns, for every racer to follow.</summary>
     private static SplineContainer CircuitCurve(AiCircuit circuit)
     {
@@ -35,6 +61,7 @@ public sealed partial class AiTestLayout
         race.Plan = plan;
         race.Circuit = circuit;
         race.Course = course;
+        race.StartInterval = StartInterval;
         var holder = new GameObject("AiCars").transform;
         for (int k = 0; k < circuit.Grid.Count && k < RacerModels.Length; k++)
         {
@@ -46,6 +73,7 @@ public sealed partial class AiTestLayout
                 Parent = holder,
                 Traffic = traffic,
             });
+            TuneRacer(car);
             car.Controller.SetPath(course);
             race.Add(car, model);
             crowd.vehicles.Add(car.Root.transform);
