@@ -110,6 +110,9 @@ public sealed partial class AIVehicleController : Component
     /// <summary>Markers made at start: the tracker's progress point and the point steered for in path mode.</summary>
     public Transform? progressTransform, pathTarget;
 
+    /// <summary>The car's path finder, when it has one (needed by <see cref="DriveToDestination"/>).</summary>
+    public PathFinding? pathFinding;
+
     private PhysicsWorld? _physics;
 
     protected override void Start()
@@ -120,6 +123,7 @@ public sealed partial class AIVehicleController : Component
         SetSensorDirections(frontSensors);
         SetSensorDirections(sideSensors);
         pathProgressTracker ??= GetComponent<PathProgressTracker>();
+        pathFinding ??= GetComponent<PathFinding>();
         progressTransform ??= gameObject.CreateChild("progressTransform").transform;
         pathTarget ??= gameObject.CreateChild("pathTarget").transform;
     }
@@ -165,6 +169,24 @@ public sealed partial class AIVehicleController : Component
     }
 
     public void switchAiMode(Ai_Mode aiMode) => AiMode = aiMode;
+
+    /// <summary>
+    /// Plans a route to <paramref name="point"/> over the waypoint graph and drives it from its start; with no
+    /// route there the car keeps its old path and stops.
+    /// </summary>
+    public void DriveToDestination(Vector3 point)
+    {
+        var finder = pathFinding ??= GetComponent<PathFinding>();
+        if (finder == null)
+        {
+            engine.Log.Error("pathfinding component is missing on vehicle");
+            return;
+        }
+        AiMode = Ai_Mode.PathFollow;
+        if (!finder.FindPath(point)) return;
+        pathProgressTracker?.ResetProgress();
+        StartVehicleMovement();
+    }
 
     public void StartVehicleMovement()
     {

@@ -17,6 +17,7 @@ public sealed record AiCar(
     BuiltCar Model,
     AIVehicleController Controller,
     PathProgressTracker Tracker,
+    PathFinding PathFinding,
     DemoInputProvider Provider,
     DemoVehicleController Drive,
     SplineContainer Path,
@@ -31,6 +32,9 @@ public sealed class AiCarOptions
     public string Name = "AiCar";
     public Transform? Parent;
 
+    /// <summary>The waypoint graph its path finder plans routes over.</summary>
+    public waypointSystem? Waypoints;
+
     /// <summary>Traffic that should stop for this car as for the player's.</summary>
     public TrafficContainer? Traffic;
 
@@ -44,7 +48,7 @@ public sealed class AiCarOptions
 /// <summary>
 /// Builds a complete computer-driven car from a car model of the cars table: the body and wheels of the player's
 /// cars, a fan of obstacle sensors across the nose, the driver, its path tracker (over a curve container of its
-/// own), the input provider and the drive.
+/// own), a path finder, the input provider and the drive.
 /// </summary>
 public static class AiCarFactory
 {
@@ -57,6 +61,15 @@ public static class AiCarFactory
     /// <summary>Base reach of the sensor rays, metres (they grow with speed).</summary>
     public const float SensorLength = 4f;
 
+    /// <summary>
+    /// How far ahead of its progress the car steers for, and the spacing of the points beyond it that it reads
+    /// the bends by, metres: far enough to brake from a straight's top speed for the corner at its end.
+    /// </summary>
+    public const float LookAheadA = 10f, LookAheadSpacing = 12f;
+
+    /// <summary>Side grip of the rear tyres against the front ones.</summary>
+    public const float RearSideGrip = 1.3f;
+
     /// <summary>Road width the driver keeps within when going round something, metres.</summary>
     public const float RoadWidth = 7f;
 
@@ -66,7 +79,8 @@ public static class AiCarFactory
     /// <summary>
     /// A computer-driven car of car index <paramref name="carIndex"/> standing at <paramref name="position"/> heading
     /// <paramref name="heading"/> degrees, in the scene being built (or the active one). Its driver starts in path
-    /// mode on its own, still empty, curve; give it a course with <see cref="AIVehicleController.SetPath"/> or a target with <see cref="AIVehicleController.SetTarget"/>.
+    /// mode on its own, still empty, curve; give it a course with <see cref="AIVehicleController.SetPath"/>, a route
+    /// with <see cref="AIVehicleController.DriveToDestination"/> or a target with <see cref="AIVehicleController.SetTarget"/>.
     /// </summary>
     public static AiCar Create(int carIndex, Vector3 position, float heading, AiCarOptions? options = null)
     {
@@ -88,6 +102,9 @@ public static class AiCarFactory
             bodyCenter = new Vector3(0, (model.RoofHeight + model.RideHeight) / 2, 0),
         };
         var wheels = VehicleRig.BuildWheels(root, dims);
+        // More side grip at the back than at the front: the car runs wide before it spins, which a driver that
+        // steers by where the road goes recovers from, and a spin it does not.
+        wheels.RearLeft.sidewaysGrip = wheels.RearRight.sidewaysGrip = RearSideGrip;
 
         var drive = root.AddComponent<DemoVehicleController>();
         drive.frontLeftWheel = wheels.FrontLeft;
@@ -122,7 +139,15 @@ public static class AiCarFactory
         var tracker = root.AddComponent<PathProgressTracker>();
         tracker.aiVehicleController = controller;
         tracker.splineContainer = path;
+        tracker.offset_A = LookAheadA;
+        tracker.offset_AB = tracker.offset_BC = LookAheadSpacing;
         controller.pathProgressTracker = tracker;
+
+        var finder = root.AddComponent<PathFinding>();
+        finder.AIVehicleController = controller;
+        finder.pathProgressTracker = tracker;
+        finder.waypointSystem = options.Waypoints;
+        controller.pathFinding = finder;
 
         var provider = root.AddComponent<DemoInputProvider>();
         provider.inputType = InputType.Ai;
@@ -136,7 +161,7 @@ public static class AiCarFactory
             calibration.aiVehicleController = controller;
         }
         options.Traffic?.AddObstacle(root.transform, model.Length * 0.5f, model.Width * 0.5f);
-        return new AiCar(root, car, controller, tracker, provider, drive, path, calibration);
+        return new AiCar(root, car, controller, tracker, finder, provider, drive, path, calibration);
     }
 
     /// <summary>

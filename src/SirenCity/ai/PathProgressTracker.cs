@@ -72,6 +72,7 @@ public sealed partial class PathProgressTracker : Component
         Measure();
         progressDistance = 0f;
         currentLap = 1;
+        LookAhead();
     }
 
     protected override void Update()
@@ -90,20 +91,8 @@ public sealed partial class PathProgressTracker : Component
         float L = splineLength;
         if (L <= 0f) return;
         speed = carSpeed;
+        LookAhead();
         float d = progressDistance;
-        float dA = d + offset_A, dB = dA + offset_AB, dC = dB + offset_BC, dD = dC + speed;
-        A = GetSplinePoint(Along(dA));
-        B = GetSplinePoint(Along(dB));
-        C = GetSplinePoint(Along(dC));
-        D = GetSplinePoint(Along(dD));
-
-        // An open path's progress stays at its end once it got there.
-        float at = Along(d);
-        progressPoint = GetSplinePoint(at);
-        progressTangent = GetSplineTangent(at);
-        var right = Vector3.Cross(progressTangent, Vector3.UnitY);
-        progressRight = right.Length() < 1e-5f ? Vector3.Zero : Vector3.Normalize(right);
-
         var g = progressPoint - carPosition;
         if (Vector3.Dot(g, progressTangent) < 0f) d += g.Length() / 2f;
         progressDistance = d;
@@ -113,6 +102,25 @@ public sealed partial class PathProgressTracker : Component
             if (loopCircuit) CompleteLap();
             else if (!pathEndReached) EndOfPath();
         }
+    }
+
+    // The look-ahead points and the progress point with its directions at the present progress.
+    private void LookAhead()
+    {
+        if (splineLength <= 0f) return;
+        float d = progressDistance;
+        float dA = d + offset_A, dB = dA + offset_AB, dC = dB + offset_BC, dD = dC + speed;
+        A = GetSplinePoint(Along(dA));
+        B = GetSplinePoint(Along(dB));
+        C = GetSplinePoint(Along(dC));
+        D = GetSplinePoint(Along(dD));
+
+        // An open path's progress point stays at its end once it got there.
+        float at = Along(d);
+        progressPoint = GetSplinePoint(at);
+        progressTangent = GetSplineTangent(at);
+        var right = Vector3.Cross(progressTangent, Vector3.UnitY);
+        progressRight = right.Length() < 1e-5f ? Vector3.Zero : Vector3.Normalize(right);
     }
 
     // A distance along the curve: wrapped on a circuit, held at the end of an open path.
@@ -151,6 +159,8 @@ public sealed partial class PathProgressTracker : Component
         progressDistance = 0f;
         currentLap = 1;
         pathEndReached = false;
+        // The driver steers by these before the next frame's tracking.
+        LookAhead();
     }
 
     /// <summary>The curve was replaced or changed: measure it again and take it up from its start state.</summary>
