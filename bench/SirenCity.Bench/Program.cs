@@ -49,6 +49,7 @@ public static class Program
             if (only == null || only == c.Label) FrameBench.Run(c, dir);
         if (only is null or "physics-facade") PhysicsFacadeBench.Run(frames);
         if (only is null or "sounds-make") SoundBench.Run();
+        if (only is null or "route-search") RouteSearchBench.Run(frames);
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }

@@ -90,7 +90,7 @@ public sealed partial class waypointSystem
 
         _linkStart[count] = link;
         _nodeCount = count;
-        EnsureSearchCapacity(count, link);
+        BuildChains();
         _builtFingerprint = Fingerprint();
         return _errors.Count == 0;
     }

@@ -1,13 +1,13 @@
 namespace SirenCity.ai;
 
-// The shortest route: Dijkstra's search over the built arrays with a binary heap. Scores and came-from links sit
-// in arrays kept between searches; a search stamp tells this search's entries from the last one's, so nothing is
-// cleared or allocated per search.
+// The shortest route: Dijkstra's search with a binary heap over the junctions and chains of the build. Scores and
+// came-from chains sit in arrays kept between searches; a search stamp tells this search's entries from the last
+// one's, so nothing is cleared or allocated per search.
 public sealed partial class waypointSystem
 {
     private readonly RouteHeap _open = new(64);
     private float[] _score = Array.Empty<float>();
-    private int[] _cameFrom = Array.Empty<int>();
+    private int[] _cameBy = Array.Empty<int>();
     private int[] _stamp = Array.Empty<int>();
     private int _search;
 
@@ -36,12 +36,36 @@ public sealed partial class waypointSystem
         }
 
         EnsureBuilt();
-        if (!_indexOf.TryGetValue(start, out int from) || !_indexOf.TryGetValue(goal, out int to)) return false;
-        if (!Search(from, to)) return false;
-        for (int at = to; ; at = _cameFrom[at])
+        if (!_indexOf.TryGetValue(start, out int s) || !_indexOf.TryGetValue(goal, out int g)) return false;
+
+        // Both in one row, the goal ahead: the row is the only way.
+        if (!_isJunction[s] && !_isJunction[g] && _chainOf[s] == _chainOf[g] && _chainSlot[s] < _chainSlot[g])
         {
-            route.Add(_nodes[at]);
-            if (at == from) break;
+            for (int k = _chainSlot[s]; k <= _chainSlot[g]; k++) route.Add(_nodes[_chainNodes[k]]);
+            return true;
+        }
+
+        // From a row waypoint the way leads on to the end of its row; a row waypoint is reached from the start of its row.
+        int from = _isJunction[s] ? _junctionOf[s] : _chainTo[_chainOf[s]];
+        int to = _isJunction[g] ? _junctionOf[g] : _chainFrom[_chainOf[g]];
+        if (!Search(from, to)) return false;
+
+        // Spelt out backwards, then turned round.
+        if (!_isJunction[g])
+            for (int k = _chainSlot[g]; k >= _chainFirst[_chainOf[g]]; k--) route.Add(_nodes[_chainNodes[k]]);
+        route.Add(_nodes[_junctionNode[to]]);
+        for (int j = to; j != from;)
+        {
+            int c = _cameBy[j];
+            for (int k = _chainFirst[c + 1] - 1; k >= _chainFirst[c]; k--) route.Add(_nodes[_chainNodes[k]]);
+            j = _chainFrom[c];
+            route.Add(_nodes[_junctionNode[j]]);
+        }
+
+        if (!_isJunction[s])
+        {
+            int c = _chainOf[s];
+            for (int k = _chainFirst[c + 1] - 1; k >= _chainSlot[s]; k--) route.Add(_nodes[_chainNodes[k]]);
         }
 
         route.Reverse();
@@ -63,17 +87,19 @@ public sealed partial class waypointSystem
         return path;
     }
 
-    private void EnsureSearchCapacity(int nodes, int links)
+    private void EnsureSearchCapacity(int junctions, int chains)
     {
-        if (_score.Length < nodes)
+        if (_score.Length < junctions)
         {
-            _score = new float[nodes];
-            _cameFrom = new int[nodes];
-            _stamp = new int[nodes];
-            _search = 0;
+            _score = new float[junctions];
+            _cameBy = new int[junctions];
+            _stamp = new int[junctions];
         }
 
-        _open.EnsureCapacity(links + 1);
+        // A fresh build may reuse arrays holding stamps of the last one.
+        Array.Clear(_stamp);
+        _search = 0;
+        _open.EnsureCapacity(chains + 1);
     }
 
     private bool Search(int from, int to)
@@ -92,16 +118,16 @@ public sealed partial class waypointSystem
         while (_open.Count > 0)
         {
             int current = _open.Pop(out float score);
-            if (score > _score[current]) continue; // an outdated entry: the waypoint was reached by a shorter way since
+            if (score > _score[current]) continue; // an outdated entry: the junction was reached by a shorter way since
             if (current == to) return true;
-            for (int link = _linkStart[current], end = _linkStart[current + 1]; link < end; link++)
+            for (int c = _chainsFrom[current], end = _chainsFrom[current + 1]; c < end; c++)
             {
-                int next = _linkTarget[link];
-                float tentative = score + _linkCost[link];
+                int next = _chainTo[c];
+                float tentative = score + _chainCost[c];
                 if (_stamp[next] == stamp && tentative >= _score[next]) continue;
                 _stamp[next] = stamp;
                 _score[next] = tentative;
-                _cameFrom[next] = current;
+                _cameBy[next] = c;
                 _open.Push(tentative, next);
             }
         }

@@ -54,6 +54,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         gm.MinimapCanvas = hud.gameObject;
         var character = Player(ui, plan.Resolve(content.OpenWorld.PlayerStart, OpenWorldTable.FileName, "playerStart"), hud, gm);
         var traffic = Traffic(plan, gm, content.OpenWorld.TrafficCars);
+        Waypoints(traffic);
         Obstacles(traffic, cars, character);
         Sounds(drivable, traffic);
         Pedestrians(plan, gm, traffic, drivable);

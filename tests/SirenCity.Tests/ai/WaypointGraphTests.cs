@@ -51,6 +51,35 @@ public sealed class WaypointGraphTests
         Assert.Equal(expected, route!.Select(w => system.waypoints.IndexOf(w)).ToArray());
     }
 
+    // A circuit of six points driven one way, 0 -> 1 -> ... -> 5 -> 0, with a spur 6 -> 7 -> 2 joining it at 2.
+    private static readonly Vector3[] Loop = { V(0, 0), V(10, 0), V(20, 0), V(20, 10), V(10, 10), V(0, 10), V(40, -20), V(30, -10) };
+    private static readonly (int, int)[] LoopLinks = { (0, 1), (1, 2), (2, 3), (3, 4), (4, 5), (5, 0), (6, 7), (7, 2) };
+
+    public static TheoryData<bool, int, int, int[]?> LoopRoutes => new()
+    {
+        { false, 3, 5, new[] { 3, 4, 5 } },               // ahead along the circuit
+        { false, 4, 3, new[] { 4, 5, 0, 1, 2, 3 } },      // just behind: all the way round
+        { false, 0, 1, new[] { 0, 1 } },
+        { false, 6, 0, new[] { 6, 7, 2, 3, 4, 5, 0 } },   // in by the spur
+        { false, 7, 6, null },                            // the spur is one-way
+        { false, 2, 7, null },
+        { true, 4, 3, new[] { 4, 5, 0, 1, 2, 3 } },       // the circuit alone: no waypoint where links meet
+        { true, 5, 0, new[] { 5, 0 } },
+        { true, 1, 0, new[] { 1, 2, 3, 4, 5, 0 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoopRoutes))]
+    public void Routes_run_round_a_one_way_circuit(bool circuitOnly, int start, int goal, int[]? expected)
+    {
+        var points = circuitOnly ? Loop[..6] : Loop;
+        var links = circuitOnly ? LoopLinks[..6] : LoopLinks;
+        var (host, system) = Network(points, links);
+        using var _ = host;
+        var route = system.GetShortestPath(system.waypoints[start]!, system.waypoints[goal]!);
+        Assert.Equal(expected, route?.Select(w => system.waypoints.IndexOf(w)).ToArray());
+    }
+
     [Fact]
     public void A_moved_waypoint_changes_the_route_without_a_rebuild_call()
     {
@@ -70,11 +99,15 @@ public sealed class WaypointGraphTests
     public void Routes_are_as_short_as_an_exhaustive_search_finds()
     {
         var random = new Random(77);
-        var points = new Vector3[60];
+        var points = new Vector3[120];
         for (int i = 0; i < points.Length; i++) points[i] = V(random.NextSingle() * 200f, random.NextSingle() * 200f, random.NextSingle() * 5f);
         var links = new List<(int, int)>();
+        // Rows of points (one link in, one out) broken by random shortcuts, and a few dead ends.
         for (int i = 0; i < points.Length; i++)
-            for (int k = 0; k < 3; k++) links.Add((i, random.Next(points.Length)));
+        {
+            if (i % 17 != 16) links.Add((i, (i + 1) % points.Length));
+            if (random.Next(4) == 0) links.Add((i, random.Next(points.Length)));
+        }
         var (host, system) = Network(points, links.ToArray());
         using var _ = host;
 
