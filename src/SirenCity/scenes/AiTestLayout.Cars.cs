@@ -34,6 +34,7 @@ public sealed partial class AiTestLayout
         driver.roadWidth = 4f;
         driver.sideSensors = System.Array.Empty<Sensor>();
         car.Drive.brakeTorque = 1500f;
+        car.Tracker.offset_A = 15f;
         car.Tracker.offset_AB = 5f;
         car.Tracker.offset_BC = 5f;
     }
