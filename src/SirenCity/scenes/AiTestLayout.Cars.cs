@@ -21,8 +21,10 @@ public sealed partial class AiTestLayout
     /// second beyond the look-ahead (a low deceleration) keeps them near 50 km/h on the straights, the bend rule
     /// works from 8 m/s, and the look-ahead points lie close together so a corner shows while there is still
     /// room to slow for it. The handbrake only checks the rear wheels, so a car that points away from its path
-    /// is slowed, not spun. Obstacles are steered round only when near and on the car's own lane, and the
-    /// flank rays are left off: on city streets they see lamp posts and walls beside the road all the time.
+    /// is slowed, not spun. With something in its rays a car brakes down to a walking pace (so it follows a
+    /// traffic car or a queue at a crossing instead of swerving round it onto the sidewalk); obstacles are steered
+    /// round only when near and on the car's own lane, and the flank rays are left off: on city streets they see
+    /// lamp posts and walls beside the road all the time.
     /// </summary>
     public static void TuneRacer(AiCar car)
     {
@@ -31,6 +33,7 @@ public sealed partial class AiTestLayout
         driver.turnSlowDownSpeed = 6f;
         driver.bufferSpeed = 2f;
         driver.ObstacleTurnDistance = 10f;
+        driver.ObstacleSlowDownSpeed = 5f;
         driver.roadWidth = 4f;
         driver.sideSensors = System.Array.Empty<Sensor>();
         car.Drive.brakeTorque = 1500f;
@@ -73,6 +76,7 @@ public sealed partial class AiTestLayout
                 Name = $"Racer{k + 1}",
                 Parent = holder,
                 Traffic = traffic,
+                WithTurnRadiusAssistant = true,
             });
             TuneRacer(car);
             car.Controller.SetPath(course);

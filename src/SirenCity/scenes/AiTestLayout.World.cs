@@ -29,6 +29,33 @@ public sealed partial class AiTestLayout
         return crowd;
     }
 
+    /// <summary>The car lines at the top left and the overlay over the whole screen (behind F3), both over every AI car.</summary>
+    private static void Developer(UiKit ui, Canvas hud, AiTestRace race, AiTestTools tools, waypointSystem waypoints, AiTestCamera rider)
+    {
+        var cars = new List<AiCar>();
+        foreach (var r in race.Racers) cars.Add(r.Car);
+        cars.Add(tools.Explorer);
+        cars.Add(tools.SquareChaser);
+        cars.Add(tools.Runner);
+        cars.Add(tools.Chaser);
+
+        RectTransform overlayRect = ui.Rect(hud.transform, "AiOverlay").Stretch();
+        var overlay = overlayRect.gameObject.AddComponent<AiTestOverlay>();
+        overlay.Cars = cars;
+        overlay.Waypoints = waypoints;
+        overlay.Routes.Add(tools.Explorer.PathFinding);
+        overlay.Routes.Add(tools.Runner.PathFinding);
+        overlay.Markers.Add(tools.Picker.VisualTarget!);
+        if (race.Course?.Spline is { } lap)
+            for (int i = 0; i < lap.Count; i++) overlay.Circuit.Add(lap[i].Position);
+
+        RectTransform lines = ui.Rect(hud.transform, "AiCarLines").Anchor(0, 0).Pivot(0, 0).At(24, 70).Size(1100, 24 * (cars.Count + 1));
+        var text = lines.gameObject.AddComponent<AiTestHud>();
+        text.Cars = cars;
+        text.Race = race;
+        text.Rider = rider;
+    }
+
     /// <summary>
     /// A square, north-up map of the streets round the picked car, at the bottom right; its camera leaves out props,
     /// car details and people.

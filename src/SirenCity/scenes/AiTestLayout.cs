@@ -5,6 +5,7 @@ using SirenCity.Platform.Core;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
+using SirenCity.Platform.UI;
 using SirenCity.world;
 using SirenCity.world.city;
 
@@ -19,10 +20,10 @@ namespace SirenCity.scenes;
 public sealed partial class AiTestLayout : SceneLayout
 {
     /// <summary>Seed the circuit is chosen from; the city is the open world's.</summary>
-    public const int CircuitSeed = 1;
+    public const int CircuitSeed = 11;
 
     /// <summary>The line of keys shown at the top of the screen.</summary>
-    public const string HelpLine = "F3 overlay   H car lines   Tab / Shift+Tab next car   C ride / fly (WASD, Q/E, arrows)   Ctrl+click ground or map: drive there";
+    public const string HelpLine = "F3 overlay   H car lines   R measure turning circle   Tab / Shift+Tab next car   C ride / fly (WASD, Q/E, arrows)   Ctrl+click ground or map: drive there";
 
     public override string Name => GameScenes.AiTest;
 
@@ -37,7 +38,8 @@ public sealed partial class AiTestLayout : SceneLayout
         var camera = Camera(circuit);
         var traffic = Traffic(network, circuit, GameContent.Current.World.OpenWorld.TrafficCars);
         var crowd = Pedestrians(plan, traffic, camera);
-        Race(plan, circuit, traffic, crowd, camera);
+        var waypoints = CityWaypoints.FromRoads(network);
+        var race = Race(plan, circuit, traffic, crowd, camera);
         camera.Riding = true;
         yield return 0.5f;
 
@@ -48,7 +50,11 @@ public sealed partial class AiTestLayout : SceneLayout
         var ui = UiKit.Current();
         var hud = ui.Canvas("AiTestHud", sortingOrder: 10);
         ui.Label(hud.transform, "HelpLine", HelpLine).Anchor(0.5f, 0).At(0, 26).Size(1880, 40).Font(ui.Fonts.Small);
-        Minimap(ui, hud, camera);
+        var tools = Tools(ui, hud, plan, network, circuit, waypoints, traffic, crowd, camera);
+        var minimap = Minimap(ui, hud, camera);
+        tools.Picker.minimap = minimap;
+        tools.Picker.minimapView = GameObject.Find("MinimapView")?.GetComponent<RectTransform>();
+        Developer(ui, hud, race, tools, waypoints, camera);
         yield return 1f;
     }
 
