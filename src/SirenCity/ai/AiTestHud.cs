@@ -119,7 +119,8 @@ public sealed class AiTestHud : Graphic
     private AiRacer? Racer(AiCar car)
     {
         if (Race == null) return null;
-        foreach (var r in Race.Racers) if (r.Car == car) return r;
+        var racers = Race.Racers;
+        for (int i = 0; i < racers.Count; i++) if (racers[i].Car == car) return racers[i];
         return null;
     }
 
