@@ -12,6 +12,20 @@ public sealed partial class AiTestLayout
     /// <summary>The models on the grid, pole first, each twice, so every model's lap times can be compared.</summary>
     public static readonly int[] RacerModels = { 1, 2, 3, 4, 1, 2, 3, 4 };
 
+    /// <summary>
+    /// Physics layer of the proving ground's AI cars, so a driver can be told to watch cars, people and traffic
+    /// without the city's walls (the chaser does); every AI driver here sees it.
+    /// </summary>
+    public const int AiCarLayer = 13;
+
+    /// <summary>Puts an AI car on <see cref="AiCarLayer"/> and lets its rays see that layer too.</summary>
+    private static void OnAiLayer(AiCar car)
+    {
+        if (Layers.LayerToName(AiCarLayer).Length == 0) Layers.SetName(AiCarLayer, "AiCars");
+        car.Root.layer = AiCarLayer;
+        car.Controller.ObstacleLayers |= 1 << AiCarLayer;
+    }
+
     /// <summary>Seconds between the starts of two cars of the grid: the field sets off spread out, one by one.</summary>
     public const float StartInterval = 5f;
 
@@ -79,6 +93,7 @@ public sealed partial class AiTestLayout
                 WithTurnRadiusAssistant = true,
             });
             TuneRacer(car);
+            OnAiLayer(car);
             car.Controller.SetPath(course);
             race.Add(car, model);
             crowd.vehicles.Add(car.Root.transform);

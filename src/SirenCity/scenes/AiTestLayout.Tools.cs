@@ -19,6 +19,9 @@ public sealed partial class AiTestLayout
     /// <summary>Car models of the car sent by clicks, the car chasing the target on the square, the car on random routes and its chaser.</summary>
     public const int ExplorerModel = 5, SquareChaserModel = 6, RunnerModel = 7, ChaserModel = 8;
 
+    /// <summary>Comfortable braking of the car on random routes: with it the braking for the point ahead holds it near 28 km/h.</summary>
+    public const float RunnerDeceleration = 3f;
+
     /// <summary>Kept clear of the square's edges when its target moves, metres.</summary>
     private const float SquareMargin = 8f;
 
@@ -42,6 +45,7 @@ public sealed partial class AiTestLayout
                 WithTurnRadiusAssistant = true,
             });
             TuneRacer(car);
+            OnAiLayer(car);
             crowd.vehicles.Add(car.Root.transform);
             rider.Cars.Add(car.Root.transform);
             return car;
@@ -73,11 +77,19 @@ public sealed partial class AiTestLayout
         follow.areaSize = new Vector3(MathF.Max(1f, square.Width - 2 * SquareMargin), 1f, MathF.Max(1f, square.Depth - 2 * SquareMargin));
 
         var runner = Car(RunnerModel, "Runner", lanes[2], lanes[2].Length * 0.6f);
+        // The chased car keeps to a pace its chaser can hold through the corners.
+        runner.Controller.decelerationRate = RunnerDeceleration;
         var roamer = runner.Root.AddComponent<AiTestRoamer>();
         roamer.Driver = runner.Controller;
         roamer.Waypoints = waypoints;
         var chaser = Car(ChaserModel, "Chaser", lanes[2], lanes[2].Length * 0.6f - 14f);
+        // Not on the runner's line: a target dead ahead (exactly) lies in neither front quarter of the driving
+        // rules, so a car standing behind it would never pull away.
+        var aside = new Vector3(lanes[2].Direction.Z, 0f, -lanes[2].Direction.X) * 0.5f;
+        chaser.Root.transform.position += aside;
         chaser.Controller.SetTarget(runner.Root.transform);
+        // It follows the car ahead along the street, so its rays watch cars and people, not the walls it passes.
+        chaser.Controller.ObstacleLayers = 1 << world.CityTraffic.TrafficLayer | 1 << world.CityPedestrians.PedestrianLayer | 1 << AiCarLayer;
         return new AiTestTools(explorer, picker, squareChaser, follow, runner, chaser);
     }
 
