@@ -119,14 +119,18 @@ public sealed class AiTestOverlay : Graphic
         Span<Vector3> look = stackalloc Vector3[4];
         look[0] = t.A; look[1] = t.B; look[2] = t.C; look[3] = t.D;
         var font = Font ?? FontAsset.Default;
-        for (int i = 0; i < 4; i++)
+        // A car with no path yet (the one waiting for a destination) has no look-ahead to show.
+        for (int i = 0; i < 4 && t.splineLength > 0f; i++)
         {
             lines.Mark(look[i] + Vector3.UnitY * 0.3f, LookColors[i], 10f);
             if (lines.OnScreen(look[i] + Vector3.UnitY * 1.2f, out var at))
                 device.DrawText(font, LookNames[i], at, 16f, 1f, LookColors[i]);
         }
-        lines.Line(position + Vector3.UnitY * 0.5f, look[0] + Vector3.UnitY * 0.3f, LookColors[0], 1.5f);
-        lines.Mark(t.progressPoint + Vector3.UnitY * 0.3f, ProgressColor, 8f);
+        if (t.splineLength > 0f)
+        {
+            lines.Line(position + Vector3.UnitY * 0.5f, look[0] + Vector3.UnitY * 0.3f, LookColors[0], 1.5f);
+            lines.Mark(t.progressPoint + Vector3.UnitY * 0.3f, ProgressColor, 8f);
+        }
 
         float reach = c.sensorLength + c.LocalVehiclevelocity.Length();
         DrawSensors(lines, c.frontSensors, reach);

@@ -23,7 +23,7 @@ public sealed partial class AiTestLayout : SceneLayout
     public const int CircuitSeed = 11;
 
     /// <summary>The line of keys shown at the top of the screen.</summary>
-    public const string HelpLine = "F3 overlay   H car lines   R measure turning circle   Tab / Shift+Tab next car   C ride / fly (WASD, Q/E, arrows)   Ctrl+click ground or map: drive there";
+    public const string HelpLine = "F3 overlay   H car lines   R turning circle   Tab / Shift+Tab car   C ride / fly   Ctrl+click: drive there";
 
     public override string Name => GameScenes.AiTest;
 
