@@ -24,7 +24,9 @@ public sealed partial class AIVehicleController
         D = tracker.D;
         var aim = pathTarget!;
         float d = tracker.progressDistance;
-        aim.SetPositionAndRotation(A, Facing(tracker.GetSplineTangent(d + tracker.offset_A)));
+        // While passing, the aim moves over to the opposite lane (progressRight is the path's left).
+        var aimAt = passOffset != 0f ? A + tracker.progressRight * passOffset : A;
+        aim.SetPositionAndRotation(aimAt, Facing(tracker.GetSplineTangent(d + tracker.offset_A)));
         progressTransform!.SetPositionAndRotation(tracker.progressPoint, Facing(tracker.GetSplineTangent(d)));
 
         var car = vehicleTransform!;

@@ -100,6 +100,8 @@ public sealed partial class AIVehicleController
     private bool ShouldSteerAway(Vector3 h)
     {
         if (ForwardSpeed <= 0f) return false;
+        // Another road user is not swerved from: the car holds back behind it or passes it when the way is clear.
+        if (IsRoadUser(_closestHitBody)) return false;
         if (isFrontSensorDetected) return true;
         var car = vehicleTransform!;
         var right = car.right;

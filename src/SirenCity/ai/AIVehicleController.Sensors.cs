@@ -1,10 +1,14 @@
 using System.Numerics;
+using SirenCity.Platform.Physics;
 using SirenCity.Platform.Vehicles;
 
 namespace SirenCity.ai;
 
 public sealed partial class AIVehicleController
 {
+    /// <summary>A sensor hit on a surface whose normal points up more than this is ground, not an obstacle.</summary>
+    public const float GroundNormalY = 0.7f;
+
     /// <summary>Height above the car's and the target's origins at which the sight ray runs, metres.</summary>
     public const float SightHeight = 1f;
 
@@ -66,7 +70,9 @@ public sealed partial class AIVehicleController
         {
             var point = s.sensorPoint;
             if (point == null || world == null) { s.weight = 0f; continue; }
-            if (VehiclePhysics.RaycastIgnoring(world, vehicleRigidbody, point.position, point.forward, reach, ObstacleLayers, out var hit))
+            // A surface facing up is road or ramp to drive on, not something in the way.
+            if (VehiclePhysics.RaycastIgnoring(world, vehicleRigidbody, point.position, point.forward, reach, ObstacleLayers, out var hit)
+                && hit.normal.Y < GroundNormalY)
             {
                 s.weight = 1f;
                 s.hit = hit;
@@ -81,12 +87,16 @@ public sealed partial class AIVehicleController
         var progress = pathProgressTracker != null ? pathProgressTracker.progressPoint : Vector3.Zero;
         var best = Vector3.Zero;
         float bestDistance = float.PositiveInfinity;
+        _closestHitBody = null;
         Closest(frontSensors, progress, ref best, ref bestDistance);
         Closest(sideSensors, progress, ref best, ref bestDistance);
         return best;
     }
 
-    private static void Closest(Sensor[] sensors, Vector3 progress, ref Vector3 best, ref float bestDistance)
+    // The body of the hit the last call above found (null for the city's static walls and props).
+    private Rigidbody? _closestHitBody;
+
+    private void Closest(Sensor[] sensors, Vector3 progress, ref Vector3 best, ref float bestDistance)
     {
         foreach (var s in sensors)
         {
@@ -96,6 +106,7 @@ public sealed partial class AIVehicleController
             {
                 bestDistance = d;
                 best = s.hit.point;
+                _closestHitBody = s.hit.rigidbody;
             }
         }
     }

@@ -8,8 +8,8 @@ public sealed partial class AIVehicleController
     /// </summary>
     private void TakingReverseIfStuckLogic(float dt)
     {
-        // Standing at the stop switch is no reason to back out the moment the car is let go.
-        if (stopVehicle)
+        // Standing at the stop switch, or waiting behind the car ahead, is no reason to back out.
+        if (stopVehicle || isHoldingBack)
         {
             stuckTimer = reversingTimer = 0f;
             stuckTimerExceeded = isTakingReverse = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenCity.Platform.Curves;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
 
@@ -126,6 +127,7 @@ public sealed partial class AIVehicleController : Component
         pathFinding ??= GetComponent<PathFinding>();
         progressTransform ??= gameObject.CreateChild("progressTransform").transform;
         pathTarget ??= gameObject.CreateChild("pathTarget").transform;
+        MeasureBody();
     }
 
     protected override void Update()
@@ -142,8 +144,10 @@ public sealed partial class AIVehicleController : Component
     {
         if (vehicleTransform == null) return;
         SensorLogic();
+        FindLead();
         if (AiMode == Ai_Mode.TargetFollow) TargetFollowLogic(dt);
         else PathFollowLogic();
+        KeepDistance(dt);
         if (useReverseIfStuck) TakingReverseIfStuckLogic(dt);
         HandleStartAndStop();
     }
@@ -158,7 +162,7 @@ public sealed partial class AIVehicleController : Component
     }
 
     /// <summary>Follows the curve of <paramref name="container"/> from its start, lap 1.</summary>
-    public void SetPath(SirenCity.Platform.Curves.SplineContainer? container)
+    public void SetPath(SplineContainer? container)
     {
         AiMode = Ai_Mode.PathFollow;
         var tracker = pathProgressTracker ??= GetComponent<PathProgressTracker>();

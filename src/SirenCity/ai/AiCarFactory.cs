@@ -52,13 +52,16 @@ public sealed class AiCarOptions
 /// </summary>
 public static class AiCarFactory
 {
-    /// <summary>Height of the sensor rays above the ground, metres: over kerbs, under a car's roof.</summary>
-    public const float SensorHeight = 0.75f;
+    /// <summary>
+    /// Height of the sensor rays above the ground, metres: over kerbs, at the height of a car's body, so a nose
+    /// lifting under full gas still sees the car ahead (a nose dipping under braking sees road, which is no obstacle).
+    /// </summary>
+    public const float SensorHeight = 0.7f;
 
-    /// <summary>The rays tilt up this much so a nose dipping under braking does not see the road, degrees.</summary>
-    public const float SensorTilt = 1f;
-
-    /// <summary>Base reach of the sensor rays, metres (they grow with speed).</summary>
+    /// <summary>
+    /// Base reach of the sensor rays, metres (they grow by a metre per m/s). Short: they are for going round
+    /// what is near; the driver looks further down its lane for the car it has to stop behind.
+    /// </summary>
     public const float SensorLength = 4f;
 
     /// <summary>
@@ -196,7 +199,7 @@ public static class AiCarFactory
     private static Sensor Sensor(GameObject holder, string name, Vector3 at, float yaw)
     {
         var point = holder.CreateChild(name, at);
-        point.transform.localRotation = Rotations.Euler(-SensorTilt, yaw, 0);
+        point.transform.localRotation = Rotations.Euler(0, yaw, 0);
         return new Sensor { sensorPoint = point.transform };
     }
 }

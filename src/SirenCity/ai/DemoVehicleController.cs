@@ -44,20 +44,35 @@ public sealed class DemoVehicleController : Component
 
     public Rigidbody? rb;
 
+    // The other clip's voice: switching clips on one voice would make a new device voice at every switch, so
+    // each clip keeps its own and a switch swaps which one is the engine's source.
+    private AudioSource? _spareSource;
+
     protected override void Start()
     {
         rb ??= GetComponent<Rigidbody>();
         if (engineAudioSource == null) engineAudioSource = gameObject.AddComponent<AudioSource>();
-        var source = engineAudioSource;
+        Setup(engineAudioSource);
+        if (engineIdleClip != null)
+        {
+            engineAudioSource.clip = engineIdleClip;
+            engineAudioSource.Play();
+        }
+        if (engineIdleClip != null && engineDriveClip != null)
+        {
+            _spareSource = gameObject.AddComponent<AudioSource>();
+            Setup(_spareSource);
+            _spareSource.clip = engineDriveClip;
+            _spareSource.Prepare();
+        }
+    }
+
+    private static void Setup(AudioSource source)
+    {
         source.loop = true;
         source.spatialBlend = 1f;
         source.minDistance = SoundMinDistance;
         source.maxDistance = SoundMaxDistance;
-        if (engineIdleClip != null)
-        {
-            source.clip = engineIdleClip;
-            source.Play();
-        }
     }
 
     protected override void Update()
@@ -112,11 +127,17 @@ public sealed class DemoVehicleController : Component
         AudioClip? wanted = null;
         if (engineDriveClip != null && accelerationInput > 0.1f) wanted = engineDriveClip;
         else if (engineIdleClip != null && accelerationInput <= 0.1f) wanted = engineIdleClip;
-        if (wanted != null && source.clip != wanted)
+        if (wanted == null || source.clip == wanted) return;
+        if (_spareSource != null && _spareSource.clip == wanted)
         {
-            source.clip = wanted;
-            source.Play();
+            source.Stop();
+            (engineAudioSource, _spareSource) = (_spareSource, source);
+            engineAudioSource!.pitch = currentPitch;
+            engineAudioSource.Play();
+            return;
         }
+        source.clip = wanted;
+        source.Play();
     }
 
     /// <summary>Hands on all three inputs at once.</summary>

@@ -106,3 +106,38 @@ public sealed class AiDrivingTests
         Assert.Equal(1f, car.Controller.handBrakeInput);
     }
 }
+
+/// <summary>A chasing car behind a target that keeps moving.</summary>
+public sealed class AiChaseTests
+{
+    [Fact]
+    public void A_chaser_keeps_close_to_a_target_driving_round_a_course()
+    {
+        using var world = new DrivingWorld();
+        var course = new GameObject("Course").AddComponent<SplineContainer>();
+        foreach (var p in AiDrivingTests.Circuit(220, 140, 35)) course.Spline!.Add(p);
+        course.Spline!.Closed = true;
+        var spline = course.Spline;
+        var target = new GameObject("Fleeing").transform;
+        float along = 40f;
+        target.position = spline.PositionAtDistance(along);
+        var start = spline.PositionAtDistance(0f);
+        var dir = spline.TangentAtDistance(0f);
+        var chaser = AiCarFactory.Create(2, start, MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI, new AiCarOptions { WithSound = false });
+        chaser.Controller.SetTarget(target);
+        chaser.Controller.stoppingDistance = 3f;
+
+        const float TargetSpeed = 11f;
+        float farthest = 0f;
+        for (int i = 0; i < 90 * 50; i++)
+        {
+            along += TargetSpeed * world.Host.FrameTime;
+            target.position = spline.PositionAtDistance(along);
+            world.Host.Step();
+            // Judged once the chaser had ten seconds to catch up.
+            if (i > 10 * 50) farthest = MathF.Max(farthest, Vector3.Distance(target.position, chaser.Root.transform.position));
+        }
+        Assert.True(farthest < 40f, $"fell {farthest:F1} m behind");
+        Assert.True(chaser.Root.transform.up.Y > 0.9f, "still on its wheels");
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.ai;
+using SirenCity.Platform.Input;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Scenes;
 
@@ -86,14 +87,15 @@ public sealed class DemoDriveTests
         var car = AiCarFactory.Create(1, Vector3.Zero, 0f);
         car.Provider.enabled = false;
         world.Host.Step();
-        var source = car.Drive.engineAudioSource!;
-        Assert.Same(car.Drive.engineIdleClip, source.clip);
-        car.Drive.SetAccelerationInput(0.5f);
+        var drive = car.Drive;
+        Assert.Same(drive.engineIdleClip, drive.engineAudioSource!.clip);
+        drive.SetAccelerationInput(0.5f);
         world.Host.Step();
-        Assert.Same(car.Drive.engineDriveClip, source.clip);
-        car.Drive.SetAccelerationInput(0.1f);
+        Assert.Same(drive.engineDriveClip, drive.engineAudioSource!.clip);
+        Assert.True(drive.engineAudioSource.loop);
+        drive.SetAccelerationInput(0.1f);
         world.Host.Step();
-        Assert.Same(car.Drive.engineIdleClip, source.clip);
+        Assert.Same(drive.engineIdleClip, drive.engineAudioSource!.clip);
     }
 
     [Fact]
@@ -115,6 +117,26 @@ public sealed class DemoDriveTests
         car.Controller.OverrideInput(0f, -0.5f, 0f);
         world.Host.Step(3);
         Assert.Equal((-1f, 0.5f, 1f), (car.Drive.accelerationInput, car.Drive.steeringInput, car.Drive.handbrakeInput));
+    }
+
+    [Fact]
+    public void In_player_mode_the_provider_hands_the_players_axes_and_jump_button_to_the_drive()
+    {
+        using var world = new DrivingWorld();
+        var car = AiCarFactory.Create(1, Vector3.Zero, 0f, new AiCarOptions { WithSound = false });
+        car.Provider.inputType = InputType.Player;
+        var keys = world.Host.Input.Keys;
+        keys[(int)KeyCode.S] = true;
+        keys[(int)KeyCode.D] = true;
+        keys[(int)KeyCode.Space] = true;
+        world.Host.Step(30);
+        var p = car.Provider;
+        Assert.True(p.AccelerationInput < -0.5f && p.SteerInput > 0.5f, $"{p.AccelerationInput}, {p.SteerInput}");
+        Assert.Equal(1f, p.HandbrakeInput);
+        Assert.Equal((p.AccelerationInput, p.SteerInput, 1f), (car.Drive.accelerationInput, car.Drive.steeringInput, car.Drive.handbrakeInput));
+        keys[(int)KeyCode.Space] = false;
+        world.Host.Step();
+        Assert.Equal(0f, car.Drive.handbrakeInput);
     }
 
     [Fact]
