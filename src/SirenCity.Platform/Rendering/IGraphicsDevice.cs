@@ -23,6 +23,9 @@ public struct RenderStats
 
     /// <summary>Passes drawn into render textures (each camera with a target texture is one).</summary>
     public int RenderTexturePasses;
+
+    /// <summary>Developer lines drawn.</summary>
+    public int Lines;
 }
 
 /// <summary>Where a 3D pass looks from, and how.</summary>
@@ -101,6 +104,9 @@ public interface IGraphicsDevice
 
     /// <summary>A glowing sprite facing the camera, for lens flares and lamps.</summary>
     void DrawGlow(Vector3 worldPosition, float size, Color color);
+
+    /// <summary>Developer lines over the world, one pixel wide, hidden behind nearer surfaces.</summary>
+    void DrawLines(ReadOnlySpan<DebugLine> lines) { }
     void End3D();
 
     void Begin2D();

@@ -39,6 +39,30 @@ public sealed class Material
     public bool unlit;
     public bool transparent;
 
+    /// <summary>The name of <see cref="color"/> as a named property.</summary>
+    public const string ColorProperty = "_Color";
+
+    /// <summary>The name of <see cref="emissionColor"/> as a named property.</summary>
+    public const string EmissionColorProperty = "_EmissionColor";
+
+    /// <summary>True for the colour properties this material has, by name.</summary>
+    public bool HasProperty(string property) => property is ColorProperty or EmissionColorProperty;
+
+    /// <summary>A colour property by name; clear for a name the material does not have.</summary>
+    public Color GetColor(string property) => property switch
+    {
+        ColorProperty => color,
+        EmissionColorProperty => emissionColor,
+        _ => Color.Clear,
+    };
+
+    /// <summary>Sets a colour property by name; a name the material does not have is ignored.</summary>
+    public void SetColor(string property, Color value)
+    {
+        if (property == ColorProperty) color = value;
+        else if (property == EmissionColorProperty) emissionColor = value;
+    }
+
     public void EnableEmission() => emissionEnabled = true;
     public void DisableEmission() => emissionEnabled = false;
 }

@@ -160,6 +160,7 @@ public sealed partial class RenderSystem
         LastMeshesDrawn = 0;
         LastRenderersCulled = 0;
         LastRenderersExamined = 0;
+        LastDebugLines = 0;
         ResetParticleStats();
         _grid.Refresh();
         var sun = Sun;
@@ -170,6 +171,7 @@ public sealed partial class RenderSystem
         for (int i = 0; i < _sortedCameras.Count; i++)
             if (_sortedCameras[i].targetTexture == null) DrawCamera(device, _sortedCameras[i], sun, shadows);
         device.Begin2D();
+        DrawDebugLabels(device);
         _engine.UI.Draw(device);
         device.End2D();
         device.EndFrame();
@@ -209,6 +211,7 @@ public sealed partial class RenderSystem
         _items.Clear();
         DrawParticles(device, cam, view, frustum);
         DrawFlares(device, cam, view, frustum);
+        if (target == null) DrawDebugLines(device, cam, w, h);
         device.End3D();
         if (target != null) device.EndRenderTexture();
     }

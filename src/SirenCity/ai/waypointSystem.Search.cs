@@ -10,6 +10,13 @@ public sealed partial class waypointSystem
     private int[] _cameBy = Array.Empty<int>();
     private int[] _stamp = Array.Empty<int>();
     private int _search;
+    private readonly List<waypoint> _lastRoute = new();
+
+    /// <summary>The last route found, for the developer overlay; empty before the first.</summary>
+    public IReadOnlyList<waypoint> LastRoute => _lastRoute;
+
+    /// <summary>Goes up by one each time a route is found.</summary>
+    public int RouteCount { get; private set; }
 
     /// <summary>
     /// The shortest chain of waypoints from <paramref name="start"/> to <paramref name="goal"/>, both included, as a
@@ -27,6 +34,15 @@ public sealed partial class waypointSystem
     /// </summary>
     public bool GetShortestPath(waypoint start, waypoint goal, List<waypoint> route)
     {
+        if (!FindRoute(start, goal, route)) return false;
+        _lastRoute.Clear();
+        _lastRoute.AddRange(route);
+        RouteCount++;
+        return true;
+    }
+
+    private bool FindRoute(waypoint start, waypoint goal, List<waypoint> route)
+    {
         route.Clear();
         if (start == null || goal == null) return false;
         if (ReferenceEquals(start, goal))
@@ -36,7 +52,12 @@ public sealed partial class waypointSystem
         }
 
         EnsureBuilt();
-        if (!_indexOf.TryGetValue(start, out int s) || !_indexOf.TryGetValue(goal, out int g)) return false;
+        if (!_indexOf.TryGetValue(start, out int s) || !_indexOf.TryGetValue(goal, out int g))
+        {
+            var stranger = _indexOf.ContainsKey(start) ? goal : start;
+            engine.Log.Warning($"No route in \"{name}\": the waypoint \"{stranger.name}\" is not one of its waypoints.");
+            return false;
+        }
 
         // Both in one row, the goal ahead: the row is the only way.
         if (!_isJunction[s] && !_isJunction[g] && _chainOf[s] == _chainOf[g] && _chainSlot[s] < _chainSlot[g])

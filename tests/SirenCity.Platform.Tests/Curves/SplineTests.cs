@@ -191,16 +191,18 @@ public sealed class SplineTests
         Assert.Equal(40f, line.NearestDistance(V(60f, 0f)), 2);
     }
 
-    [Fact]
-    public void Smooth_knots_leave_no_corner()
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Smooth_knots_leave_no_corner(string shape, bool closed)
     {
-        var spline = Smooth(false, Wiggle);
-        for (int i = 1; i < Wiggle.Length - 1; i++)
+        var spline = Smooth(closed, Wiggle);
+        // On a closed spline the seam at the first knot is smooth too.
+        for (int i = closed ? 0 : 1; i < Wiggle.Length - (closed ? 0 : 1); i++)
         {
             float d = spline.KnotDistance(i);
             var before = Vector3.Normalize(spline.TangentAtDistance(d - 0.01f));
             var after = Vector3.Normalize(spline.TangentAtDistance(d + 0.01f));
-            Assert.True(Vector3.Dot(before, after) > 0.99f, $"knot {i} turns by {MathF.Acos(Vector3.Dot(before, after)) * 57.3f} degrees");
+            Assert.True(Vector3.Dot(before, after) > 0.99f, $"{shape}: knot {i} turns by {MathF.Acos(Vector3.Dot(before, after)) * 57.3f} degrees");
         }
     }
 

@@ -224,6 +224,7 @@ public sealed class WaypointGraphTests
         // The search runs on without the bad link.
         Assert.Equal(3, system.GetShortestPath(system.waypoints[0]!, system.waypoints[2]!)!.Count);
         Assert.Null(system.GetShortestPath(system.waypoints[0]!, stray));
+        Assert.True(host.Engine.Log.Contains(LogLevel.Warning, "the waypoint \"Stray\" is not one of its waypoints"));
     }
 
     [Fact]

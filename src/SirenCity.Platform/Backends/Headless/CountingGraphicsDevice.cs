@@ -39,6 +39,13 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
         _stats.Triangles += SkyTriangles;
     }
 
+    public void DrawLines(ReadOnlySpan<DebugLine> lines)
+    {
+        if (lines.Length == 0) return;
+        _stats.DrawCalls++;
+        _stats.Lines += lines.Length;
+    }
+
     /// <summary>Triangles of the window device's sky grid.</summary>
     public const int SkyTriangles = 96;
 

@@ -191,6 +191,27 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         _stats.Triangles += 2;
     }
 
+    public void DrawLines(ReadOnlySpan<DebugLine> lines)
+    {
+        if (!_in3D) throw new InvalidOperationException("DrawLines outside Begin3D/End3D.");
+        if (lines.Length == 0) return;
+        if (_glowMode) LeaveGlowMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin(DrawMode.Lines);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var c = ToRl(lines[i].Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex(lines[i].A);
+            Vertex(lines[i].B);
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        _stats.DrawCalls++;
+        _stats.Lines += lines.Length;
+    }
+
     public void DrawParticles(ReadOnlySpan<ParticleQuad> particles, ParticleBlend blend)
     {
         if (!_in3D) throw new InvalidOperationException("DrawParticles outside Begin3D/End3D.");
