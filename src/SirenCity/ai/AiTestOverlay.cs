@@ -9,8 +9,8 @@ using SirenCity.Platform.UI;
 namespace SirenCity.ai;
 
 /// <summary>
-/// The developer's drawing over the proving ground, behind F3: the circuit's curve, the waypoint graph round the
-/// camera with its waypoints numbered close up, the last route a path finder planned, and for every AI car near the
+/// The developer's drawing over the proving ground, behind F3 (beside the waypoint overlay, which the same key shows):
+/// the circuit's curve, the last route each path finder planned, and for every AI car near the
 /// camera its look-ahead points A, B, C and D (and its progress point), its sensor rays (green while clear, red up to
 /// what they hit), its turning circles and the inputs it publishes. Drawn in the interface pass from the main
 /// camera's view; nothing is allocated while drawing.
@@ -23,9 +23,6 @@ public sealed class AiTestOverlay : Graphic
     /// <summary>Knots of the circuit's curve, drawn as a line round the lap.</summary>
     public List<Vector3> Circuit = new();
 
-    /// <summary>The waypoint graph drawn round the camera.</summary>
-    public waypointSystem? Waypoints;
-
     /// <summary>Path finders whose last routes are drawn.</summary>
     public List<PathFinding> Routes = new();
 
@@ -37,11 +34,10 @@ public sealed class AiTestOverlay : Graphic
     /// <summary>True while the drawing shows (F3 switches it).</summary>
     public bool Visible;
 
-    /// <summary>How far from the camera things are drawn, metres; the graph and the numbers stop nearer.</summary>
-    public float DrawDistance = 300f, GraphDistance = 160f, NumberDistance = 45f;
+    /// <summary>How far from the camera things are drawn, metres.</summary>
+    public float DrawDistance = 300f;
 
     private static readonly Color CircuitColor = new(0.2f, 0.9f, 1f, 0.9f);
-    private static readonly Color GraphColor = new(0.3f, 1f, 0.3f, 0.55f);
     private static readonly Color RouteColor = new(1f, 0.55f, 0.1f, 0.95f);
     private static readonly Color ClearRay = new(0.2f, 1f, 0.3f, 0.9f);
     private static readonly Color HitRay = new(1f, 0.2f, 0.15f, 1f);
@@ -73,7 +69,6 @@ public sealed class AiTestOverlay : Graphic
         var eye = camera.transform.position;
         for (int i = 0; i < Circuit.Count; i++)
             lines.Line(Circuit[i] + Vector3.UnitY * 0.15f, Circuit[(i + 1) % Circuit.Count] + Vector3.UnitY * 0.15f, CircuitColor, 3f);
-        DrawGraph(lines, device, eye);
         foreach (var finder in Routes)
         {
             var route = finder.waypoints;
@@ -84,29 +79,6 @@ public sealed class AiTestOverlay : Graphic
             lines.Ring(marker.position + Vector3.UnitY * 0.2f, 5f, MarkerColor, 2f);
         foreach (var car in Cars)
             if (Vector3.DistanceSquared(car.Root.transform.position, eye) < DrawDistance * DrawDistance) DrawCar(lines, device, car);
-    }
-
-    private void DrawGraph(ScreenLines lines, IGraphicsDevice device, Vector3 eye)
-    {
-        var graph = Waypoints;
-        if (graph == null) return;
-        float far = GraphDistance * GraphDistance, near = NumberDistance * NumberDistance;
-        var font = Font ?? FontAsset.Default;
-        var list = graph.waypoints;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var w = list[i];
-            if (w == null) continue;
-            var p = w.Position;
-            float d = Vector3.DistanceSquared(p, eye);
-            if (d > far) continue;
-            foreach (var next in w.connections)
-                if (next != null) lines.Line(p + Vector3.UnitY * 0.1f, next.Position + Vector3.UnitY * 0.1f, GraphColor, 1.5f);
-            lines.Mark(p, GraphColor, 5f);
-            if (d < near && lines.OnScreen(p + Vector3.UnitY * 0.6f, out var at)
-                && i.TryFormat(_text, out int n, default, CultureInfo.InvariantCulture))
-                device.DrawText(font, _text.AsSpan(0, n), at, 14f, 1f, GraphColor);
-        }
     }
 
     private void DrawCar(ScreenLines lines, IGraphicsDevice device, AiCar car)

@@ -42,12 +42,16 @@ public sealed partial class AiTestLayout
         RectTransform overlayRect = ui.Rect(hud.transform, "AiOverlay").Stretch();
         var overlay = overlayRect.gameObject.AddComponent<AiTestOverlay>();
         overlay.Cars = cars;
-        overlay.Waypoints = waypoints;
         overlay.Routes.Add(tools.Explorer.PathFinding);
         overlay.Routes.Add(tools.Runner.PathFinding);
         overlay.Markers.Add(tools.Picker.VisualTarget!);
         if (race.Course?.Spline is { } lap)
             for (int i = 0; i < lap.Count; i++) overlay.Circuit.Add(lap[i].Position);
+
+        // The waypoint graph round the camera, numbered close up, under the same key.
+        var graph = new GameObject("WaypointOverlay").AddComponent<WaypointOverlay>();
+        graph.Networks.Add(waypoints);
+        graph.ToggleKey = Platform.Input.KeyCode.F3;
 
         RectTransform lines = ui.Rect(hud.transform, "AiCarLines").Anchor(0, 0).Pivot(0, 0).At(24, 70).Size(1100, 24 * (cars.Count + 1));
         var text = lines.gameObject.AddComponent<AiTestHud>();
