@@ -24,6 +24,7 @@ public sealed class AiChaseQualityTests
         var runner = GameObject.Find("Runner")!;
         var chaser = GameObject.Find("Chaser")!;
         var roamer = runner.GetComponent<AiTestRoamer>()!;
+        Objects.FindObjectOfType<SirenCity.Platform.Traffic.TrafficSpawner>()!.maxCount = AiRaceQualityTests.Traffic;
         Assert.Same(runner.transform, chaser.GetComponent<AIVehicleController>()!.target);
 
         float elapsed = 0f, widest = 0f, at = 0f;

@@ -14,6 +14,12 @@ namespace SirenCity.Tests.ai;
 /// </summary>
 public sealed class AiRaceQualityTests
 {
+    /// <summary>
+    /// Traffic cars round the circuit: the scene takes its count from the machine's memory, so the test pins the
+    /// count a large machine gets, and the race is the same on every machine.
+    /// </summary>
+    internal const int Traffic = 7;
+
     /// <summary>Game seconds the race may take before the test gives up: about twice a slow car's three laps.</summary>
     private const float RaceBudgetSeconds = 1500f;
 
@@ -24,6 +30,7 @@ public sealed class AiRaceQualityTests
         game.WaitForScene(GameScenes.AiTest);
         var race = Objects.FindObjectOfType<AiTestRace>()!;
         var traffic = Objects.FindObjectOfType<TrafficSpawner>()!;
+        traffic.maxCount = Traffic;
         Assert.Equal(8, race.Racers.Count);
         int trafficSeen = 0, nearTraffic = 0;
         game.RunUntil(() =>
@@ -35,7 +42,7 @@ public sealed class AiRaceQualityTests
 
         string report = Report(race) + $"traffic: up to {trafficSeen} cars, racers near them {nearTraffic * game.FrameTime:0} s\n";
         // The race ran among traffic, not on empty streets.
-        Assert.True(trafficSeen >= Math.Min(5, traffic.maxCount), $"only {trafficSeen} traffic cars drove\n{report}");
+        Assert.True(trafficSeen >= 5, $"only {trafficSeen} traffic cars drove\n{report}");
         // ... and the racers came up to it: seconds a racer spent within 20 m of a traffic car, summed over the racers.
         float secondsNearTraffic = nearTraffic * game.FrameTime;
         Assert.True(secondsNearTraffic > 60f, $"the racers were near traffic for only {secondsNearTraffic:0} s\n{report}");
