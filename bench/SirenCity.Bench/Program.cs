@@ -1,4 +1,5 @@
 using System.Globalization;
+using SirenCity.content;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Pedestrians;
 using SirenCity.Platform.Scenes;
@@ -38,7 +39,7 @@ public static class Program
             new Scenario("splash", GameScenes.Splash, 60, Math.Min(frames, 300), Window: 400),
             new Scenario("menu", GameScenes.Garage, 240, frames),
             new Scenario("openworld", GameScenes.OpenWorld, 240, frames) { Describe = TrafficNote },
-            Drive("openworld-drive", frames, null),
+            Drive("openworld-drive", frames, MakeTrafficDozen),
             Drive("openworld-traffic100", frames, MakeTrafficHeavy),
             Play("openworld-play", frames),
             ParticleBench.Scenario(frames),
@@ -112,6 +113,16 @@ public static class Program
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"coins={Coins} captures={Captures} claims={Claims} ramps_placed={Ramps} jumps={Jumps} airborne_s={Airborne:0.00} jump_m={JumpMetres:0.0} avg_kmh={(Seconds > 0 ? Metres / Seconds * 3.6 : 0):0.0} km={Metres / 1000:0.000}");
+    }
+
+    /// <summary>
+    /// The city's configured dozen traffic cars, whatever this machine's memory: above 8 GB the memory table keeps
+    /// only 7, and the drive is measured among the full count a mid-range machine gets.
+    /// </summary>
+    private static void MakeTrafficDozen(HeadlessHost host)
+    {
+        var spawner = Objects.FindObjectOfType<TrafficSpawner>() ?? throw new InvalidOperationException("The open world has no traffic.");
+        spawner.maxCount = OpenWorldCity.TrafficCars;
     }
 
     /// <summary>A hundred traffic cars around the player instead of the usual dozen.</summary>
