@@ -133,6 +133,7 @@ public sealed class CinematicCarController : Component
         else
         {
             currentIndex = waypoints.Count - 1;
+            currentSpeed = 0f;
             isMoving = false;
         }
     }

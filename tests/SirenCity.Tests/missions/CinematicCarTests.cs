@@ -63,15 +63,18 @@ public sealed class CinematicCarTests
         using var _ = host;
         car.gameObject.SetActive(true);
         var reached = new List<int>();
+        float arriving = 0f;
         host.RunUntil(() =>
         {
             if (reached.Count == 0 || reached[^1] != car.currentIndex) reached.Add(car.currentIndex);
+            if (car.isMoving) arriving = car.currentSpeed;
             return !car.isMoving;
         }, 5000, "the car stops");
         Assert.Equal(new[] { 0, 1, 2 }, reached);
         Assert.True(Vector3.Distance(points[2], car.transform.position) < car.waypointReachDistance + 0.5f, $"stopped at {car.transform.position}");
-        // It was easing off on the way in.
-        Assert.True(car.currentSpeed < car.maxSpeed - 0.5f, $"still at {car.currentSpeed} m/s");
+        // It was easing off on the way in, and is at rest now.
+        Assert.True(arriving < car.maxSpeed - 0.5f, $"still at {arriving} m/s on arrival");
+        Assert.Equal(0f, car.currentSpeed);
         var stopped = car.transform.position;
         host.RunFor(1f);
         Assert.Equal(stopped, car.transform.position);
