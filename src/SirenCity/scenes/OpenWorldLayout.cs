@@ -74,6 +74,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         Pickups(ui, hud.transform, gm, content.Pickups, places.CarSpawn.transform.parent!, effects);
         RampButton(ui, gm.DrivingCanvas!.transform, gm);
         WorldBehaviours(gm, city, effects);
+        MissionMarkers(plan, gm.markers!);
         var loading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         loading.HaveToSceneLoad = true;
         gm.fakeLoading = loading;
