@@ -10,9 +10,10 @@ namespace SirenCity.Platform.Physics;
 /// <summary>
 /// One body of the physics world: a rigid body's compound of colliders, or a single static collider. The engine
 /// body sits at the centre of mass with the anchor object's rotation; the anchor is the object whose transform
-/// follows it (the rigid body's object, or the static collider's object).
+/// follows it (the rigid body's object, or the static collider's object). A static body watches its anchor, so the
+/// world hears of the few that move instead of looking at every one each step.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ITransformWatcher
 {
     private readonly List<RigidBodyShape> _shapes = new(4);
     private readonly List<Collider> _shapeColliders = new(4);
@@ -41,6 +42,12 @@ internal sealed class PhysicsBody
 
     /// <summary>The anchor's transform version when the body last wrote or read it.</summary>
     public int seenVersion = int.MinValue;
+
+    /// <summary>A static body waits in the world's list of moved statics for the next step.</summary>
+    public bool movedQueued;
+
+    private ITransformWatcher? _nextWatcher;
+    private bool _watching;
 
     /// <summary>Offset of the centre of mass from the anchor origin, along the anchor's axes, in world units.</summary>
     public Vector3 com;
@@ -307,6 +314,42 @@ internal sealed class PhysicsBody
         c.builtShape = shape;
         c.builtFor = this;
         return shape;
+    }
+
+    ITransformWatcher? ITransformWatcher.NextWatcher
+    {
+        get => _nextWatcher;
+        set => _nextWatcher = value;
+    }
+
+    // The anchor (or an ancestor) went from read to moved: the next step brings the body to it.
+    void ITransformWatcher.TransformMoved() => _world.StaticMoved(this);
+
+    /// <summary>Starts hearing of the anchor's moves (a static body, from when it joins the world).</summary>
+    public void Watch()
+    {
+        if (_watching) return;
+        _watching = true;
+        _nextWatcher = anchor.watchers;
+        anchor.watchers = this;
+    }
+
+    /// <summary>Stops hearing of the anchor's moves (the static body leaves the world).</summary>
+    public void Unwatch()
+    {
+        if (!_watching) return;
+        _watching = false;
+        if (ReferenceEquals(anchor.watchers, this)) anchor.watchers = _nextWatcher;
+        else
+        {
+            for (var w = anchor.watchers; w != null; w = w.NextWatcher)
+            {
+                if (!ReferenceEquals(w.NextWatcher, this)) continue;
+                w.NextWatcher = _nextWatcher;
+                break;
+            }
+        }
+        _nextWatcher = null;
     }
 
     /// <summary>Follows a static collider's object that was moved by code; rebuilds only when its scale changed.</summary>

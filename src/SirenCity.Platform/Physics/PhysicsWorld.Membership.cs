@@ -62,10 +62,13 @@ public sealed partial class PhysicsWorld
         structureDirty = true;
     }
 
+    private static bool IsListed(List<PhysicsBody> list, PhysicsBody pb) =>
+        pb.listIndex >= 0 && pb.listIndex < list.Count && list[pb.listIndex] == pb;
+
     private static void RemoveAt(List<PhysicsBody> list, PhysicsBody pb)
     {
         int i = pb.listIndex;
-        if (i < 0 || i >= list.Count || list[i] != pb) return;
+        if (!IsListed(list, pb)) return;
         int last = list.Count - 1;
         list[i] = list[last];
         list[i].listIndex = i;
@@ -81,6 +84,7 @@ public sealed partial class PhysicsWorld
         owner.colliders.Remove(c);
         if (owner.IsStatic)
         {
+            owner.Unwatch();
             RemoveAt(_statics, owner);
             _world.Remove(owner.body);
             c.staticBody = null;
@@ -122,6 +126,8 @@ public sealed partial class PhysicsWorld
         c.owner = pb;
         c.staticBody = pb;
         pb.dirty = true;
+        // The rebuild before the next step reads the pose; from then on a move of the object is heard of.
+        pb.Watch();
     }
 
     /// <summary>Brings bodies up to date with colliders added, removed or changed since the last step.</summary>

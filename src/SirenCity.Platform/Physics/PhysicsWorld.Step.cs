@@ -14,11 +14,7 @@ public sealed partial class PhysicsWorld
     {
         if (_disposed || dt <= 0) return;
         Flush();
-        for (int i = 0; i < _statics.Count; i++)
-        {
-            var s = _statics[i];
-            if (s.anchor.Version != s.seenVersion) s.SyncStatic();
-        }
+        SyncMovedStatics();
         var g = _gravity * dt;
         for (int i = 0; i < _bodies.Count; i++) PreStep(_bodies[i], dt, g);
 
@@ -33,6 +29,26 @@ public sealed partial class PhysicsWorld
         DispatchContacts();
         (_triggersPrev, _triggersNow) = (_triggersNow, _triggersPrev);
         (_contactsPrev, _contactsNow) = (_contactsNow, _contactsPrev);
+    }
+
+    /// <summary>
+    /// Brings the static bodies whose objects were moved since the last step to their new poses, in the order the
+    /// world keeps its statics (the order does not follow who moved first, so two runs sync alike). Statics that
+    /// did not move cost nothing.
+    /// </summary>
+    private void SyncMovedStatics()
+    {
+        StaticsLookedAtLastStep = _movedStatics.Count;
+        if (_movedStatics.Count == 0) return;
+        if (_movedStatics.Count > 1) _movedStatics.Sort(StaticOrder);
+        for (int i = 0; i < _movedStatics.Count; i++)
+        {
+            var s = _movedStatics[i];
+            s.movedQueued = false;
+            if (!IsListed(_statics, s)) continue;
+            if (s.anchor.Version != s.seenVersion) s.SyncStatic();
+        }
+        _movedStatics.Clear();
     }
 
     private static void PreStep(PhysicsBody pb, float dt, Vector3 gravityStep)

@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
     private readonly int[] _layerCollides = new int[32];
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsBody> _statics = new();
+    // Static bodies whose objects moved since the last step; sized for a street's worth moved at once.
+    private readonly List<PhysicsBody> _movedStatics = new(256);
+    private static readonly Comparison<PhysicsBody> StaticOrder = static (a, b) => a.listIndex.CompareTo(b.listIndex);
     private readonly List<Collider> _pending = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<long> _scratchKeys = new(PairCapacity);
@@ -131,6 +134,17 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPostPhysicsSystem,
 
     /// <summary>Static colliders now in the world.</summary>
     public int StaticCount => _statics.Count;
+
+    /// <summary>Static bodies the last step looked at: only those whose objects had moved.</summary>
+    internal int StaticsLookedAtLastStep { get; private set; }
+
+    /// <summary>Queues a static body whose object moved, once, for the next step.</summary>
+    internal void StaticMoved(PhysicsBody pb)
+    {
+        if (pb.movedQueued || !pb.IsStatic) return;
+        pb.movedQueued = true;
+        _movedStatics.Add(pb);
+    }
 
     /// <summary>Makes layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)

@@ -15,6 +15,12 @@ public sealed class CarRules : Component
     /// <summary>Tag of the jump ramps, which never count as a hit.</summary>
     public const string RampsTag = "Ramps";
 
+    /// <summary>
+    /// Tag of the street furniture that gives way when a car hits it (lamp posts, signs, bins, benches, hydrants,
+    /// fences): knocking one over, or hitting one already down, never counts as a hit.
+    /// </summary>
+    public const string BreakableTag = "Breakable";
+
     /// <summary>A hit counts only above this speed of the car, km/h, and this hit speed, m/s.</summary>
     public const float HitMinCarSpeed = 20f, HitMinImpactSpeed = 15f;
 
@@ -87,10 +93,12 @@ public sealed class CarRules : Component
     {
         float now = Time.time;
         if (MathF.Max(car.speedKmh, _speedBeforeStep) <= HitMinCarSpeed || now - LastHitTime <= HitCooldown) return;
-        if (collision.relativeVelocity.Length() <= HitMinImpactSpeed || collision.gameObject.CompareTag(RampsTag)) return;
+        if (collision.relativeVelocity.Length() <= HitMinImpactSpeed || GivesWay(collision.gameObject)) return;
         LastHitTime = now;
         CarHealthManager.instance?.CarGotHit();
     }
+
+    private static bool GivesWay(GameObject other) => other.CompareTag(RampsTag) || other.CompareTag(BreakableTag);
 
     private void OnBrakeLights(bool on)
     {

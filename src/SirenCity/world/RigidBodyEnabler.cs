@@ -5,7 +5,9 @@ namespace SirenCity.world;
 
 /// <summary>
 /// A trigger volume around breakable props. They stand still, with no body, until the player drives into the
-/// volume; then each gets a falling body and, once it has come to rest, is cleared away.
+/// volume; then each gets a falling body and, once it has come to rest, is cleared away. A loose prop is looked
+/// at every <see cref="checkInterval"/> real seconds from when it was let loose. The volume sleeps (disabled, so a
+/// city full of them costs a frame nothing) while none of its props is loose; its trigger still wakes it.
 /// </summary>
 public sealed class RigidBodyEnabler : Component
 {
@@ -15,6 +17,13 @@ public sealed class RigidBodyEnabler : Component
 
     /// <summary>When set, it decides which of the player's bodies set the props loose and hears of each; unset, any does.</summary>
     public IRigidBodyEnablerGate? gate;
+
+    // The loose props waiting for their next look, in the order they were let loose, with the real time it is due.
+    private readonly List<PendingCheck> _checks = new();
+
+    private readonly record struct PendingCheck(DestroyAbleObject entry, double due);
+
+    public RigidBodyEnabler() => enabled = false;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -41,21 +50,42 @@ public sealed class RigidBodyEnabler : Component
         entry.rb.useGravity = true;
         entry.rb.isKinematic = false;
         entry.activated = true;
-        InvokeRealtime(() => Check(entry), checkInterval);
+        _checks.Add(new PendingCheck(entry, engine.Clock.RealTime + Math.Max(0f, checkInterval)));
+        enabled = true;
         return true;
     }
 
-    private void Check(DestroyAbleObject entry)
+    protected override void Update()
     {
-        if (entry.target == null || !entry.target.IsAlive || entry.rb == null || !entry.rb.IsAlive) return;
+        double now = engine.Clock.RealTime;
+        int kept = 0;
+        for (int i = 0; i < _checks.Count; i++)
+        {
+            var pending = _checks[i];
+            // The same margin as the engine's delayed calls, so a look falls due on the frame it would have.
+            if (now + 1e-9 >= pending.due)
+            {
+                if (!StillLoose(pending.entry)) continue;
+                pending = pending with { due = now + Math.Max(0f, checkInterval) };
+            }
+            _checks[kept++] = pending;
+        }
+        _checks.RemoveRange(kept, _checks.Count - kept);
+        if (_checks.Count == 0) enabled = false;
+    }
+
+    /// <summary>One look at a loose prop: true while it keeps moving (look again), false once it is done with.</summary>
+    private bool StillLoose(DestroyAbleObject entry)
+    {
+        if (entry.target == null || !entry.target.IsAlive || entry.rb == null || !entry.rb.IsAlive) return false;
         if (entry.rb.velocity.Length() < stopThreshold && entry.rb.angularVelocity.Length() < stopThreshold)
         {
             entry.target.SetActive(false);
             entry.activated = false;
             Objects.Destroy(entry.rb);
             entry.rb = null;
-            return;
+            return false;
         }
-        InvokeRealtime(() => Check(entry), checkInterval);
+        return true;
     }
 }

@@ -3,6 +3,7 @@ using SirenCity.Platform.Core;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
+using SirenCity.vehicle;
 using SirenCity.world.city;
 
 namespace SirenCity.world;
@@ -76,6 +77,7 @@ public sealed partial class StreetProps
             var (centre, size) = StreetPropMeshes.Solid(p.Kind);
             var go = standing.CreateChild($"{p.Kind}{i}");
             go.layer = CityBuilder.PropsLayer;
+            go.tag = CarRules.BreakableTag;
             go.transform.position = p.Position;
             go.transform.rotation = rotation;
             var solid = go.AddComponent<BoxCollider>();

@@ -10,10 +10,14 @@ using Physics = SirenCity.Platform.Physics.Physics;
 [Collection(AllocationCountCollection.Name)]
 public sealed class AllocationTests
 {
-    /// <summary>Paces a kinematic body through a trigger and casts rays every step, the way game code does.</summary>
+    /// <summary>
+    /// Paces a kinematic body through a trigger, casts rays and moves static posts by code every step, the way
+    /// game code does.
+    /// </summary>
     private sealed class Pacer : Component
     {
         public Rigidbody? Body;
+        public Transform[] Posts = Array.Empty<Transform>();
         public int Triggers, Hits;
         private readonly List<RaycastHit> _hits = new();
         private int _step;
@@ -23,6 +27,7 @@ public sealed class AllocationTests
             _step++;
             float x = MathF.Sin(_step * 0.05f) * 6f;
             Body!.MovePosition(new Vector3(x, 3, 10));
+            for (int i = 0; i < Posts.Length; i++) Posts[i].position = new Vector3(30 + 3 * i, 1, x);
             if (Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, out var hit, 20f)) Hits += hit.distance > 0 ? 1 : 0;
             Hits += Physics.RaycastAll(new Vector3(-20, 0.5f, 0), Vector3.UnitX, _hits, 40f);
         }
@@ -54,6 +59,8 @@ public sealed class AllocationTests
             mover.isKinematic = true;
             pacer = zone.AddComponent<Pacer>();
             pacer.Body = mover;
+            pacer.Posts = new[] { new GameObject("post0").transform, new GameObject("post1").transform };
+            foreach (var post in pacer.Posts) post.gameObject.AddComponent<BoxCollider>();
         }, frameTime: Dt * 0.75f);
         // The roller goes back and forth along one line of the mesh, so the measured trips meet the same triangles
         // the warm-up trips did: the engine's contact pools grow the first time a body meets more triangles at

@@ -1,7 +1,11 @@
 using System.Numerics;
+using SirenCity.content;
 using SirenCity.data;
 using SirenCity.Platform.Storage;
+using SirenCity.Tests.world;
 using SirenCity.vehicle;
+using SirenCity.world;
+using SirenCity.world.city;
 
 namespace SirenCity.Tests.vehicle;
 
@@ -34,6 +38,37 @@ public sealed class CarHealthTests
         rig.Host.RunFor(3.2f); // no hit counts in the first 3 s of a visit
         Crash(rig, kmh, tag);
         Assert.True(MathF.Abs(rig.Health.HealthFill - health) < 1e-4f, $"{what}: health {rig.Health.HealthFill}");
+    }
+
+    [Fact]
+    public void Knocking_street_props_over_costs_no_health_but_a_wall_still_does()
+    {
+        using var rig = new CarSystemsRig();
+        // Far enough apart that each would count on its own (more than the hit cool-down between them), on the
+        // car's line a little off its middle, as a driver clipping them with a front corner would.
+        var kinds = new[] { StreetPropKind.Lamp, StreetPropKind.Bench, StreetPropKind.Hydrant };
+        var start = rig.Car.transform.position;
+        var props = new List<StreetProp>();
+        for (int i = 0; i < kinds.Length; i++) props.Add(new StreetProp(kinds[i], start + new Vector3(0.4f, 0, 20f + 120f * i), 0));
+        var street = StreetProps.Create(CityPlans.Get(OpenWorldCity.Seed), props);
+        rig.Host.RunFor(3.2f);
+
+        // Fast enough that even a prop already sent flying meets the car well above the hit speed.
+        const float speed = 120f / 3.6f;
+        var body = rig.Body;
+        for (int frame = 0; frame < 1000 && rig.Car.transform.position.Z < props[^1].Position.Z + 5f; frame++)
+        {
+            body.velocity = new Vector3(0, body.velocity.Y, speed);
+            body.angularVelocity = Vector3.Zero;
+            rig.Host.Step();
+        }
+        for (int i = 0; i < kinds.Length; i++) Assert.True(street.IsKnocked(i), $"the {kinds[i]} was not knocked over");
+        Assert.Equal(1f, rig.Health.HealthFill);
+
+        body.velocity = Vector3.Zero;
+        rig.Host.RunFor(3.2f);
+        Crash(rig, 70f);
+        Assert.Equal(0.87f, rig.Health.HealthFill, 4);
     }
 
     [Fact]
