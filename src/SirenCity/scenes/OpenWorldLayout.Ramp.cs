@@ -3,6 +3,7 @@ using SirenCity.Platform.Physics;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.UI;
+using SirenCity.vehicle;
 using SirenCity.world;
 
 namespace SirenCity.scenes;
@@ -44,7 +45,7 @@ public sealed partial class OpenWorldLayout
     /// set down on the road below each time (<see cref="RampGround"/>), rising away from a car coming along its −z;
     /// solid, with the boost's trigger along its slope.
     /// </summary>
-    private static GameObject RampTemplate()
+    internal static GameObject RampTemplate()
     {
         var root = new GameObject("JumpRamp");
         var wedge = root.CreateChild("Wedge", new Vector3(0, -GameManager.RampLift, 0));
@@ -53,6 +54,8 @@ public sealed partial class OpenWorldLayout
         r.mesh = mesh;
         r.sharedMaterials = new[] { new Material("jump_ramp") };
         wedge.AddComponent<MeshCollider>().mesh = mesh;
+        // A car meeting the wedge, even its tall back, is a jump gone wrong, not a crash that costs health.
+        wedge.tag = CarRules.RampsTag;
         var size = WorldPropModels.RampSize;
         var boost = wedge.CreateChild("BoostTrigger", new Vector3(0, size.Y / 2 + 0.6f, 0));
         var box = boost.AddComponent<BoxCollider>();

@@ -72,6 +72,26 @@ public sealed class CarHealthTests
     }
 
     [Fact]
+    public void Driving_into_the_back_of_a_placed_jump_ramp_costs_no_health()
+    {
+        using var rig = new CarSystemsRig();
+        var ramp = SirenCity.scenes.OpenWorldLayout.RampTemplate();
+        // Its slope faces away from the car, so the car meets the tall back end.
+        ramp.transform.position = rig.Car.transform.position + rig.Car.transform.forward * 14f + Vector3.UnitY * GameManager.RampLift;
+        ramp.transform.rotation = rig.Car.transform.rotation;
+        ramp.SetActive(true);
+        rig.Host.RunFor(3.2f);
+        rig.Body.velocity = rig.Car.transform.forward * (70f / 3.6f);
+        float closest = float.MaxValue;
+        rig.Host.RunUntil(() =>
+        {
+            closest = MathF.Min(closest, rig.Body.velocity.Length());
+            return closest < 8f;
+        }, 200, "the car met the ramp");
+        Assert.Equal(1f, rig.Health.HealthFill);
+    }
+
+    [Fact]
     public void A_second_hit_within_3_s_does_not_count_and_the_setting_spares_the_car()
     {
         using var rig = new CarSystemsRig();
