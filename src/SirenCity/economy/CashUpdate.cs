@@ -39,6 +39,7 @@ public sealed class CashUpdate : Component
     private readonly Action _updateBounty;
     private Coroutine? _cashCount;
     private Coroutine? _bountyCount;
+    private bool _started;
 
     public CashUpdate()
     {
@@ -52,6 +53,11 @@ public sealed class CashUpdate : Component
     {
         if (Cash) DATASAVER.allCashUpdate += _updateCash;
         if (Bounty) DATASAVER.allBountyUpdate += _updateBounty;
+        // Shown again, the display catches up with what changed while it was hidden (a mission paid while the HUD
+        // was away) instead of showing the old balance until the next change.
+        if (!_started) return;
+        if (Cash) updateCash();
+        if (Bounty) updateBounty();
     }
 
     protected override void OnDisable()
@@ -62,6 +68,7 @@ public sealed class CashUpdate : Component
 
     protected override void Start()
     {
+        _started = true;
         if (Cash) updateCash();
         if (Bounty) updateBounty();
     }

@@ -130,10 +130,13 @@ public sealed class LevelCompleteRewards : Component
     }
 
     // The mouse is the finger on the desktop; Enter or the gamepad's confirm button does the same for players without one.
-    private static bool Tapped() =>
-        Input.GetMouseButtonDown(0)
-        || (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began)
-        || Input.GetButtonDown("Submit");
+    private bool Tapped()
+    {
+        var input = engine.Input;
+        return input.GetMouseButtonDown(0)
+            || (input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Began)
+            || input.GetButtonDown("Submit");
+    }
 
     public void ActivateBar1() => ActivateBar(bar1, rewardText1, target1);
     public void ActivateBar2() => ActivateBar(bar2, rewardText2, target2);

@@ -53,14 +53,14 @@ public sealed class RewardSamples : Component
     protected override void Update()
     {
         if (Tally == null || Popup == null || engine.UI.IsModalOpen) return;
-        if (Input.GetKeyDown(TallyKey))
+        if (engine.Input.GetKeyDown(TallyKey))
         {
             _multiplier = engine.Random.Next(2, 4);
             Tally.FirstCaption.text = RewardPanels.PositionRewardCaption;
             Tally.Tally.Show(SamplePlaceReward, SampleTimeReward, SampleTotal, _multiplier);
         }
-        else if (Input.GetKeyDown(CashPopupKey)) Popup.Show(RewardType.cash, SamplePopupCash);
-        else if (Input.GetKeyDown(CarPopupKey)) Popup.Show(RewardType.cashandcar, SamplePopupCash, CarCatalog.Count - 1);
+        else if (engine.Input.GetKeyDown(CashPopupKey)) Popup.Show(RewardType.cash, SamplePopupCash);
+        else if (engine.Input.GetKeyDown(CarPopupKey)) Popup.Show(RewardType.cashandcar, SamplePopupCash, CarCatalog.Count - 1);
     }
 
     private void WatchVideo() => AdsManager.Instance?.ShowRewardedWithLoading(_multiply);

@@ -95,7 +95,7 @@ public sealed class CashUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_disabled_display_ignores_changes_and_after_it_is_enabled_refreshes_at_the_next_change()
+    public void A_disabled_display_ignores_changes_and_shown_again_catches_up_and_follows_the_next_change()
     {
         DATASAVER.instance.Coins = 300;
         var display = Display();
@@ -104,9 +104,11 @@ public sealed class CashUpdateTests : IDisposable
         Assert.Equal("300", display.CashText!.text);
 
         display.gameObject.SetActive(true);
-        _host.Step();
-        Assert.Equal("300", display.CashText.text);
+        Assert.Equal("900", display.CashText.text);
+        _host.Step(10);
         DATASAVER.instance.Coins = 950;
+        Assert.Equal("950", display.CashText.text);
+        _host.Step(200);
         Assert.Equal("950", display.CashText.text);
     }
 
