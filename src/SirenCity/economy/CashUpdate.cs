@@ -102,13 +102,12 @@ public sealed class CashUpdate : Component
 
     /// <summary>
     /// Counts <paramref name="text"/> from <paramref name="start"/> to <paramref name="end"/> over
-    /// <see cref="CountDuration"/> on the world clock. The text is rewritten only when the number changes, so a
-    /// count that holds one value makes no garbage frame after frame.
+    /// <see cref="CountDuration"/> on the world clock. Only one count runs on a text at a time, and it rewrites the
+    /// text only when the number changes, so a count that holds one value makes no garbage frame after frame.
     /// </summary>
     private static IEnumerator Count(Text text, int start, int end)
     {
-        int shown = start;
-        text.text = start.ToString(CultureInfo.InvariantCulture);
+        int shown = start; // the refresh has just written it
         float t = 0;
         while (t < CountDuration)
         {
@@ -121,7 +120,7 @@ public sealed class CashUpdate : Component
                 text.text = value.ToString(CultureInfo.InvariantCulture);
             }
         }
-        text.text = end.ToString(CultureInfo.InvariantCulture);
+        if (shown != end) text.text = end.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The number the count shows <paramref name="t"/> seconds after it started: linear, rounded down.</summary>
