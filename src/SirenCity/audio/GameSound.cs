@@ -32,4 +32,7 @@ public enum GameSound
 
     /// <summary>The sting of the wasted panel.</summary>
     Wasted,
+
+    /// <summary>A counter rolling: a second of quick ticks while a reward line counts up.</summary>
+    Tick,
 }

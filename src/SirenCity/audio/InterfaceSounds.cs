@@ -22,6 +22,27 @@ public static class InterfaceSounds
         return buffer.FadeEdges(0.0005f, 0.01f).Normalize(0.5f).ToClip("ui_click");
     }
 
+    /// <summary>
+    /// A counter rolling up: twenty short ticks over one second, each a little higher than the last, fading towards
+    /// the end, so it lasts as long as one reward line takes to count.
+    /// </summary>
+    public static AudioClip Tick()
+    {
+        const int ticks = 20;
+        const float spacing = 0.05f;
+        var buffer = new SoundBuffer(ticks * spacing);
+        int rate = buffer.SampleRate;
+        for (int k = 0; k < ticks; k++)
+        {
+            var tone = new Oscillator(Waveform.Sine, 2200f + 40f * k, rate);
+            float gain = 1f - 0.5f * k / ticks;
+            int from = buffer.IndexOf(k * spacing), to = Math.Min(buffer.Length, buffer.IndexOf(k * spacing + 0.03f));
+            for (int i = from; i < to; i++)
+                buffer[i] += gain * tone.Next() * Envelope.Exponential(buffer.TimeOf(i - from), 0.006f);
+        }
+        return buffer.FadeEdges(0.0005f, 0.02f).Normalize(0.45f).ToClip("tally_tick");
+    }
+
     /// <summary>A camera: the shutter opening and closing, two crisp clicks a tenth of a second apart, with the mirror's whir between.</summary>
     public static AudioClip Shutter()
     {

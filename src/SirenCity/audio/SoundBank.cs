@@ -47,6 +47,7 @@ public sealed class SoundBank
         GameSound.Shutter => InterfaceSounds.Shutter(),
         GameSound.Click => InterfaceSounds.Click(),
         GameSound.Wasted => InterfaceSounds.Wasted(),
+        GameSound.Tick => InterfaceSounds.Tick(),
         _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, null),
     };
 }

@@ -68,6 +68,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         exit.World = gm;
         exit.Dialog = Dialogs.Confirm(ui, "LEAVE", "CANCEL");
         HudButtons(ui, hud.transform, gm, exit, gm.markers!);
+        HudCash(ui, hud.transform, gm.markers!);
         PausePanel(ui, gm, exit);
         WastedPanels(ui, gm);
         SpeedCameras(ui, hud.transform, gm, plan, content.SpeedCameras, places.CarSpawn.transform.parent!);
