@@ -11,7 +11,15 @@ internal sealed class FakeMission : IMissionState
     public MissionTypes CurrentMissionType { get; set; } = MissionTypes.racing;
     public positionSettingPanel? PositionPanel { get; set; }
     public int Completed { get; private set; }
-    public void OnMissionComplete() => Completed++;
+
+    /// <summary>Runs at each win reported, as the controller's own end of a race would.</summary>
+    public Action? Won;
+
+    public void OnMissionComplete()
+    {
+        Completed++;
+        Won?.Invoke();
+    }
 }
 
 /// <summary>A headless host with a straight course of route points along +x every 10 m, and cars that are bare objects.</summary>
