@@ -44,6 +44,7 @@ public static class Program
             ParticleBench.Scenario(frames),
             MenuBench.Scenario(frames),
             MenuBench.LaidOutScenario(frames),
+            AiRaceBench.Scenario(frames),
         };
         foreach (var c in cases)
             if (only == null || only == c.Label) FrameBench.Run(c, dir);

@@ -33,6 +33,7 @@ public sealed class CommandLine
           --screenshot FILE   window host: save the last frame before quitting (.png, .jpg, .bmp or .qoi)
           --data-dir DIR      keep preferences and logs in DIR instead of the user's data folder
           --scene NAME        start in the scene NAME (for testing), e.g. Garage or OpenWorld
+                              (AiTest: the proving ground of the computer-driven cars)
           --seed N            seed of the game's random source (default 12345)
           --offline           report the network as unreachable
           --autodrive         in OpenWorld, start in the car and let a scripted driver follow the roads

@@ -229,6 +229,12 @@ public static class Program
             engine.Log.Info(summary);
             Console.WriteLine(summary);
         }
+        if (Platform.Scenes.Objects.FindObjectOfType<ai.AiTestRace>() is { } race)
+        {
+            string summary = race.Summary();
+            engine.Log.Info(summary);
+            Console.WriteLine(summary);
+        }
         if (line.PrintStateHash) Console.WriteLine($"state-hash: {StateHash.Format(StateHash.Of(engine))}");
     }
 }

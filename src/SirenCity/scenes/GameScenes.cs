@@ -16,6 +16,9 @@ public static class GameScenes
     public const string Loading = "Loading";
     public const string OpenWorld = "OpenWorld";
 
+    /// <summary>The developer's proving ground for the computer-driven cars; nothing in the game opens it.</summary>
+    public const string AiTest = "AiTest";
+
     /// <summary>Build index of the splash, the scene a run opens first.</summary>
     public const int SplashIndex = 0;
 
@@ -28,6 +31,9 @@ public static class GameScenes
     /// <summary>Build index of the play scene "OpenWorld".</summary>
     public const int OpenWorldIndex = 3;
 
+    /// <summary>Build index of the proving ground "AiTest", opened only by name from the command line.</summary>
+    public const int AiTestIndex = 4;
+
     /// <summary>Each scene's name, build index and layout, in build order.</summary>
     private static readonly (string Name, int Index, Func<SceneLayout> Layout)[] Table =
     {
@@ -35,6 +41,7 @@ public static class GameScenes
         (Garage, GarageIndex, static () => new GarageLayout()),
         (Loading, LoadingIndex, static () => new LoadingLayout()),
         (OpenWorld, OpenWorldIndex, static () => new OpenWorldLayout()),
+        (AiTest, AiTestIndex, static () => new AiTestLayout()),
     };
 
     /// <summary>Every scene name, in build order.</summary>

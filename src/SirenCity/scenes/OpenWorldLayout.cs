@@ -81,7 +81,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
     }
 
     /// <summary>Sky, sun, ambient light and fog of the open world.</summary>
-    private static void Look(Camera camera)
+    internal static void Look(Camera camera)
     {
         camera.backgroundColor = OpenWorldCity.Sky;
         camera.farClipPlane = OpenWorldCity.FarClip;

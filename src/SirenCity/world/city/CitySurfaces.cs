@@ -26,15 +26,19 @@ public enum CitySurface
 /// <summary>Which surface a point of a plan lies on, and which buildings stand on a patch of ground.</summary>
 public static class CitySurfaces
 {
-    /// <summary>The surface at (<paramref name="x"/>, <paramref name="z"/>); on an edge the road wins, then the sidewalk.</summary>
+    /// <summary>
+    /// The surface at (<paramref name="x"/>, <paramref name="z"/>); on an edge the road wins, then the sidewalk.
+    /// Walks the plan's lists by index, so it allocates nothing and may be asked every frame.
+    /// </summary>
     public static CitySurface SurfaceAt(this CityPlan plan, float x, float z)
     {
         var graph = plan.Roads;
         float walk = plan.Settings.SidewalkWidth;
         if (plan.River.Contains(x, z))
         {
-            foreach (var seg in graph.Segments)
+            for (int i = 0; i < graph.Segments.Count; i++)
             {
+                var seg = graph.Segments[i];
                 if (!seg.IsBridge) continue;
                 float dx = MathF.Abs(x - graph.Intersections[seg.From].Position.X);
                 if (dx <= seg.Width / 2) return CitySurface.Carriageway;
@@ -42,18 +46,22 @@ public static class CitySurfaces
             }
             return CitySurface.Water;
         }
-        foreach (var node in graph.Intersections)
+        for (int i = 0; i < graph.Intersections.Count; i++)
+        {
+            var node = graph.Intersections[i];
             if (MathF.Abs(x - node.Position.X) <= node.SizeX / 2 && MathF.Abs(z - node.Position.Z) <= node.SizeZ / 2)
                 return CitySurface.Carriageway;
-        foreach (var seg in graph.Segments)
-            if (Road(graph, seg, 0).Contains(x, z)) return CitySurface.Carriageway;
-        foreach (var block in plan.Blocks)
+        }
+        for (int i = 0; i < graph.Segments.Count; i++)
+            if (Road(graph, graph.Segments[i], 0).Contains(x, z)) return CitySurface.Carriageway;
+        for (int i = 0; i < plan.Blocks.Count; i++)
         {
+            var block = plan.Blocks[i];
             if (block.Lot.Contains(x, z)) return block.Kind == BlockKind.Riverside ? CitySurface.Quay : CitySurface.Lot;
             if (block.Lot.Inset(-walk).Contains(x, z)) return CitySurface.Sidewalk;
         }
-        foreach (var seg in graph.Segments)
-            if (Road(graph, seg, walk).Contains(x, z)) return CitySurface.Sidewalk;
+        for (int i = 0; i < graph.Segments.Count; i++)
+            if (Road(graph, graph.Segments[i], walk).Contains(x, z)) return CitySurface.Sidewalk;
         return CitySurface.Outside;
     }
 

@@ -1,0 +1,104 @@
+using SirenCity.ai;
+using SirenCity.Platform.Curves;
+using SirenCity.Platform.Pedestrians;
+using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Traffic;
+using SirenCity.world.city;
+
+namespace SirenCity.scenes;
+
+public sealed partial class AiTestLayout
+{
+    /// <summary>The models on the grid, pole first, each twice, so every model's lap times can be compared.</summary>
+    public static readonly int[] RacerModels = { 1, 2, 3, 4, 1, 2, 3, 4 };
+
+    /// <summary>
+    /// Physics layer of the proving ground's AI cars, so a driver can be told to watch cars, people and traffic
+    /// without the city's walls (the chaser does); every AI driver here sees it.
+    /// </summary>
+    public const int AiCarLayer = 13;
+
+    /// <summary>Puts an AI car on <see cref="AiCarLayer"/> and lets its rays see that layer too.</summary>
+    private static void OnAiLayer(AiCar car)
+    {
+        if (Layers.LayerToName(AiCarLayer).Length == 0) Layers.SetName(AiCarLayer, "AiCars");
+        car.Root.layer = AiCarLayer;
+        car.Controller.ObstacleLayers |= 1 << AiCarLayer;
+    }
+
+    /// <summary>Seconds between the starts of two cars of the grid: the field sets off spread out, one by one.</summary>
+    public const float StartInterval = 5f;
+
+    /// <summary>
+    /// The racers' driving figures, tuned on this circuit among traffic. The city's corners are tight (a lane
+    /// turns on a circle of 5 to 9 m), so the cars are held to a town pace: braking comfortably for the point a
+    /// second beyond the look-ahead (a low deceleration) keeps them near 50 km/h on the straights, the bend rule
+    /// works from 8 m/s, and the look-ahead points lie close together so a corner shows while there is still
+    /// room to slow for it. The handbrake only checks the rear wheels, so a car that points away from its path
+    /// is slowed, not spun. With something in its rays a car brakes down to a walking pace (so it follows a
+    /// traffic car or a queue at a crossing instead of swerving round it onto the sidewalk); obstacles are steered
+    /// round only when near and on the car's own lane, and the flank rays are left off: on city streets they see
+    /// lamp posts and walls beside the road all the time.
+    /// </summary>
+    public static void TuneRacer(AiCar car)
+    {
+        var driver = car.Controller;
+        driver.decelerationRate = 4f;
+        driver.turnSlowDownSpeed = 6f;
+        driver.bufferSpeed = 2f;
+        driver.ObstacleTurnDistance = 10f;
+        driver.ObstacleSlowDownSpeed = 5f;
+        driver.roadWidth = 4f;
+        driver.sideSensors = System.Array.Empty<Sensor>();
+        car.Drive.brakeTorque = 1500f;
+        car.Tracker.offset_A = 15f;
+        car.Tracker.offset_AB = 5f;
+        car.Tracker.offset_BC = 5f;
+    }
+
+    /// <summary>The circuit as one closed curve, laid through its lanes and turns, for every racer to follow.</summary>
+    private static SplineContainer CircuitCurve(AiCircuit circuit)
+    {
+        var go = new GameObject("Circuit");
+        var container = go.AddComponent<SplineContainer>();
+        var spline = container.Spline!;
+        spline.Clear();
+        foreach (var p in circuit.Points()) spline.Add(p);
+        spline.Closed = true;
+        return container;
+    }
+
+    /// <summary>
+    /// The eight racers on the start grid, all following the circuit's curve; the traffic stops for them as for the
+    /// player, the people watch them, and the camera can ride with each.
+    /// </summary>
+    private static AiTestRace Race(CityPlan plan, AiCircuit circuit, TrafficContainer traffic, PedestrianCrowd crowd, AiTestCamera rider)
+    {
+        var course = CircuitCurve(circuit);
+        var race = new GameObject("AiRace").AddComponent<AiTestRace>();
+        race.Plan = plan;
+        race.Circuit = circuit;
+        race.Course = course;
+        race.StartInterval = StartInterval;
+        var holder = new GameObject("AiCars").transform;
+        for (int k = 0; k < circuit.Grid.Count && k < RacerModels.Length; k++)
+        {
+            var slot = circuit.Grid[k];
+            int model = RacerModels[k];
+            var car = AiCarFactory.Create(model, slot.Position, slot.Heading, new AiCarOptions
+            {
+                Name = $"Racer{k + 1}",
+                Parent = holder,
+                Traffic = traffic,
+                WithTurnRadiusAssistant = true,
+            });
+            TuneRacer(car);
+            OnAiLayer(car);
+            car.Controller.SetPath(course);
+            race.Add(car, model);
+            crowd.vehicles.Add(car.Root.transform);
+            rider.Cars.Add(car.Root.transform);
+        }
+        return race;
+    }
+}
