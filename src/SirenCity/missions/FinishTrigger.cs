@@ -38,7 +38,7 @@ public sealed class FinishTrigger : Component
         }
         if (body.CompareTag(AiCarTag))
         {
-            var timer = RecordFinish(body, mission);
+            var timer = RecordFinish(body);
             if (body.GetComponentInParent<AIVehicleController>() is { } driver)
             {
                 driver.stopVehicle = true;
@@ -49,17 +49,20 @@ public sealed class FinishTrigger : Component
             if (body.GetComponentInParent<DemoInputProvider>() is { } provider) provider.enabled = false;
         }
         if (!body.CompareTag(Tags.Player)) return;
-        RecordFinish(body, mission);
+        RecordFinish(body);
         mission.OnMissionComplete();
     }
 
-    // Stops the car's watch and hands its time to the standings, the first time it crosses.
-    private static missionTimeCalculator? RecordFinish(GameObject body, IMissionState mission)
+    /// <summary>
+    /// Stops the watch on <paramref name="body"/> or its parents and hands its time to the standings, the first time
+    /// the car crosses; returns the watch.
+    /// </summary>
+    public missionTimeCalculator? RecordFinish(GameObject body)
     {
         var timer = body.GetComponentInParent<missionTimeCalculator>();
         if (timer == null || timer.raceCompleted) return timer;
         timer.CompleteRace();
-        mission.PositionPanel?.CompletingTime.Add(timer.GetRaceDuration());
+        missionController?.PositionPanel?.CompletingTime.Add(timer.GetRaceDuration());
         return timer;
     }
 }
