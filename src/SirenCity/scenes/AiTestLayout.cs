@@ -55,6 +55,7 @@ public sealed partial class AiTestLayout : SceneLayout
         tools.Picker.minimap = minimap;
         tools.Picker.minimapView = GameObject.Find("MinimapView")?.GetComponent<RectTransform>();
         Developer(ui, hud, race, tools, waypoints, camera);
+        Standings(ui, hud, race, camera);
         yield return 1f;
     }
 

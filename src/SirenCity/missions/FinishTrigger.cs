@@ -1,0 +1,68 @@
+using SirenCity.ai;
+using SirenCity.Platform.Physics;
+using SirenCity.Platform.Scenes;
+using SirenCity.world;
+
+namespace SirenCity.missions;
+
+/// <summary>
+/// The volume at the end of a race or ramp course. In a race it stops each opponent that crosses it and records
+/// every car's time once, and the player's crossing wins the race; on any other course whatever enters wins.
+/// </summary>
+public sealed class FinishTrigger : Component
+{
+    /// <summary>The tag of the race's computer-driven opponents.</summary>
+    public const string AiCarTag = "AiCar";
+
+    [Required]
+    public IMissionState? missionController;
+
+    /// <summary>The last opponent that crossed.</summary>
+    public GameObject? CurrentCar;
+
+    protected override void OnTriggerEnter(Collider other) => Cross(WorldBodies.Of(other));
+
+    /// <summary>What happens when <paramref name="body"/> enters the volume.</summary>
+    public void Cross(GameObject body)
+    {
+        var mission = missionController;
+        if (mission == null)
+        {
+            engine.Log.Warning("FinishTrigger: no mission controller.");
+            return;
+        }
+        if (mission.CurrentMissionType != MissionTypes.racing)
+        {
+            mission.OnMissionComplete();
+            return;
+        }
+        if (body.CompareTag(AiCarTag))
+        {
+            var timer = RecordFinish(body);
+            if (body.GetComponentInParent<AIVehicleController>() is { } driver)
+            {
+                driver.stopVehicle = true;
+                driver.canSteer = false;
+            }
+            CurrentCar = body;
+            timer?.GiveDrag();
+            if (body.GetComponentInParent<DemoInputProvider>() is { } provider) provider.enabled = false;
+        }
+        if (!body.CompareTag(Tags.Player)) return;
+        RecordFinish(body);
+        mission.OnMissionComplete();
+    }
+
+    /// <summary>
+    /// Stops the watch on <paramref name="body"/> or its parents and hands its time to the standings, the first time
+    /// the car crosses; returns the watch.
+    /// </summary>
+    public missionTimeCalculator? RecordFinish(GameObject body)
+    {
+        var timer = body.GetComponentInParent<missionTimeCalculator>();
+        if (timer == null || timer.raceCompleted) return timer;
+        timer.CompleteRace();
+        missionController?.PositionPanel?.CompletingTime.Add(timer.GetRaceDuration());
+        return timer;
+    }
+}

@@ -1,0 +1,17 @@
+namespace SirenCity.missions;
+
+/// <summary>
+/// What the race's finish line and standings panel ask of the mission controller: the kind of mission running,
+/// the standings panel that collects the finishing times, and the report of a won mission.
+/// </summary>
+public interface IMissionState
+{
+    /// <summary>The kind of the call ringing or the mission running.</summary>
+    MissionTypes CurrentMissionType { get; }
+
+    /// <summary>The race's standings panel, which the finish line hands each finishing time to.</summary>
+    positionSettingPanel? PositionPanel { get; }
+
+    /// <summary>The mission's objective is reached.</summary>
+    void OnMissionComplete();
+}
