@@ -56,16 +56,34 @@ internal static class StreetViewBench
         }
         int jumps = script.Jumps, ramps = script.RampsPlaced;
 
-        // The fixed views at every quality level that draws farther than the default one as well.
+        // The fixed views at every quality level that draws farther than the default one as well. Each is drawn as
+        // the game would draw it from there: the world stands still (time scale 0) and the camera rigs that follow
+        // the player are off, so one frame lets what follows the view (the river's mirror, which is off out of its
+        // range) catch up with it; the mirror is then drawn, as on one of its turns.
         var cam = host.Engine.Rendering.MainCamera ?? throw new InvalidOperationException("The open world has no main camera.");
         var rendering = host.Engine.Rendering;
+        host.Engine.Clock.TimeScale = 0f;
+        var rigs = new List<Platform.Vehicles.DrivingCamera>();
+        Objects.FindObjectsOfType(rigs);
+        foreach (var r in rigs) r.enabled = false;
+        var walkRigs = new List<Platform.Character.ThirdPersonCamera>();
+        Objects.FindObjectsOfType(walkRigs);
+        foreach (var r in walkRigs) r.enabled = false;
+        var mirror = Objects.FindObjectOfType<Platform.Rendering.PlanarReflection>();
+        var mirrorCam = mirror?.GetComponent<Platform.Rendering.Camera>();
+        void MeasureView(string name)
+        {
+            host.Step();
+            if (mirrorCam != null) mirrorCam.enabled = mirror!.isShowing;
+            Measure(name);
+        }
         for (int level = rendering.QualityLevelIndex; level < Platform.Rendering.RenderSystem.QualityLevels.Length; level++)
         {
             rendering.SetQualityLevel(level);
             string q = Platform.Rendering.RenderSystem.QualityLevels[level].Name.ToLowerInvariant();
-            LookAround(cam, q + "-plaza", Markers("City/Plazas"), FootHeight, Measure);
-            LookAround(cam, q + "-avenue", Markers("City/SpeedCameraSpots"), DriverHeight, Measure);
-            LookAround(cam, q + "-river", Markers("City/ReturnPoints"), FootHeight, Measure);
+            LookAround(cam, q + "-plaza", Markers("City/Plazas"), FootHeight, MeasureView);
+            LookAround(cam, q + "-avenue", Markers("City/SpeedCameraSpots"), DriverHeight, MeasureView);
+            LookAround(cam, q + "-river", Markers("City/ReturnPoints"), FootHeight, MeasureView);
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

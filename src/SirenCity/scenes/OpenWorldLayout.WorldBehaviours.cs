@@ -91,6 +91,8 @@ public sealed partial class OpenWorldLayout
         var cam = go.AddComponent<Camera>();
         cam.depth = -10;
         cam.cullingMask = ReflectedLayers;
+        // The mirror is a small texture blended into the water: the buildings' surface detail cannot show in it.
+        cam.preferFarMeshes = true;
         cam.layerCullDistances[CarModelBuilder.BodyLayer] = ReflectedCarDistance;
         cam.layerCullDistances[CityTraffic.TrafficLayer] = ReflectedCarDistance;
         var mirror = go.AddComponent<PlanarReflection>();

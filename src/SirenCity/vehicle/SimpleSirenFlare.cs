@@ -1,11 +1,13 @@
-using System.Collections;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
-using SirenCity.Platform.Timing;
 
 namespace SirenCity.vehicle;
 
 /// <summary>Blinks the lens flare on its object on and off, on world time, while the object is shown.</summary>
+/// <remarks>
+/// The loop is a timer read each frame rather than a coroutine: a strobe on a parked car is shown and hidden
+/// whenever the player comes near, and a coroutine started on each showing would allocate every time.
+/// </remarks>
 public sealed class SimpleSirenFlare : Component
 {
     /// <summary>Brightness of the lit half of a blink.</summary>
@@ -18,19 +20,28 @@ public sealed class SimpleSirenFlare : Component
     [Required]
     public LensFlare? flare;
 
+    private bool _lit;
+    private double _nextFlip;
+
     protected override void Awake() => flare = GetComponent<LensFlare>();
 
-    protected override void OnEnable() => StartCoroutine(Blink());
-
-    private IEnumerator Blink()
+    protected override void OnEnable()
     {
-        var wait = new WaitForSeconds(flashSpeed);
-        while (true)
-        {
-            if (flare != null) flare.brightness = maxBrightness;
-            yield return wait;
-            if (flare != null) flare.brightness = 0f;
-            yield return wait;
-        }
+        // Each showing starts the loop over, lit first.
+        SetLit(true);
+    }
+
+    protected override void Update()
+    {
+        // Like a wait in a loop: the next half starts from the frame this one was seen to end.
+        if (engine.Clock.Time + 1e-9 < _nextFlip) return;
+        SetLit(!_lit);
+    }
+
+    private void SetLit(bool lit)
+    {
+        _lit = lit;
+        if (flare != null) flare.brightness = lit ? maxBrightness : 0f;
+        _nextFlip = engine.Clock.Time + flashSpeed;
     }
 }
