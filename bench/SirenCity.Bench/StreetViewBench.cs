@@ -32,6 +32,8 @@ internal static class StreetViewBench
         var tally = new ViewTally((CountingGraphicsDevice)host.Engine.Backend.Graphics);
         Worst? worstTris = null, worstDraws = null;
         int views = 0;
+        var levels = Platform.Rendering.RenderSystem.QualityLevels;
+        var worstByLevel = new int[levels.Length];
 
         void Measure(string name)
         {
@@ -42,6 +44,8 @@ internal static class StreetViewBench
             var w = new Worst(name, s.Triangles, s.DrawCalls, tally.ScreenMeshTriangles, tally.ShadowTriangles, tally.TextureTriangles, tally.TopMeshes(6), tally.TopDraws(6),
                 string.Create(CultureInfo.InvariantCulture, $"screen_mesh_draws={tally.ScreenMeshDraws} shadow_draws={s.ShadowDrawCalls} texture_draws={tally.TextureDraws}"));
             if (worstTris == null || w.Triangles > worstTris.Triangles) worstTris = w;
+            int level = host.Engine.Rendering.QualityLevelIndex;
+            worstByLevel[level] = Math.Max(worstByLevel[level], w.Triangles);
             if (worstDraws == null || w.Draws > worstDraws.Draws) worstDraws = w;
         }
 
@@ -87,7 +91,7 @@ internal static class StreetViewBench
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench: street-views views={views} worst_triangles={worstTris!.Triangles} worst_draws={worstDraws!.Draws} worst_view={worstTris.View} screen_triangles={worstTris.Screen} shadow_triangles={worstTris.Shadow} texture_triangles={worstTris.Textures} top_meshes={worstTris.Top} worst_draws_view={worstDraws.View} top_draws={worstDraws.TopDraws} {worstDraws.DrawSplit} ramps_placed={ramps} jumps={jumps}"));
+            $"bench: street-views views={views} worst_triangles={worstTris!.Triangles} worst_draws={worstDraws!.Draws} worst_view={worstTris.View} screen_triangles={worstTris.Screen} shadow_triangles={worstTris.Shadow} texture_triangles={worstTris.Textures} top_meshes={worstTris.Top} worst_draws_view={worstDraws.View} top_draws={worstDraws.TopDraws} {worstDraws.DrawSplit} worst_triangles_by_level={string.Join(",", Enumerable.Range(0, levels.Length).Where(l => worstByLevel[l] > 0).Select(l => levels[l].Name.ToLowerInvariant() + ":" + worstByLevel[l]))} ramps_placed={ramps} jumps={jumps}"));
     }
 
     private static List<Vector3> Markers(string path)

@@ -48,6 +48,9 @@ public sealed class Camera : Component
     /// </summary>
     public Vector4 clipPlane;
 
+    /// <summary>When true the camera is a mirror, and leaves out the renderers that are not <see cref="MeshRenderer.reflected"/>.</summary>
+    public bool mirror;
+
     /// <summary>When true the camera draws every renderer's far mesh where it has one (a map seen from straight above).</summary>
     public bool preferFarMeshes;
 

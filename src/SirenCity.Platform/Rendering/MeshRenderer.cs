@@ -43,6 +43,9 @@ public sealed class MeshRenderer : Component, ITransformWatcher, ITemplateCopyOw
     /// <summary>When true the renderer casts shadows (where the quality level draws them).</summary>
     public bool castShadows = true;
 
+    /// <summary>When false, mirror cameras (<see cref="Camera.mirror"/>) leave this renderer out.</summary>
+    public bool reflected = true;
+
     /// <summary>The first material, as this renderer's own copy (made on first use).</summary>
     public Material material
     {

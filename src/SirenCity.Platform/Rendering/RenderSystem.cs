@@ -284,7 +284,7 @@ public sealed partial class RenderSystem
             if (mesh == null || mesh.triangles.Length == 0) continue;
             var go = r.gameObject;
             int layer = go.layer;
-            if ((cam.cullingMask & (1 << layer)) == 0) continue;
+            if ((cam.cullingMask & (1 << layer)) == 0 || (cam.mirror && !r.reflected)) continue;
             if (mesh.Version == 0) mesh.MarkChanged();
             var world = r.transform.localToWorldMatrix;
             var center = Vector3.Transform(mesh.BoundsCenter, world);

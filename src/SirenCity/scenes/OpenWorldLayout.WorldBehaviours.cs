@@ -58,7 +58,7 @@ public sealed partial class OpenWorldLayout
         WorldProps(gm, city);
     }
 
-    /// <summary>Layers the river mirrors: the ground and the buildings, and the cars (parked, driven and traffic).</summary>
+    /// <summary>Layers the river mirrors: the buildings (not the ground: see the city builder), and the cars (parked, driven and traffic).</summary>
     private static readonly int ReflectedLayers = (1 << Layers.Default) | (1 << CarModelBuilder.BodyLayer) | (1 << CityTraffic.TrafficLayer);
 
     /// <summary>Farther than this from the river the player sees too little of it for its mirror to be drawn, metres.</summary>
@@ -93,6 +93,7 @@ public sealed partial class OpenWorldLayout
         cam.cullingMask = ReflectedLayers;
         // The mirror is a small texture blended into the water: the buildings' surface detail cannot show in it.
         cam.preferFarMeshes = true;
+        cam.mirror = true;
         cam.layerCullDistances[CarModelBuilder.BodyLayer] = ReflectedCarDistance;
         cam.layerCullDistances[CityTraffic.TrafficLayer] = ReflectedCarDistance;
         var mirror = go.AddComponent<PlanarReflection>();

@@ -84,6 +84,9 @@ public static class CityBuilder
         r.sharedMaterials = new[] { material };
         // Flat city geometry is its own shadow receiver; only what stands up casts.
         r.castShadows = name is "Buildings" or "Props";
+        // The river's mirror sees the ground only at a grazing angle along the quays, where it would cost most of
+        // the mirror's triangles for a strip a few pixels high.
+        r.reflected = name != "Ground";
         return r;
     }
 
