@@ -50,7 +50,7 @@ public sealed class AiCarOptions
 /// cars, a fan of obstacle sensors across the nose, the driver, its path tracker (over a curve container of its
 /// own), a path finder, the input provider and the drive.
 /// </summary>
-public static class AiCarFactory
+public static partial class AiCarFactory
 {
     /// <summary>
     /// Height of the sensor rays above the ground, metres: over kerbs, at the height of a car's body, so a nose

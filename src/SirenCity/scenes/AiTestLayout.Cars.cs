@@ -30,31 +30,10 @@ public sealed partial class AiTestLayout
     public const float StartInterval = 5f;
 
     /// <summary>
-    /// The racers' driving figures, tuned on this circuit among traffic. The city's corners are tight (a lane
-    /// turns on a circle of 5 to 9 m), so the cars are held to a town pace: braking comfortably for the point a
-    /// second beyond the look-ahead (a low deceleration) keeps them near 50 km/h on the straights, the bend rule
-    /// works from 8 m/s, and the look-ahead points lie close together so a corner shows while there is still
-    /// room to slow for it. The handbrake only checks the rear wheels, so a car that points away from its path
-    /// is slowed, not spun. With something in its rays a car brakes down to a walking pace (so it follows a
-    /// traffic car or a queue at a crossing instead of swerving round it onto the sidewalk); obstacles are steered
-    /// round only when near and on the car's own lane, and the flank rays are left off: on city streets they see
-    /// lamp posts and walls beside the road all the time.
+    /// The racers' driving figures: the factory's racer profile, which the race missions use too, so what is tuned
+    /// on this circuit among traffic is what a player races against.
     /// </summary>
-    public static void TuneRacer(AiCar car)
-    {
-        var driver = car.Controller;
-        driver.decelerationRate = 4f;
-        driver.turnSlowDownSpeed = 6f;
-        driver.bufferSpeed = 2f;
-        driver.ObstacleTurnDistance = 10f;
-        driver.ObstacleSlowDownSpeed = 5f;
-        driver.roadWidth = 4f;
-        driver.sideSensors = System.Array.Empty<Sensor>();
-        car.Drive.brakeTorque = 1500f;
-        car.Tracker.offset_A = 15f;
-        car.Tracker.offset_AB = 5f;
-        car.Tracker.offset_BC = 5f;
-    }
+    public static void TuneRacer(AiCar car) => AiCarFactory.MakeRacer(car);
 
     /// <summary>The circuit as one closed curve, laid through its lanes and turns, for every racer to follow.</summary>
     private static SplineContainer CircuitCurve(AiCircuit circuit)

@@ -44,7 +44,7 @@ public sealed partial class AiTestLayout
                 Waypoints = waypoints,
                 WithTurnRadiusAssistant = true,
             });
-            TuneRacer(car);
+            AiRacerProfile.Town.ApplyTo(car);
             OnAiLayer(car);
             crowd.vehicles.Add(car.Root.transform);
             rider.Cars.Add(car.Root.transform);

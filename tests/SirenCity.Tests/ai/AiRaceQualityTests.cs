@@ -33,24 +33,31 @@ public sealed class AiRaceQualityTests
         traffic.maxCount = Traffic;
         Assert.Equal(8, race.Racers.Count);
         int trafficSeen = 0, nearTraffic = 0;
+        var meetings = new Meetings();
         game.RunUntil(() =>
         {
             trafficSeen = Math.Max(trafficSeen, traffic.ActiveCount);
-            nearTraffic += NearTraffic(race, traffic);
+            nearTraffic += meetings.Count(race, traffic);
             return race.AllFinished || race.RaceTime > RaceBudgetSeconds;
         }, "every racer finished three laps or the time ran out", RaceBudgetSeconds + 60f);
 
-        string report = Report(race) + $"traffic: up to {trafficSeen} cars, racers near them {nearTraffic * game.FrameTime:0} s\n";
+        string report = Report(race) + $"traffic: up to {trafficSeen} cars, racers near them {nearTraffic * game.FrameTime:0} s, {meetings.Total} meetings\n";
         // The race ran among traffic, not on empty streets.
         Assert.True(trafficSeen >= 5, $"only {trafficSeen} traffic cars drove\n{report}");
-        // ... and the racers came up to it: seconds a racer spent within 20 m of a traffic car, summed over the racers.
-        float secondsNearTraffic = nearTraffic * game.FrameTime;
-        Assert.True(secondsNearTraffic > 60f, $"the racers were near traffic for only {secondsNearTraffic:0} s\n{report}");
+        // ... and the racers came up to it: how often a traffic car came within 20 m of a racer, over all the racers.
+        Assert.True(meetings.Total >= MinMeetings, $"the racers met traffic only {meetings.Total} times\n{report}");
         foreach (var r in race.Racers)
         {
             Assert.True(r.Finished && r.LapTimes.Count >= 3, $"{r.Car.Root.name} did not finish\n{report}");
             Assert.True(r.StuckSeconds <= 10f, $"{r.Car.Root.name} was stuck {r.StuckSeconds:0.0} s\n{report}");
             Assert.True(r.LongestOffRoad <= 2f, $"{r.Car.Root.name} left the road for {r.LongestOffRoad:0.0} s\n{report}");
+        }
+        // They race: a player in a sports car averages well over 70 km/h on this circuit.
+        float circuit = race.Course!.CalculateLength();
+        foreach (var r in race.Racers)
+        {
+            float kmh = 3 * circuit / r.LapTimes.Take(3).Sum() * 3.6f;
+            Assert.True(kmh >= MinAverageKmh, $"{r.Car.Root.name} averaged only {kmh:0.0} km/h over its three laps\n{report}");
         }
         foreach (var model in race.Racers.GroupBy(r => r.CarIndex))
         {
@@ -59,18 +66,41 @@ public sealed class AiRaceQualityTests
         }
     }
 
-    /// <summary>How many racers have a traffic car within 20 m now.</summary>
-    private static int NearTraffic(AiTestRace race, TrafficSpawner traffic)
+    /// <summary>Least average speed of a racer over its three laps, km/h.</summary>
+    private const float MinAverageKmh = 70f;
+
+    /// <summary>Least number of times, over all racers, that a traffic car comes within 20 m of a racer.</summary>
+    private const int MinMeetings = 12;
+
+    /// <summary>Which traffic cars are within 20 m of each racer, and how often one came that near.</summary>
+    private sealed class Meetings
     {
-        int n = 0;
-        var cars = traffic.container!.ActiveCars;
-        foreach (var r in race.Racers)
+        private readonly Dictionary<(AiRacer, object), bool> _near = new();
+
+        public int Total { get; private set; }
+
+        /// <summary>Counts the traffic cars that came near a racer since the last frame; returns how many racers have one near now.</summary>
+        public int Count(AiTestRace race, TrafficSpawner traffic)
         {
-            var p = r.Car.Root.transform.position;
-            foreach (var t in cars)
-                if (System.Numerics.Vector3.DistanceSquared(p, t.transform.position) < 400f) { n++; break; }
+            int racersNear = 0;
+            var cars = traffic.container!.ActiveCars;
+            foreach (var r in race.Racers)
+            {
+                var p = r.Car.Root.transform.position;
+                bool any = false;
+                foreach (var t in cars)
+                {
+                    var key = (r, (object)t);
+                    bool near = System.Numerics.Vector3.DistanceSquared(p, t.transform.position) < 400f;
+                    bool was = _near.TryGetValue(key, out var before) && before;
+                    if (near && !was) Total++;
+                    _near[key] = near;
+                    any |= near;
+                }
+                if (any) racersNear++;
+            }
+            return racersNear;
         }
-        return n;
     }
 
     internal static string Report(AiTestRace race)
