@@ -4,6 +4,7 @@ using SirenCity.ai;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
 using SirenCity.scenes;
+using Xunit.Abstractions;
 using SirenCity.Tests.scenes;
 
 namespace SirenCity.Tests.ai;
@@ -12,13 +13,16 @@ namespace SirenCity.Tests.ai;
 /// How well the computer-driven cars drive, on the proving ground's circuit in the generated city with its traffic,
 /// headless and seeded: the whole race is run and each car's figures are held to what a player would race against.
 /// </summary>
-public sealed class AiRaceQualityTests
+public sealed class AiRaceQualityTests(ITestOutputHelper output)
 {
     /// <summary>
-    /// Traffic cars round the circuit: the scene takes its count from the machine's memory, so the test pins the
-    /// count a large machine gets, and the race is the same on every machine.
+    /// Traffic cars round the circuit: the scene takes its count from the machine's memory, so the test pins a
+    /// count of its own (heavy traffic, as the bench races in), and the race is the same on every machine.
     /// </summary>
-    internal const int Traffic = 7;
+    internal const int Traffic = 50;
+
+    /// <summary>No car on these streets goes faster, m/s; a car faster than this was thrown by the physics.</summary>
+    private const float SaneSpeed = 100f;
 
     /// <summary>Game seconds the race may take before the test gives up: about twice a slow car's three laps.</summary>
     private const float RaceBudgetSeconds = 1500f;
@@ -33,24 +37,29 @@ public sealed class AiRaceQualityTests
         traffic.maxCount = Traffic;
         Assert.Equal(8, race.Racers.Count);
         int trafficSeen = 0, nearTraffic = 0;
+        float fastestTraffic = 0f;
         game.RunUntil(() =>
         {
             trafficSeen = Math.Max(trafficSeen, traffic.ActiveCount);
             nearTraffic += NearTraffic(race, traffic);
+            foreach (var t in traffic.container!.ActiveCars) fastestTraffic = MathF.Max(fastestTraffic, t.Velocity.Length());
             return race.AllFinished || race.RaceTime > RaceBudgetSeconds;
         }, "every racer finished three laps or the time ran out", RaceBudgetSeconds + 60f);
 
-        string report = Report(race) + $"traffic: up to {trafficSeen} cars, racers near them {nearTraffic * game.FrameTime:0} s\n";
+        string report = Report(race) + $"traffic: up to {trafficSeen} cars, racers near them {nearTraffic * game.FrameTime:0} s, fastest {fastestTraffic:0.0} m/s\n";
+        output.WriteLine(report);
         // The race ran among traffic, not on empty streets.
         Assert.True(trafficSeen >= 5, $"only {trafficSeen} traffic cars drove\n{report}");
         // ... and the racers came up to it: seconds a racer spent within 20 m of a traffic car, summed over the racers.
         float secondsNearTraffic = nearTraffic * game.FrameTime;
         Assert.True(secondsNearTraffic > 60f, $"the racers were near traffic for only {secondsNearTraffic:0} s\n{report}");
+        Assert.True(fastestTraffic <= SaneSpeed, $"a traffic car reached {fastestTraffic:0.0} m/s\n{report}");
         foreach (var r in race.Racers)
         {
             Assert.True(r.Finished && r.LapTimes.Count >= 3, $"{r.Car.Root.name} did not finish\n{report}");
             Assert.True(r.StuckSeconds <= 10f, $"{r.Car.Root.name} was stuck {r.StuckSeconds:0.0} s\n{report}");
             Assert.True(r.LongestOffRoad <= 2f, $"{r.Car.Root.name} left the road for {r.LongestOffRoad:0.0} s\n{report}");
+            Assert.True(r.TopSpeed <= SaneSpeed, $"{r.Car.Root.name} reached {r.TopSpeed:0.0} m/s\n{report}");
         }
         foreach (var model in race.Racers.GroupBy(r => r.CarIndex))
         {
@@ -79,7 +88,7 @@ public sealed class AiRaceQualityTests
         b.AppendLine(race.Summary());
         foreach (var r in race.Racers)
             b.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Car.Root.name} model {r.CarIndex}: laps {string.Join(" / ", r.LapTimes.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture)))} stuck {r.StuckSeconds:0.0} s off-road {r.LongestOffRoad:0.0} s km {r.Metres / 1000:0.00} at {r.Car.Root.transform.position}"));
+                $"{r.Car.Root.name} model {r.CarIndex}: laps {string.Join(" / ", r.LapTimes.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture)))} stuck {r.StuckSeconds:0.0} s waiting {r.WaitingSeconds:0.0} s top {r.TopSpeed:0.0} m/s off-road {r.LongestOffRoad:0.0} s km {r.Metres / 1000:0.00} at {r.Car.Root.transform.position}"));
         return b.ToString();
     }
 }
