@@ -55,6 +55,9 @@ internal sealed class PhysicsBody : ITransformWatcher
     /// <summary>The centre of mass the colliders give, along the anchor's axes.</summary>
     public Vector3 naturalCenterOfMass;
 
+    /// <summary>Speed of a dynamic body going into the solver this step, after its forces and gravity.</summary>
+    public float speedIntoSolver;
+
     // The anchor pose after the last two steps, for interpolation.
     public Vector3 prevPosition, currPosition;
     public Quaternion prevRotation = Quaternion.Identity, currRotation = Quaternion.Identity;

@@ -51,7 +51,19 @@ public sealed partial class PhysicsWorld
         _movedStatics.Clear();
     }
 
-    private static void PreStep(PhysicsBody pb, float dt, Vector3 gravityStep)
+    /// <summary>
+    /// Fastest a kinematic body sweeps to its move target, m/s. A target farther than this in one step is a
+    /// jump, not a drive: the body is put there without a velocity, so it does not bat away what it meets.
+    /// </summary>
+    public float maxKinematicSpeed = 120f;
+
+    /// <summary>
+    /// Fastest a contact may push a dynamic body, m/s: the solver never leaves a body faster than this unless it
+    /// went in faster. A deep overlap (something put on top of a car) is pushed apart, not fired off.
+    /// </summary>
+    public float maxContactSpeed = 100f;
+
+    private void PreStep(PhysicsBody pb, float dt, Vector3 gravityStep)
     {
         var rb = pb.rigidbody!;
         if (pb.anchor.Version != pb.seenVersion) pb.PullFromTransform();
@@ -77,6 +89,14 @@ public sealed partial class PhysicsWorld
                 var comWorld = Vector3.Transform(pb.com, pb.AnchorRotation);
                 v += Vector3.Cross(w, comWorld);
                 pb.body.SetActivationState(true);
+                if (v.LengthSquared() > maxKinematicSpeed * maxKinematicSpeed)
+                {
+                    var rot = rb.hasMoveRotation ? rb.moveRotation : pb.AnchorRotation;
+                    var pos = rb.hasMovePosition ? rb.movePosition : pb.AnchorPosition;
+                    pb.body.Orientation = rot;
+                    pb.body.Position = pos + Vector3.Transform(pb.com, rot);
+                    v = w = Vector3.Zero;
+                }
             }
             pb.body.Velocity = v;
             pb.body.AngularVelocity = w;
@@ -107,6 +127,7 @@ public sealed partial class PhysicsWorld
             ref var data = ref pb.body.Data;
             if (data.IsActive) data.Velocity += (JVector)gravityStep;
         }
+        pb.speedIntoSolver = pb.Velocity.Length();
     }
 
     /// <summary>
@@ -143,7 +164,7 @@ public sealed partial class PhysicsWorld
         _queryHits.Clear();
     }
 
-    private static void PostStep(PhysicsBody pb, float dt)
+    private void PostStep(PhysicsBody pb, float dt)
     {
         var rb = pb.rigidbody!;
         ref var data = ref pb.body.Data;
@@ -163,6 +184,9 @@ public sealed partial class PhysicsWorld
         }
         else if (data.IsActive)
         {
+            float speed = ((Vector3)data.Velocity).Length();
+            float cap = MathF.Max(maxContactSpeed, pb.speedIntoSolver);
+            if (speed > cap) data.Velocity *= cap / speed;
             if (rb.drag > 0) data.Velocity *= 1f / (1f + rb.drag * dt);
             if (rb.angularDrag > 0) data.AngularVelocity *= 1f / (1f + rb.angularDrag * dt);
             if (!float.IsPositiveInfinity(rb.maxAngularVelocity))

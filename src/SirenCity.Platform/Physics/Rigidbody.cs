@@ -212,6 +212,13 @@ public sealed class Rigidbody : Component
         hasMovePosition = true;
     }
 
+    /// <summary>
+    /// Forgets a <see cref="MovePosition"/> or <see cref="MoveRotation"/> not yet carried out. Code that puts the
+    /// object somewhere else directly calls it: otherwise the next step would sweep the body from the new place
+    /// back to the old target, at whatever speed that takes.
+    /// </summary>
+    public void CancelMove() => hasMovePosition = hasMoveRotation = false;
+
     /// <summary>Turns the body to <paramref name="target"/> during the next step (see <see cref="MovePosition"/>).</summary>
     public void MoveRotation(Quaternion target)
     {
@@ -232,7 +239,12 @@ public sealed class Rigidbody : Component
         var pb = body;
         bool inStep = _isKinematic && pb != null && t.Version == pb.seenVersion;
         t.SetPositionAndRotation(position, rotation);
-        if (!inStep) return;
+        if (!inStep)
+        {
+            // Placed, not swept: a sweep asked for earlier in the frame would drag it back to the old pose.
+            CancelMove();
+            return;
+        }
         MovePosition(position);
         MoveRotation(rotation);
         pb!.seenVersion = t.Version;

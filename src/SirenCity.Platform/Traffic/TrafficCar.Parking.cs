@@ -20,6 +20,8 @@ public sealed partial class TrafficCar
     internal void Park()
     {
         SetDrawn(false);
+        // Not swept back to where it last drove: parked means out of everyone's way.
+        Body?.CancelMove();
         var p = transform.position;
         transform.position = new Vector3(p.X, ParkingDepth, p.Z);
         IsParked = true;

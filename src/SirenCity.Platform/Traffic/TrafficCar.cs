@@ -109,7 +109,13 @@ public sealed partial class TrafficCar : Component
         var rotation = Rotations.LookRotation(direction);
         var rb = Body;
         if (dt > 0f && rb != null && rb.isKinematic && rb.enabled) rb.MoveKinematic(position, rotation);
-        else transform.SetPositionAndRotation(position, rotation);
+        else
+        {
+            // A placement: a sweep queued earlier this frame (the car drove, then was taken off the road and put
+            // somewhere else) would otherwise drag the body across the city in the next step.
+            rb?.CancelMove();
+            transform.SetPositionAndRotation(position, rotation);
+        }
         if (_wheels.Length == 0 || !animateWheels) { _lastDirection = direction; return; }
 
         float targetSteer = 0f;

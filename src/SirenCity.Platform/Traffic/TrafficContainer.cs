@@ -183,6 +183,25 @@ public sealed partial class TrafficContainer : Component
         return false;
     }
 
+    /// <summary>
+    /// True when a registered obstacle (a car that is not traffic, the character) that is shown reaches within
+    /// <paramref name="radius"/> metres of <paramref name="point"/> on the ground.
+    /// </summary>
+    public bool AnyObstacleNear(Vector3 point, float radius)
+    {
+        for (int i = 0; i < _obstacles.Count; i++)
+        {
+            var o = _obstacles[i];
+            var go = o.Transform.gameObject;
+            if (!go.IsAlive || !go.activeInHierarchy) continue;
+            var q = o.Transform.position;
+            float r = radius + o.Radius;
+            float dx = q.X - point.X, dz = q.Z - point.Z;
+            if (dx * dx + dz * dz < r * r && MathF.Abs(q.Y - point.Y) < ObstacleHeightTolerance + o.Radius) return true;
+        }
+        return false;
+    }
+
     protected internal override void Update() => Step(Time.deltaTime);
 
     protected internal override void FixedUpdate() => CheckHits(Time.fixedDeltaTime);

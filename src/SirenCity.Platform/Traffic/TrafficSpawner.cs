@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenCity.Platform.Physics;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 
@@ -151,11 +152,42 @@ public sealed class TrafficSpawner : Component
         var p = lane.PointAt(along);
         float flat = MathF.Sqrt(FlatDistanceSquared(p, centre));
         if (flat < inner || flat > outer) return false;
-        if (InView(camera, p) || box.AnyCarNear(p, spawnClearance)) return false;
+        if (InView(camera, p) || box.AnyCarNear(p, spawnClearance) || box.AnyObstacleNear(p, car.length * 0.5f + bodyClearance) || BodyOverlaps(car, p)) return false;
 
         float factor = minSpeedFactor + (maxSpeedFactor - minSpeedFactor) * (float)_random.NextDouble();
         box.Place(car, lane, along, lane.SpeedLimit * factor * 0.6f, factor);
         return true;
+    }
+
+    /// <summary>Room kept round a new car's body for anything else with a body (AI cars, the player, walkers), metres.</summary>
+    public float bodyClearance = 2f;
+
+    /// <summary>Layers whose bodies keep a spawn point free; the traffic's own cars are counted by distance anyway.</summary>
+    public int bodyLayers = Layers.Everything;
+
+    private readonly List<Collider> _overlaps = new(8);
+
+    // Anything with a body of its own on or beside the spot: a car that is not traffic (the player's, an AI car)
+    // or a walker. The traffic's list knows only traffic; a car put on top of one of those is torn apart by the
+    // physics.
+    private bool BodyOverlaps(TrafficCar car, Vector3 at)
+    {
+        var physics = PhysicsWorld.OrNull(engine);
+        if (physics == null) return false;
+        float radius = car.length * 0.5f + bodyClearance;
+        physics.OverlapSphere(at + new Vector3(0f, radius * 0.5f, 0f), radius, _overlaps, bodyLayers);
+        var own = car.Body;
+        bool blocked = false;
+        for (int i = 0; i < _overlaps.Count && !blocked; i++)
+        {
+            var rb = _overlaps[i].attachedRigidbody;
+            if (rb == null || rb == own) continue;
+            var other = rb.GetComponent<TrafficCar>();
+            // A parked pool car waits far below; a driving one was measured by the traffic's own clearance.
+            blocked = other == null || !other.IsParked;
+        }
+        _overlaps.Clear();
+        return blocked;
     }
 
     private TrafficCar? TakeFree()

@@ -38,6 +38,23 @@ public sealed partial class AIVehicleController
     /// <summary>True while the car waits behind a body ahead: a planned stop, not a reason to back out.</summary>
     public bool isHoldingBack;
 
+    /// <summary>
+    /// True while the car stands for the traffic as a driver would: holding back behind a body that moves, or behind
+    /// a traffic car that queues behind another or waits at a crossing for the way through. Standing behind a
+    /// traffic car that waits for something in its own way (perhaps this car), or anywhere else, is being stuck.
+    /// </summary>
+    public bool IsPlannedStop
+    {
+        get
+        {
+            if (!isHoldingBack || leadBody == null) return false;
+            var traffic = _leadTraffic;
+            if (traffic == null) return MathF.Abs(leadSpeed) > StandingSpeed;
+            return traffic.speed > StandingSpeed
+                || traffic.StopReason is TrafficStopReason.None or TrafficStopReason.Leader or TrafficStopReason.Intersection;
+        }
+    }
+
     /// <summary>Seconds the car waits behind a body that does not move before it treats it as an obstacle.</summary>
     public float waitPatience = 3f;
 
@@ -64,6 +81,9 @@ public sealed partial class AIVehicleController
     {
         isHoldingBack = false;
         UpdatePassing(dt);
+        // Still out in the other lane with a car coming: no faster than a crawl until back in its own.
+        if (_oncomingGap < passDistance && passOffset > PassWidth * 0.3f && ForwardSpeed > OncomingCrawl)
+            accelerationInputAi = -1f;
         var lead = leadBody;
         if (lead == null) { _waited = 0f; return; }
         float v = ForwardSpeed;
@@ -74,6 +94,8 @@ public sealed partial class AIVehicleController
             _waited = 0f;
             return;
         }
+
+        if (EdgePastOncoming(lead, v)) { _waited = 0f; return; }
 
         float free = leadGap - followGap;
         float closing = v - MathF.Max(leadSpeed, 0f);
@@ -137,6 +159,7 @@ public sealed partial class AIVehicleController
         leadBody = null;
         _leadTraffic = null;
         leadGap = float.MaxValue;
+        _oncomingGap = float.MaxValue;
         if (_givenUpOn != null && !StillAlongside(_givenUpOn)) _givenUpOn = null;
         _chasedBody = AiMode == Ai_Mode.TargetFollow && target != null ? target.gameObject.GetComponentInParent<Rigidbody>() : null;
         if (!keepDistance) return;
@@ -199,6 +222,9 @@ public sealed partial class AIVehicleController
         }
         if (gap >= leadGap) return;
         var traffic = body.GetComponent<TrafficCar>();
+        // A traffic car facing this one: a pass under way is given up for it.
+        if (traffic != null && !traffic.IsKnocked && Vector3.Dot(traffic.transform.forward, forward) < -OncomingHeading && gap < _oncomingGap)
+            _oncomingGap = gap;
         var velocity = traffic != null ? traffic.Velocity : body.velocity;
         float speed = Vector3.Dot(velocity, forward);
         if (speed < -OncomingSpeed && gap > followGap + 2f) return;
@@ -209,6 +235,15 @@ public sealed partial class AIVehicleController
     }
 
     private TrafficCar? _leadTraffic;
+
+    // The nearest traffic car coming the other way seen ahead this frame, metres.
+    private float _oncomingGap = float.MaxValue;
+
+    /// <summary>Speed to which the car slows while it pulls back in before an oncoming car, m/s.</summary>
+    public const float OncomingCrawl = 3f;
+
+    /// <summary>A traffic car heading within this cosine of the opposite way is oncoming.</summary>
+    public const float OncomingHeading = 0.5f;
 
     // Seconds to wait behind the standing lead: a traffic car that is itself held up by something in its way
     // (perhaps this very car), or that has nowhere to go, is not waited for.
@@ -233,9 +268,9 @@ public sealed partial class AIVehicleController
         var tracker = pathProgressTracker;
         if (AiMode == Ai_Mode.PathFollow && tracker != null)
         {
-            if (_passing != null && !StillAlongside(_passing)) _passing = null;
+            if (_passing != null && (!StillAlongside(_passing) || _oncomingGap < passDistance)) _passing = null;
             var lead = leadBody;
-            if (overtake && _passing == null && lead != null && leadGap < passDistance
+            if (overtake && _passing == null && lead != null && leadGap < passDistance && _oncomingGap == float.MaxValue && !Queueing(_leadTraffic)
                 && leadSpeed < overtakeSpeedShare * MathF.Max(ForwardSpeed, turnSlowDownSpeed) && PassingLaneClear(tracker))
                 _passing = lead;
             if (_passing != null) wanted = PassWidth;
@@ -244,6 +279,30 @@ public sealed partial class AIVehicleController
         float step = PassShiftRate * dt;
         passOffset = passOffset < wanted ? MathF.Min(passOffset + step, wanted) : MathF.Max(passOffset - step, wanted);
     }
+
+    // Face to face with a traffic car that stands off to one side, each would wait for the other for ever (it
+    // stops for this car in its way, this car for it): edge past it on the far side at a crawl, steering away.
+    private bool EdgePastOncoming(Rigidbody lead, float v)
+    {
+        var traffic = _leadTraffic;
+        if (traffic == null || traffic.IsKnocked || traffic.speed > StandingSpeed) return false;
+        var car = vehicleTransform!;
+        if (Vector3.Dot(traffic.transform.forward, car.forward) > -OncomingHeading) return false;
+        float side = car.InverseTransformPoint(lead.position).X;
+        if (MathF.Abs(side) < OncomingSideClearance) return false;
+        accelerationInputAi = v < OncomingCrawl * 0.5f ? 0.35f : MathF.Min(accelerationInputAi, 0f);
+        steerInputAi = side < 0f ? 0.5f : -0.5f;
+        handBrakeInputAi = 0f;
+        return true;
+    }
+
+    /// <summary>An oncoming traffic car this far to one side of the car's centre line or more can be edged past, metres.</summary>
+    public const float OncomingSideClearance = 1.2f;
+
+    // A traffic car in a queue or waiting at a crossing for its turn: the car waits in line with it rather than
+    // pulling out into the oncoming lane, where the traffic coming through the crossing meets it head-on.
+    private static bool Queueing(TrafficCar? traffic) =>
+        traffic != null && traffic.StopReason is TrafficStopReason.Leader or TrafficStopReason.Intersection;
 
     private float PassWidth => MathF.Min(roadWidth * 0.5f, 3.5f);
 

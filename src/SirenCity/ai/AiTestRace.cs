@@ -34,8 +34,14 @@ public sealed class AiRacer
     /// <summary>Seconds from its start to the end of its last race lap.</summary>
     public float FinishTime { get; internal set; }
 
-    /// <summary>Seconds of the race it spent under 1 m/s.</summary>
+    /// <summary>Seconds of the race it spent under 1 m/s, but for its planned stops in the traffic.</summary>
     public float StuckSeconds { get; internal set; }
+
+    /// <summary>Seconds it stood in the traffic as a driver would: in a queue or behind a car waiting at a crossing.</summary>
+    public float WaitingSeconds { get; internal set; }
+
+    /// <summary>Fastest it went, m/s.</summary>
+    public float TopSpeed { get; internal set; }
 
     /// <summary>The longest stretch it spent off the carriageway at one time, seconds, and the stretch it is in now.</summary>
     public float LongestOffRoad { get; internal set; }
@@ -160,7 +166,13 @@ public sealed class AiTestRace : Component
             r.LastPosition = position;
             r.Metres += step.Length();
             if (r.Finished) continue;
-            if (r.Car.Controller.LocalVehiclevelocity.Length() < StuckSpeed) r.StuckSeconds += dt;
+            float speed = r.Car.Controller.LocalVehiclevelocity.Length();
+            if (speed > r.TopSpeed) r.TopSpeed = speed;
+            if (speed < StuckSpeed)
+            {
+                if (r.Car.Controller.IsPlannedStop) r.WaitingSeconds += dt;
+                else r.StuckSeconds += dt;
+            }
             if (Plan != null && Plan.SurfaceAt(position.X, position.Z) != CitySurface.Carriageway)
             {
                 r.OffRoadNow += dt;
@@ -178,7 +190,7 @@ public sealed class AiTestRace : Component
     {
         int lapsDone = 0, finished = 0;
         double metres = 0;
-        float stuck = 0f, offRoad = 0f;
+        float stuck = 0f, offRoad = 0f, waiting = 0f, fastest = 0f;
         foreach (var r in _racers)
         {
             lapsDone += r.LapsDone;
@@ -186,9 +198,11 @@ public sealed class AiTestRace : Component
             metres += r.Metres;
             stuck = MathF.Max(stuck, r.StuckSeconds);
             offRoad = MathF.Max(offRoad, r.LongestOffRoad);
+            waiting = MathF.Max(waiting, r.WaitingSeconds);
+            fastest = MathF.Max(fastest, r.TopSpeed);
         }
         double seconds = RaceTime * Math.Max(1, _racers.Count);
         return string.Create(CultureInfo.InvariantCulture,
-            $"ai-race: cars={_racers.Count} laps={lapsDone} finished={finished} km={metres / 1000:0.000} avg_kmh={(seconds > 0 ? metres / seconds * 3.6 : 0):0.0} most_stuck_s={stuck:0.0} longest_off_road_s={offRoad:0.0}");
+            $"ai-race: cars={_racers.Count} laps={lapsDone} finished={finished} km={metres / 1000:0.000} avg_kmh={(seconds > 0 ? metres / seconds * 3.6 : 0):0.0} most_stuck_s={stuck:0.0} most_waiting_s={waiting:0.0} longest_off_road_s={offRoad:0.0} fastest_ms={fastest:0.0}");
     }
 }

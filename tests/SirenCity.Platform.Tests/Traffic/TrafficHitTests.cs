@@ -147,6 +147,33 @@ public sealed class TrafficHitTests
     }
 
     [Fact]
+    public void A_car_taken_off_the_road_and_put_back_elsewhere_in_one_frame_lands_there()
+    {
+        using var crash = new Crash();
+        crash.Ram.gameObject.SetActive(false);
+        var car = crash.Fx.AddCar(crash.Lane, 60f, 10f);
+        crash.Fx.Host.Step(30);
+        var old = car.transform.position;
+        // The frame has moved it along its lane; the spawner now recycles it and places it far up the road.
+        crash.Fx.Container.Remove(car);
+        crash.Fx.Container.Place(car, crash.Lane, 250f);
+        var placed = car.transform.position;
+        var steps = car.gameObject.AddComponent<StepPoses>();
+        crash.Fx.Host.Step(4);
+        // Where the body stood after each physics step (the first entry is from before any).
+        Assert.True(steps.Seen.Count >= 3, $"only {steps.Seen.Count} steps ran");
+        foreach (var at in steps.Seen.Skip(1))
+            Assert.True(Vector3.Distance(at, placed) < 2f, $"the body went to {at}, placed at {placed} (it drove at {old})");
+    }
+
+    /// <summary>The body's position at each physics step, as the step before left it.</summary>
+    private sealed class StepPoses : Component
+    {
+        public readonly List<Vector3> Seen = new();
+        protected internal override void FixedUpdate() => Seen.Add(GetComponent<Rigidbody>()!.position);
+    }
+
+    [Fact]
     public void A_light_touch_leaves_the_car_on_its_path()
     {
         using var crash = new Crash();

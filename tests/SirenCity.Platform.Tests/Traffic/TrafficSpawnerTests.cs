@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenCity.Platform.Physics;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
@@ -108,6 +109,50 @@ public sealed class TrafficSpawnerTests
             seen.RemoveWhere(c => !c.IsDriving);
         }
         Assert.True(spawns > 60, $"only {spawns} spawns");
+    }
+
+    [Theory]
+    [InlineData(false)] // a car that is not traffic (the player's, an AI car) standing in a lane
+    [InlineData(true)]  // the same, parked without a body of its own: only the traffic's own list could know it
+    public void No_car_is_spawned_on_top_of_a_standing_car(bool bodiless)
+    {
+        // Mid-block on the street at x = 100, in the lane going north.
+        var standing = new Vector3(101.75f, 0f, 150f);
+        var (fx, spawner) = Scene(20, (f, s) =>
+        {
+            var floor = new GameObject("Ground");
+            floor.transform.position = new Vector3(500f, -0.5f, 500f);
+            floor.AddComponent<BoxCollider>().size = new Vector3(1200f, 1f, 1200f);
+            var car = new GameObject("StandingCar");
+            car.transform.position = standing + new Vector3(0f, 0.7f, 0f);
+            car.AddComponent<BoxCollider>().size = new Vector3(1.9f, 1.4f, 4.5f);
+            if (!bodiless) car.AddComponent<Rigidbody>();
+            else f.Container.AddObstacle(car.transform, 2.25f, 0.95f);
+            // Spawns all round it, up and down its street.
+            s.transform.position = standing;
+            s.minSpawnDistance = 0f;
+            s.spawnRadius = 35f;
+            s.spawnClearance = 5f;
+            s.spawnAttemptsPerFrame = 20;
+        });
+        using var _ = fx;
+        float nearest = float.MaxValue;
+        var at = Vector3.Zero;
+        var seen = new HashSet<TrafficCar>();
+        for (int i = 0; i < 120; i++)
+        {
+            fx.Host.Step();
+            foreach (var car in fx.Container.ActiveCars)
+            {
+                // Where it appeared, not where it drove since (the bodied car is nobody's obstacle here).
+                if (!seen.Add(car)) continue;
+                float gap = TrafficContainer.FootprintGap(car.transform.position, car.transform.forward, 2.25f, 0.95f, standing, Vector3.UnitZ, 2.25f, 0.95f);
+                if (gap < nearest) { nearest = gap; at = car.transform.position; }
+            }
+        }
+        Assert.True(seen.Count >= 2, $"only {seen.Count} cars were spawned: the test shows nothing");
+        // Clear of it by a stride at the least: in the lane beside it or nose to tail, never overlapping.
+        Assert.True(nearest > 0.5f, $"a traffic car appeared at {at}, {nearest:0.0} m from the standing car at {standing}");
     }
 
     [Fact]

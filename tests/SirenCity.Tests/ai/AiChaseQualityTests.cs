@@ -24,7 +24,7 @@ public sealed class AiChaseQualityTests
         var runner = GameObject.Find("Runner")!;
         var chaser = GameObject.Find("Chaser")!;
         var roamer = runner.GetComponent<AiTestRoamer>()!;
-        Objects.FindObjectOfType<SirenCity.Platform.Traffic.TrafficSpawner>()!.maxCount = AiRaceQualityTests.Traffic;
+        Objects.FindObjectOfType<SirenCity.Platform.Traffic.TrafficSpawner>()!.maxCount = AiRaceQualityTests.HeavyTraffic;
         Assert.Same(runner.transform, chaser.GetComponent<AIVehicleController>()!.target);
 
         float elapsed = 0f, widest = 0f, at = 0f;

@@ -4,6 +4,7 @@ using SirenCity.ai;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Traffic;
 using SirenCity.scenes;
+using Xunit.Abstractions;
 using SirenCity.Tests.scenes;
 
 namespace SirenCity.Tests.ai;
@@ -12,13 +13,20 @@ namespace SirenCity.Tests.ai;
 /// How well the computer-driven cars drive, on the proving ground's circuit in the generated city with its traffic,
 /// headless and seeded: the whole race is run and each car's figures are held to what a player would race against.
 /// </summary>
-public sealed class AiRaceQualityTests
+public sealed class AiRaceQualityTests(ITestOutputHelper output)
 {
     /// <summary>
-    /// Traffic cars round the circuit: the scene takes its count from the machine's memory, so the test pins the
-    /// count a large machine gets, and the race is the same on every machine.
+    /// Traffic cars round the circuit: the scene takes its count from the machine's memory, so the tests pin counts
+    /// of their own and the race is the same on every machine. The race is judged among the count a large machine
+    /// gets; the heavy traffic the bench races in is held to the safety figures only (see below).
     /// </summary>
     internal const int Traffic = 7;
+
+    /// <summary>The bench's heavy traffic.</summary>
+    internal const int HeavyTraffic = 50;
+
+    /// <summary>No car on these streets goes faster, m/s; a car faster than this was thrown by the physics.</summary>
+    private const float SaneSpeed = 100f;
 
     /// <summary>Game seconds the race may take before the test gives up: about twice a slow car's three laps.</summary>
     private const float RaceBudgetSeconds = 1500f;
@@ -27,31 +35,9 @@ public sealed class AiRaceQualityTests
     public void Eight_cars_drive_three_laps_among_traffic_without_sticking_or_leaving_the_road_and_lap_alike()
     {
         using var game = new GameHost(GameScenes.AiTest) { WallClockLimit = TimeSpan.FromMinutes(8) };
-        game.WaitForScene(GameScenes.AiTest);
-        var race = Objects.FindObjectOfType<AiTestRace>()!;
-        var traffic = Objects.FindObjectOfType<TrafficSpawner>()!;
-        traffic.maxCount = Traffic;
-        Assert.Equal(8, race.Racers.Count);
-        int trafficSeen = 0, nearTraffic = 0;
-        var meetings = new Meetings();
-        game.RunUntil(() =>
-        {
-            trafficSeen = Math.Max(trafficSeen, traffic.ActiveCount);
-            nearTraffic += meetings.Count(race, traffic);
-            return race.AllFinished || race.RaceTime > RaceBudgetSeconds;
-        }, "every racer finished three laps or the time ran out", RaceBudgetSeconds + 60f);
-
-        string report = Report(race) + $"traffic: up to {trafficSeen} cars, racers near them {nearTraffic * game.FrameTime:0} s, {meetings.Total} meetings\n";
-        // The race ran among traffic, not on empty streets.
-        Assert.True(trafficSeen >= 5, $"only {trafficSeen} traffic cars drove\n{report}");
-        // ... and the racers came up to it: how often a traffic car came within 20 m of a racer, over all the racers.
-        Assert.True(meetings.Total >= MinMeetings, $"the racers met traffic only {meetings.Total} times\n{report}");
+        var (race, report) = RunRace(game, Traffic);
         foreach (var r in race.Racers)
-        {
-            Assert.True(r.Finished && r.LapTimes.Count >= 3, $"{r.Car.Root.name} did not finish\n{report}");
-            Assert.True(r.StuckSeconds <= 10f, $"{r.Car.Root.name} was stuck {r.StuckSeconds:0.0} s\n{report}");
             Assert.True(r.LongestOffRoad <= 2f, $"{r.Car.Root.name} left the road for {r.LongestOffRoad:0.0} s\n{report}");
-        }
         // They race: a player in a sports car averages well over 70 km/h on this circuit.
         float circuit = race.Course!.CalculateLength();
         foreach (var r in race.Racers)
@@ -64,6 +50,52 @@ public sealed class AiRaceQualityTests
             var times = model.SelectMany(r => r.LapTimes.Take(3)).ToList();
             Assert.True(times.Max() <= times.Min() * 1.15f, $"laps of model {model.Key} differ by more than 15 %\n{report}");
         }
+    }
+
+    /// <summary>
+    /// Among the bench's fifty traffic cars every racer still finishes, none sticks, and nothing is thrown by the
+    /// physics (a traffic car re-placed in the frame it had queued a move once fired a racer off at 40 km/s).
+    /// </summary>
+    [Fact]
+    public void In_heavy_traffic_every_racer_finishes_unstuck_and_no_car_is_thrown()
+    {
+        using var game = new GameHost(GameScenes.AiTest) { WallClockLimit = TimeSpan.FromMinutes(8) };
+        RunRace(game, HeavyTraffic);
+    }
+
+    /// <summary>Runs the three-lap race among the given traffic and checks what every race must hold.</summary>
+    private (AiTestRace Race, string Report) RunRace(GameHost game, int trafficCars)
+    {
+        game.WaitForScene(GameScenes.AiTest);
+        var race = Objects.FindObjectOfType<AiTestRace>()!;
+        var traffic = Objects.FindObjectOfType<TrafficSpawner>()!;
+        traffic.maxCount = trafficCars;
+        Assert.Equal(8, race.Racers.Count);
+        int trafficSeen = 0, nearTraffic = 0;
+        var meetings = new Meetings();
+        float fastestTraffic = 0f;
+        game.RunUntil(() =>
+        {
+            trafficSeen = Math.Max(trafficSeen, traffic.ActiveCount);
+            nearTraffic += meetings.Count(race, traffic);
+            foreach (var t in traffic.container!.ActiveCars) fastestTraffic = MathF.Max(fastestTraffic, t.Velocity.Length());
+            return race.AllFinished || race.RaceTime > RaceBudgetSeconds;
+        }, "every racer finished three laps or the time ran out", RaceBudgetSeconds + 60f);
+
+        string report = Report(race) + $"traffic: up to {trafficSeen} cars, racers near them {nearTraffic * game.FrameTime:0} s, {meetings.Total} meetings, fastest {fastestTraffic:0.0} m/s\n";
+        output.WriteLine(report);
+        // The race ran among traffic, not on empty streets.
+        Assert.True(trafficSeen >= 5, $"only {trafficSeen} traffic cars drove\n{report}");
+        // ... and the racers came up to it: how often a traffic car came within 20 m of a racer, over all the racers.
+        Assert.True(meetings.Total >= MinMeetings, $"the racers met traffic only {meetings.Total} times\n{report}");
+        Assert.True(fastestTraffic <= SaneSpeed, $"a traffic car reached {fastestTraffic:0.0} m/s\n{report}");
+        foreach (var r in race.Racers)
+        {
+            Assert.True(r.Finished && r.LapTimes.Count >= 3, $"{r.Car.Root.name} did not finish\n{report}");
+            Assert.True(r.StuckSeconds <= 10f, $"{r.Car.Root.name} was stuck {r.StuckSeconds:0.0} s\n{report}");
+            Assert.True(r.TopSpeed <= SaneSpeed, $"{r.Car.Root.name} reached {r.TopSpeed:0.0} m/s\n{report}");
+        }
+        return (race, report);
     }
 
     /// <summary>Least average speed of a racer over its three laps, km/h.</summary>
@@ -109,7 +141,7 @@ public sealed class AiRaceQualityTests
         b.AppendLine(race.Summary());
         foreach (var r in race.Racers)
             b.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Car.Root.name} model {r.CarIndex}: laps {string.Join(" / ", r.LapTimes.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture)))} stuck {r.StuckSeconds:0.0} s off-road {r.LongestOffRoad:0.0} s km {r.Metres / 1000:0.00} at {r.Car.Root.transform.position}"));
+                $"{r.Car.Root.name} model {r.CarIndex}: laps {string.Join(" / ", r.LapTimes.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture)))} stuck {r.StuckSeconds:0.0} s waiting {r.WaitingSeconds:0.0} s top {r.TopSpeed:0.0} m/s off-road {r.LongestOffRoad:0.0} s km {r.Metres / 1000:0.00} at {r.Car.Root.transform.position}"));
         return b.ToString();
     }
 }
