@@ -23,6 +23,9 @@ public sealed class ChaseMissionController : Component
     [Required]
     public IMissionState? missionController;
 
+    // Volumes report each shape of a body on its own: the player counts as inside while any of its shapes is.
+    private int _playerShapesInside;
+
     protected override void OnEnable() => StartMission();
 
     /// <summary>Empties the meter for a new chase.</summary>
@@ -31,17 +34,22 @@ public sealed class ChaseMissionController : Component
         if (fillBar != null) fillBar.fillAmount = 0f;
         currentValue = 0f;
         policeInside = false;
+        _playerShapesInside = 0;
         missionCompleted = false;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (WorldBodies.Of(other).CompareTag(Tags.Player)) policeInside = true;
+        if (!WorldBodies.Of(other).CompareTag(Tags.Player)) return;
+        _playerShapesInside++;
+        policeInside = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (WorldBodies.Of(other).CompareTag(Tags.Player)) policeInside = false;
+        if (!WorldBodies.Of(other).CompareTag(Tags.Player)) return;
+        _playerShapesInside = Math.Max(0, _playerShapesInside - 1);
+        policeInside = _playerShapesInside > 0;
     }
 
     protected override void Update() => Advance(engine.Clock.DeltaTime);
