@@ -15,6 +15,7 @@ public sealed class CommandLine
     public bool Offline { get; private set; }
     public bool AutoDrive { get; private set; }
     public bool RewardSamples { get; private set; }
+    public bool ObjectiveSamples { get; private set; }
     public bool PrintStateHash { get; private set; }
     public bool ShowHelp { get; private set; }
     public string? UntilScene { get; private set; }
@@ -39,6 +40,7 @@ public sealed class CommandLine
           --offline           report the network as unreachable
           --autodrive         in OpenWorld, start in the car and let a scripted driver follow the roads
           --reward-samples    in OpenWorld, F9 shows a sample reward tally, F10 and F11 sample reward popups
+          --objective-samples in OpenWorld, a sample parking bay where the player starts, the catch meter and the hint
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
           --verbose           also print the graphics and sound libraries' own log lines
           --help              show this text
@@ -57,6 +59,7 @@ public sealed class CommandLine
                 case "--offline": c.Offline = true; break;
                 case "--autodrive": c.AutoDrive = true; break;
                 case "--reward-samples": c.RewardSamples = true; break;
+                case "--objective-samples": c.ObjectiveSamples = true; break;
                 case "--state-hash": c.PrintStateHash = true; break;
                 case "--help" or "-h" or "-?": c.ShowHelp = true; break;
                 case "--frames":

@@ -183,6 +183,7 @@ public static class Program
             if (host is WindowHost w) log.Info($"Frame rate capped at {w.FrameRateCap} fps.");
             if (line.AutoDrive) AutoDrive.Attach(engine);
             if (line.RewardSamples) SirenCity.missions.RewardSamples.Attach(engine);
+            if (line.ObjectiveSamples) SirenCity.missions.ObjectiveSamples.Attach(engine);
             GameScenes.Start(engine, line.SceneName);
             loop();
             ReportRun(engine, line);

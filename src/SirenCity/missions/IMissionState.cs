@@ -2,7 +2,8 @@ namespace SirenCity.missions;
 
 /// <summary>
 /// What the race's finish line and standings panel ask of the mission controller: the kind of mission running,
-/// the standings panel that collects the finishing times, and the report of a won mission.
+/// the standings panel that collects the finishing times, the report of a won mission and, for the fall volumes
+/// under a ramp course, putting the fallen car back.
 /// </summary>
 public interface IMissionState
 {
@@ -14,4 +15,10 @@ public interface IMissionState
 
     /// <summary>The mission's objective is reached.</summary>
     void OnMissionComplete();
+
+    /// <summary>
+    /// Puts the player's car that fell off a ramp course back on the course's nearest respawn point. A controller
+    /// that runs no ramp courses leaves it as it is.
+    /// </summary>
+    void RespawnCar() { }
 }

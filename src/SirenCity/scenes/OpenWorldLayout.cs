@@ -76,6 +76,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         RampButton(ui, gm.DrivingCanvas!.transform, gm);
         WorldBehaviours(gm, city, effects);
         MissionMarkers(plan, gm.markers!);
+        Objectives(ui, hud.transform, gm);
         var loading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         loading.HaveToSceneLoad = true;
         gm.fakeLoading = loading;
