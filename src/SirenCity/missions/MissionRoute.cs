@@ -17,6 +17,9 @@ public static class MissionRoute
     /// <summary>Metres between the line's points along a lane, and through a turn.</summary>
     public const float LaneSpacing = 12f, TurnSpacing = 3f;
 
+    /// <summary>Points of the route closer than this to the one before are left out, metres.</summary>
+    public const float MinGap = 0.5f;
+
     /// <summary>Metres the race line starts behind the rearmost car of the grid.</summary>
     public const float BehindGrid = 6f;
 
@@ -28,6 +31,9 @@ public static class MissionRoute
         foreach (var anchor in route)
         {
             if (!plan.TryResolve(anchor, out var at, out _)) continue;
+            // A point on top of the one before (a fleeing car starting on its way's first point) would give the
+            // curve a knot of no length, and a car following it no direction to drive.
+            if (poses.Count > 0 && Vector3.DistanceSquared(poses[^1].Position, at.Position) < MinGap * MinGap) continue;
             poses.Add(at);
             anchors.Add(anchor);
         }
@@ -67,6 +73,9 @@ public static class MissionRoute
         route.AddRange(race.Route);
         return Points(plan, route);
     }
+
+    /// <summary>A chase's way for the fleeing car: from where it starts, through its route to the end.</summary>
+    public static List<Vector3> ChasePoints(CityPlan plan, ChaseMission chase) => Points(plan, [chase.CarStart, .. chase.Route]);
 
     /// <summary>The player's start and the opponents' starts of <paramref name="race"/>.</summary>
     public static IEnumerable<CityAnchor> GridOf(RaceMission race)

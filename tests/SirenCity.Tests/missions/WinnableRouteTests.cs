@@ -30,6 +30,7 @@ public sealed class WinnableRouteTests
     private static readonly Lazy<MissionCatalog> Table = new(() => MissionCatalog.Load());
 
     public static TheoryData<int> Races => new(Enumerable.Range(0, Table.Value.Racing.Count));
+    public static TheoryData<int> Chases => new(Enumerable.Range(0, Table.Value.Chase.Count));
 
     private sealed class Runner(AiCar car, float finishAt)
     {
@@ -53,6 +54,17 @@ public sealed class WinnableRouteTests
             {
                 foreach (var r in report) Assert.True(length / r.Time * 3.6f <= MaxRaceKmh, Describe($"race {index} {race.Id}", length, report));
             });
+    }
+
+    [Theory]
+    [MemberData(nameof(Chases))]
+    public void Every_fleeing_car_drives_its_whole_way_on_the_road(int index)
+    {
+        var plan = Plan.Value;
+        var chase = Table.Value.Chase[index];
+        var points = MissionRoute.ChasePoints(plan, chase);
+        float length = MissionRoute.Length(points);
+        Drive(plan, points, [(chase.Car, chase.CarStart)], points[^1], length, $"chase {index} {chase.Id}", _ => { });
     }
 
     private static void Drive(CityPlan plan, List<Vector3> points, List<(int Car, CityAnchor Start)> field, Vector3 finish,
