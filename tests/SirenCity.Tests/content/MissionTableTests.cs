@@ -22,6 +22,16 @@ public class MissionTableTests
         Assert.Equal("Mission auto-accepting in {0} sec", table.Calls.CountdownText);
     }
 
+    [Fact]
+    public void The_shipped_table_offers_at_least_six_races_and_parking_missions_and_four_ramp_courses_and_chases()
+    {
+        var table = Shipped;
+        Assert.True(table.Racing.Count >= 6 && table.Parking.Count >= 6, $"{table.Racing.Count} races, {table.Parking.Count} parking missions");
+        Assert.True(table.MegaRamp.Count >= 4 && table.Chase.Count >= 4, $"{table.MegaRamp.Count} ramp courses, {table.Chase.Count} chases");
+        Assert.All(table.Racing, r => Assert.Equal(3, r.AiCarsAmount));
+        Assert.Contains(table.Racing, r => r.IsSharpTurns);
+    }
+
     // The chase banner goes with the chase's position in the list.
     [Theory]
     [InlineData(0, "HIT THIS CAR TO COMPLETE THIS MISSION")]
