@@ -22,6 +22,16 @@ public class MissionTableTests
         Assert.Equal("Mission auto-accepting in {0} sec", table.Calls.CountdownText);
     }
 
+    [Fact]
+    public void The_shipped_table_offers_at_least_six_races_and_parking_missions_and_four_ramp_courses_and_chases()
+    {
+        var table = Shipped;
+        Assert.True(table.Racing.Count >= 6 && table.Parking.Count >= 6, $"{table.Racing.Count} races, {table.Parking.Count} parking missions");
+        Assert.True(table.MegaRamp.Count >= 4 && table.Chase.Count >= 4, $"{table.MegaRamp.Count} ramp courses, {table.Chase.Count} chases");
+        Assert.All(table.Racing, r => Assert.Equal(3, r.AiCarsAmount));
+        Assert.Contains(table.Racing, r => r.IsSharpTurns);
+    }
+
     // The chase banner goes with the chase's position in the list.
     [Theory]
     [InlineData(0, "HIT THIS CAR TO COMPLETE THIS MISSION")]
@@ -64,6 +74,17 @@ public class MissionTableTests
         ["respawn point on a ramp"] = ((t, p) => t with { MegaRamp = [t.MegaRamp[0] with { RespawnPoints = [OnRamp(p)] }] }, "megaRamp[0].respawnPoints[0]|stands on a ramp"),
         ["racers on top of each other"] = ((t, p) => WithRace(t, 1, r => r with { Opponents = [r.Opponents[0] with { Start = r.PlayerStart with { Along = r.PlayerStart.Along + 3 } }] }),
             "racing[1].opponents[0].start|its car stands on the car of racing[1].playerStart"),
+        // Cut at its sixth point the course is a few hundred metres, far under a race's shortest.
+        ["race too short"] = ((t, p) => WithRace(t, 1, r => r with { Route = [.. r.Route.Take(6)], Finish = r.Route[5] }),
+            "racing[1].route|m long; a race runs 1500 to 5000 m"),
+        ["race too long"] = ((t, p) => WithRace(t, 6, r => r with { Route = [.. r.Route, .. r.Route.Skip(1), .. r.Route.Skip(1)] }),
+            "racing[6].route|m long; a race runs 1500 to 5000 m"),
+        ["too few zones"] = ((t, p) => t with { Zones = [.. t.Zones.Take(7)] }, "zones|7 zones; the world needs at least 8"),
+        ["a kind no zone offers"] = ((t, p) => t with { Zones = [.. t.Zones.Where(z => z.Kind != MissionTypes.parking)] }, "zones|no zone offers parking"),
+        ["zones crowding each other"] = ((t, p) => t with { Zones = [t.Zones[0] with { At = t.Zones[0].At with { Along = t.Zones[0].At.Along + 40 } }, .. t.Zones] },
+            "zones[1]|40 m from zones[0]"),
+        ["zone off the street"] = ((t, p) => t with { Zones = [t.Zones[0] with { At = new CityAnchor { Kind = AnchorKind.Plaza } }, .. t.Zones.Skip(1)] },
+            "zones[0]|is not on a street's carriageway"),
         ["ramp course leaving its lot"] = ((t, p) => t with { MegaRamp = [t.MegaRamp[0] with { Finish = t.MegaRamp[0].Finish with { Index = 1 - t.MegaRamp[0].Level.Index, X = 0, Z = 0 } }] },
             "megaRamp[0]|is off the course's stunt lot 0"),
     };

@@ -1,3 +1,5 @@
+using System.Numerics;
+using SirenCity.missions;
 using SirenCity.world.city;
 
 namespace SirenCity.content.missions;
@@ -11,6 +13,14 @@ public sealed partial record MissionCatalog
 
     /// <summary>Room kept free around a car standing next to another car of the same mission, metres.</summary>
     public const float CarClearance = 0.5f;
+
+    /// <summary>Shortest and longest race course, metres along the line the cars drive.</summary>
+    public const float MinRaceLength = 1500f, MaxRaceLength = 5000f;
+
+    /// <summary>Fewest zones in the world, and how close two of them may stand, metres.</summary>
+    public const int MinZones = 8;
+
+    public const float MinZoneSpacing = 200f;
 
     /// <summary>
     /// Where the table's cars stand when their mission is set up, grouped by mission: the player's start, the opponents'
@@ -47,7 +57,8 @@ public sealed partial record MissionCatalog
     /// <summary>
     /// What is wrong with the table's places on <paramref name="plan"/>, one line a fault naming its row: a place the
     /// plan lacks; a route whose next point is not further along the same lane or on a road leaving the crossing ahead;
-    /// a race whose grid is not behind its first route point or whose last route point is not at or past its finish; a
+    /// a race course shorter or longer than a race runs; too few zones, a kind no zone offers, a zone off the street or
+    /// crowding another; a race whose grid is not behind its first route point or whose last route point is not at or past its finish; a
     /// fleeing car that starts past the first point of its way; a car standing in a building, on a ramp, off the
     /// carriageway and lots, or on another car of its mission; a ramp course that leaves its stunt lot. An empty list
     /// means the missions fit the city.
@@ -79,6 +90,14 @@ public sealed partial record MissionCatalog
         for (int i = 0; i < Chase.Count; i++)
             if (Chase[i].Route.Count > 0)
                 Ahead(plan, $"chase[{i}].carStart", Chase[i].CarStart, Chase[i].Route[0], "the first point of its way", faults);
+
+        for (int i = 0; i < Racing.Count; i++)
+        {
+            float length = MissionRoute.Length(MissionRoute.RacePoints(plan, Racing[i]));
+            if (length < MinRaceLength || length > MaxRaceLength)
+                faults.Add($"racing[{i}].route: the course is {length:0} m long; a race runs {MinRaceLength:0} to {MaxRaceLength:0} m");
+        }
+        LintZones(plan, faults);
 
         var ramps = plan.Ramps.Select(r => CitySurfaces.Footprint(new CityPoint(r.Position, r.Heading, -1), r.Size.Z, r.Size.X)).ToList();
         var cars = new List<(string Mission, string Row, CityRect Ground)>();
@@ -117,6 +136,29 @@ public sealed partial record MissionCatalog
                     faults.Add($"megaRamp[{i}]: {p} is off the course's stunt lot {m.Level.Index}");
         }
         return faults;
+    }
+
+    // Enough zones, every kind offered by one, each on a street and none crowding another.
+    private void LintZones(CityPlan plan, List<string> faults)
+    {
+        if (Zones.Count < MinZones) faults.Add($"zones: {Zones.Count} zones; the world needs at least {MinZones}");
+        foreach (var kind in PlayableKinds)
+            if (!Zones.Any(z => z.Kind == kind)) faults.Add($"zones: no zone offers {kind}");
+        var at = new Vector3?[Zones.Count];
+        for (int i = 0; i < Zones.Count; i++)
+        {
+            if (!plan.TryResolve(Zones[i].At, out var point, out _)) continue;
+            at[i] = point.Position;
+            if (Zones[i].At.Kind != AnchorKind.Lane || plan.SurfaceAt(point.Position.X, point.Position.Z) != CitySurface.Carriageway)
+                faults.Add($"zones[{i}]: {Zones[i].At} is not on a street's carriageway");
+            for (int j = 0; j < i; j++)
+            {
+                if (at[j] is not { } other) continue;
+                var d = point.Position - other;
+                float metres = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+                if (metres < MinZoneSpacing) faults.Add($"zones[{i}]: {metres:0} m from zones[{j}]; zones stand at least {MinZoneSpacing:0} m apart");
+            }
+        }
     }
 
     /// <summary>Records a fault unless <paramref name="ahead"/> follows on from <paramref name="place"/> along the roads.</summary>
