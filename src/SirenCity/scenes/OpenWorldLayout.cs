@@ -76,6 +76,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         RampButton(ui, gm.DrivingCanvas!.transform, gm);
         WorldBehaviours(gm, city, effects);
         MissionMarkers(plan, gm.markers!);
+        RampCourses(plan);
         var loading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         loading.HaveToSceneLoad = true;
         gm.fakeLoading = loading;
