@@ -36,9 +36,11 @@ public sealed class RampCourses : Component
         foreach (var level in Levels) level.Level.SetActive(true);
     }
 
-    /// <summary>From now on, every "OpenWorld" scene <paramref name="engine"/> loads shows all its courses (the --show-courses option).</summary>
+    /// <summary>From now on, every "OpenWorld" scene <paramref name="engine"/> loads shows all its courses (the --show-courses option), looked at from the air by a <see cref="CourseOverview"/>.</summary>
     public static void ShowOnLoad(Engine engine) => engine.Scenes.SceneLoaded += scene =>
     {
-        if (scene.name == GameScenes.OpenWorld) Objects.FindObjectOfType<RampCourses>()?.ShowAll();
+        if (scene.name != GameScenes.OpenWorld || Objects.FindObjectOfType<RampCourses>() is not { } courses) return;
+        courses.ShowAll();
+        new GameObject("CourseOverview").AddComponent<CourseOverview>().Courses = courses;
     };
 }
