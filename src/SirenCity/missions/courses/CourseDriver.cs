@@ -34,6 +34,9 @@ public sealed class CourseDriver : Component
     public float LookAheadSeconds = 0.35f;
 
     private const float SteerBand = 0.02f;
+
+    // Farther than this from the centre line, the car has been moved and the driver looks for it along the whole course.
+    private const float ReacquireMetres = 6f;
     private float[] _speeds = Array.Empty<float>();
     private int _at;
     private float _wheelbase = 2.7f;
@@ -83,6 +86,9 @@ public sealed class CourseDriver : Component
         var path = Course?.Path;
         if (car == null || controls == null || path == null || path.Count < 2) return;
         var position = car.rigidBody?.position ?? car.transform.position;
+        // Put back somewhere else on the course (a respawn, a start part-way along): find the place again.
+        if (FlatDistance(path[_at].Centre, position) > ReacquireMetres)
+            _at = Math.Max(0, CoursePath.NearestSolid(path, position, out _));
         // Move along the centre line while the next sample is nearer (searching a short way ahead only, so a
         // course that passes near itself is never skipped).
         int limit = Math.Min(path.Count - 1, _at + 8);
