@@ -14,6 +14,7 @@ public sealed class CommandLine
     public int Seed { get; private set; } = 12345;
     public bool Offline { get; private set; }
     public bool AutoDrive { get; private set; }
+    public bool ShowCourses { get; private set; }
     public bool RewardSamples { get; private set; }
     public bool ObjectiveSamples { get; private set; }
     public bool PrintStateHash { get; private set; }
@@ -39,6 +40,8 @@ public sealed class CommandLine
           --seed N            seed of the game's random source (default 12345)
           --offline           report the network as unreachable
           --autodrive         in OpenWorld, start in the car and let a scripted driver follow the roads
+          --show-courses      in OpenWorld, show every stunt course of the ramp missions at once and look at
+                              them from the air (Tab: the next course, O: the view off and on)
           --reward-samples    in OpenWorld, F9 shows a sample reward tally, F10 and F11 sample reward popups
           --objective-samples in OpenWorld, a sample parking bay where the player starts, the catch meter and the hint
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
@@ -58,6 +61,7 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--offline": c.Offline = true; break;
                 case "--autodrive": c.AutoDrive = true; break;
+                case "--show-courses": c.ShowCourses = true; break;
                 case "--reward-samples": c.RewardSamples = true; break;
                 case "--objective-samples": c.ObjectiveSamples = true; break;
                 case "--state-hash": c.PrintStateHash = true; break;

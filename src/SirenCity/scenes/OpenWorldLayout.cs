@@ -77,6 +77,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         WorldBehaviours(gm, city, effects);
         MissionMarkers(plan, gm.markers!);
         Objectives(ui, hud.transform, gm);
+        RampCourses(plan);
         var loading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         loading.HaveToSceneLoad = true;
         gm.fakeLoading = loading;
