@@ -22,7 +22,7 @@ public sealed class CallPanel : Component
     public const float SlideSeconds = 0.35f;
 
     /// <summary>How far to the right of its place the panel starts its slide, in canvas units.</summary>
-    public const float SlideDistance = 900f;
+    public const float SlideDistance = 1400f;
 
     public static readonly PlayControl AcceptControl =
         new("ANSWER CALL", InputBinding.ForKey(KeyCode.Y), InputBinding.ForGamepad(GamepadButton.Back), PlayContext.Playing);

@@ -7,7 +7,7 @@ using SirenCity.Platform.UI;
 namespace SirenCity.scenes;
 
 /// <summary>
-/// The incoming-call panel on a canvas of its own: a window at the right of the screen with the caller's picture,
+/// The incoming-call panel on a canvas of its own: a window at the top of the screen, clear of the minimap, with the caller's picture,
 /// the caption of the kind of mission, the countdown line and bar, and the accept and decline buttons. It catches
 /// clicks on itself only, so the player drives on around it.
 /// </summary>
@@ -33,8 +33,8 @@ public static class CallPanelLayout
         var canvas = ui.Canvas(CanvasName, SortingOrder);
         var root = ui.Rect(canvas.transform, "CallPanelRoot").Stretch();
         var panel = root.GameObject.AddComponent<CallPanel>();
-        var window = ui.Box(root.Transform, PanelName).Anchor(1, 0).Pivot(1, 0).At(-40, 150).Size(760, 330).Blocks();
-        ui.Box(window.Transform, "Stripe").Anchor(0, 0.5f).Pivot(0, 0.5f).At(0, 0).Size(12, 330).Color(ui.Colors.AccentBlue);
+        var window = ui.Box(root.Transform, PanelName).Anchor(0.5f, 0).Pivot(0.5f, 0).At(0, 120).Size(760, 360).Blocks();
+        ui.Box(window.Transform, "Stripe").Anchor(0, 0.5f).Pivot(0, 0.5f).At(0, 0).Size(12, 360).Color(ui.Colors.AccentBlue);
 
         Color[] tints = [ui.Colors.AccentRed, ui.Colors.AccentBlue, ui.Colors.Gold, ui.Colors.WarningBanner];
         var pictures = new Platform.Scenes.GameObject[PictureNames.Length];
@@ -51,7 +51,7 @@ public static class CallPanelLayout
             .Font(ui.Fonts.Subheading).Align(TextAnchor.MiddleLeft).Color(ui.Colors.Gold);
         Text countdown = ui.Label(window.Transform, "CountdownText", "").Anchor(0, 0).Pivot(0, 0).At(220, 160).Size(520, 40)
             .Font(ui.Fonts.Small).Align(TextAnchor.MiddleLeft).Color(ui.Colors.TextSoft);
-        Image fill = ui.Bar(window.Transform, "CountdownBar").Anchor(0, 0).Pivot(0, 0).At(40, 210).Size(680, 16).Color(ui.Colors.AccentBlue);
+        Image fill = ui.Bar(window.Transform, "CountdownBar").Anchor(0, 0).Pivot(0, 0).At(40, 222).Size(680, 18).Color(ui.Colors.AccentBlue);
 
         ui.Button(window.Transform, AcceptButtonName, $"ANSWER [{CallPanel.AcceptControl.Key.DisplayName}]").Anchor(0, 1).Pivot(0, 1)
             .At(40, -24).Size(330, 80).Color(ui.Colors.AccentBlue).Font(ui.Fonts.SmallButton).OnClick(panel.AcceptCall);
