@@ -39,7 +39,7 @@ public sealed class CommandLine
           --offline           report the network as unreachable
           --autodrive         in OpenWorld, start in the car and let a scripted driver follow the roads
           --reward-samples    in OpenWorld, F9 shows a sample reward tally, F10 and F11 sample reward popups,
-                              F8 rings a sample call
+                              F8 rings a sample call, F7 shows a race invitation
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
           --verbose           also print the graphics and sound libraries' own log lines
           --help              show this text

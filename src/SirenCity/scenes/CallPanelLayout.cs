@@ -20,6 +20,9 @@ public static class CallPanelLayout
     public const string PanelName = "CallPanel";
     public const string AcceptButtonName = "AcceptCallButton";
     public const string DeclineButtonName = "DeclineCallButton";
+    public const string InvitationName = "RaceCall";
+    public const string InvitationAcceptButtonName = "AcceptRaceButton";
+    public const string InvitationDeclineButtonName = "DeclineRaceButton";
 
     /// <summary>Names of the caller pictures, in the order racing, parking, ramp, chase.</summary>
     public static readonly string[] PictureNames = ["CallerRace", "CallerParking", "CallerRamp", "CallerChase"];
@@ -69,5 +72,33 @@ public static class CallPanelLayout
         panel.countdownStart = calls.CountdownStart;
         panel.Sounds = sounds;
         return panel;
+    }
+
+    /// <summary>
+    /// The hidden race invitation on the call panel's canvas: a window low on the screen, leaving the view of the race
+    /// start camera clear, with the race's name and the accept and decline buttons; modal while shown.
+    /// </summary>
+    public static RaceInvitation BuildRaceInvitation(UiKit ui)
+    {
+        var canvas = ui.Canvas(InvitationName + "Canvas", SortingOrder);
+        var root = ui.Rect(canvas.transform, "RaceCallRoot").Stretch();
+        var invitation = root.GameObject.AddComponent<RaceInvitation>();
+        var shade = ui.Panel(root.Transform, InvitationName).Color(Color.Clear);
+        var window = ui.Box(shade.Transform, "Window").Anchor(0.5f, 1).Pivot(0.5f, 1).At(0, -60).Size(900, 300).Blocks();
+        ui.Box(window.Transform, "Stripe").Anchor(0.5f, 0).At(0, 6).Size(900, 12).Color(ui.Colors.Gold);
+        ui.Label(window.Transform, "Invite", "RACE CHALLENGE").Anchor(0.5f, 0).At(0, 55).Size(860, 50)
+            .Font(ui.Fonts.Caption).Color(ui.Colors.TextCaption);
+        Text title = ui.Label(window.Transform, "RaceName", "").Anchor(0.5f, 0).At(0, 115).Size(860, 70)
+            .Font(ui.Fonts.Subheading).Color(ui.Colors.Gold);
+        Button accept = ui.Button(window.Transform, InvitationAcceptButtonName, $"RACE [{CallPanel.AcceptControl.Key.DisplayName}]")
+            .Anchor(0, 1).Pivot(0, 1).At(60, -30).Size(360, 84).Color(ui.Colors.AccentBlue).Font(ui.Fonts.SmallButton).OnClick(invitation.AcceptCall);
+        ui.Button(window.Transform, InvitationDeclineButtonName, $"NOT NOW [{CallPanel.DeclineControl.Key.DisplayName}]")
+            .Anchor(1, 1).Pivot(1, 1).At(-60, -30).Size(360, 84).Color(ui.Colors.AccentRed).Font(ui.Fonts.SmallButton).OnClick(invitation.DeclineCall);
+        var modal = shade.GameObject.AddComponent<ModalPanel>();
+        modal.defaultSelection = accept;
+        shade.GameObject.SetActive(false);
+        invitation.RaceCall = shade.GameObject;
+        invitation.TitleText = title;
+        return invitation;
     }
 }
