@@ -42,7 +42,8 @@ public sealed class CommandLine
           --autodrive         in OpenWorld, start in the car and let a scripted driver follow the roads
           --show-courses      in OpenWorld, show every stunt course of the ramp missions at once and look at
                               them from the air (Tab: the next course, O: the view off and on)
-          --reward-samples    in OpenWorld, F9 shows a sample reward tally, F10 and F11 sample reward popups
+          --reward-samples    in OpenWorld, F9 shows a sample reward tally, F10 and F11 sample reward popups,
+                              F8 rings a sample call, F7 shows a race invitation
           --objective-samples in OpenWorld, a sample parking bay where the player starts, the catch meter and the hint
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
           --verbose           also print the graphics and sound libraries' own log lines

@@ -35,4 +35,22 @@ public enum GameSound
 
     /// <summary>A counter rolling: a second of quick ticks while a reward line counts up.</summary>
     Tick,
+
+    /// <summary>A phone ringing: two bursts of ring, then a pause (loop).</summary>
+    PhoneRing,
+
+    /// <summary>One step of the 3-2-1 countdown.</summary>
+    CountdownBeep,
+
+    /// <summary>The countdown's end: go.</summary>
+    CountdownGo,
+
+    /// <summary>The groove under a running mission (loop).</summary>
+    MissionMusic,
+
+    /// <summary>A mission won.</summary>
+    VictoryStinger,
+
+    /// <summary>A mission lost.</summary>
+    FailureStinger,
 }

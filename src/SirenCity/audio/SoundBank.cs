@@ -48,6 +48,12 @@ public sealed class SoundBank
         GameSound.Click => InterfaceSounds.Click(),
         GameSound.Wasted => InterfaceSounds.Wasted(),
         GameSound.Tick => InterfaceSounds.Tick(),
+        GameSound.PhoneRing => MissionSoundClips.PhoneRing(),
+        GameSound.CountdownBeep => MissionSoundClips.CountdownBeep(),
+        GameSound.CountdownGo => MissionSoundClips.CountdownGo(),
+        GameSound.MissionMusic => MissionSoundClips.Music(),
+        GameSound.VictoryStinger => MissionSoundClips.Victory(),
+        GameSound.FailureStinger => MissionSoundClips.Failure(),
         _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, null),
     };
 }

@@ -12,7 +12,8 @@ public sealed class SoundBankTests
         return data;
     }
 
-    private static bool IsLoop(GameSound s) => s is GameSound.EngineLoad or GameSound.EngineCoast or GameSound.TyreSqueal;
+    private static bool IsLoop(GameSound s) =>
+        s is GameSound.EngineLoad or GameSound.EngineCoast or GameSound.TyreSqueal or GameSound.PhoneRing or GameSound.MissionMusic;
 
     private static float Rms(ReadOnlySpan<float> s)
     {
@@ -45,7 +46,7 @@ public sealed class SoundBankTests
         var clip = new SoundBank().Clip(sound);
         var again = new SoundBank().Clip(sound);
         var s = clip.Samples;
-        Assert.InRange(clip.length, 0.04f, 3f);
+        Assert.InRange(clip.length, 0.04f, sound == GameSound.MissionMusic ? 10f : 3f);
         Assert.Equal(s, again.Samples);
         Assert.All(s, x => Assert.InRange(x, -1f, 1f));
         Assert.True(Rms(s) > 0.02f, $"{sound} is all but silent");
