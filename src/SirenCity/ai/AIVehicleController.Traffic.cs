@@ -170,6 +170,38 @@ public sealed partial class AIVehicleController
         FindLead(frontSensors, car, forward, chased, lane);
         FindLead(sideSensors, car, forward, chased, lane);
         LookDownTheLane(car, forward, chased, lane);
+        if (AiMode == Ai_Mode.PathFollow) DiscountPassingTraffic(forward);
+    }
+
+    // The sensors' slow-down (down to ObstacleSlowDownSpeed) is for what stands in the way. The car being passed
+    // is beside the nose rays all through the pass, and a traffic car coming the other way crosses the fan on
+    // every straight: braked for them, a racer could never get past a traffic car driving faster than that
+    // slow-down, and crawled along behind or beside it instead. The passing and oncoming rules deal with both.
+    private void DiscountPassingTraffic(Vector3 forward)
+    {
+        if (!obstacleInPath) return;
+        obstacleInPath = false;
+        obstacleDistance = float.MaxValue;
+        CountObstacles(frontSensors, forward);
+        CountObstacles(sideSensors, forward);
+    }
+
+    private void CountObstacles(Sensor[] sensors, Vector3 forward)
+    {
+        foreach (var s in sensors)
+        {
+            if (s.weight != 1f || PassingOrOncoming(s.hit.rigidbody, forward)) continue;
+            obstacleInPath = true;
+            if (s.hit.distance < obstacleDistance) obstacleDistance = s.hit.distance;
+        }
+    }
+
+    private bool PassingOrOncoming(Rigidbody? body, Vector3 forward)
+    {
+        if (!IsRoadUser(body)) return false;
+        if (body == _passing) return true;
+        var traffic = body!.GetComponent<TrafficCar>();
+        return traffic != null && !traffic.IsKnocked && Vector3.Dot(traffic.transform.forward, forward) < -OncomingHeading;
     }
 
     /// <summary>Longest look down the lane for a body to hold back behind, metres.</summary>

@@ -47,8 +47,12 @@ public sealed class AiRacerProfile
     /// </summary>
     public float LookAhead = 10f, FirstBend = 5f, SecondBend = 20f;
 
-    /// <summary>A racer passes anything slower than this share of its own speed, when the opposite lane is clear.</summary>
-    public float OvertakeSpeedShare = 0.85f;
+    /// <summary>
+    /// A racer passes anything slower than this share of its own speed, when the opposite lane is clear. Once the
+    /// car being passed no longer holds it to the sensors' slow-down, passes are quick; pulling out for anything
+    /// barely slower (0.85) put a racer face to face with oncoming traffic far more often than it gained.
+    /// </summary>
+    public float OvertakeSpeedShare = 0.7f;
 
     /// <summary>The profile the races use.</summary>
     public static readonly AiRacerProfile Race = new();

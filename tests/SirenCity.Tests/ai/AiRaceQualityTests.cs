@@ -73,16 +73,18 @@ public sealed class AiRaceQualityTests(ITestOutputHelper output)
         Assert.Equal(8, race.Racers.Count);
         int trafficSeen = 0, nearTraffic = 0;
         var meetings = new Meetings();
+        var offRoad = new OffRoadSpells(race.Racers.Count);
         float fastestTraffic = 0f;
         game.RunUntil(() =>
         {
+            offRoad.Watch(race);
             trafficSeen = Math.Max(trafficSeen, traffic.ActiveCount);
             nearTraffic += meetings.Count(race, traffic);
             foreach (var t in traffic.container!.ActiveCars) fastestTraffic = MathF.Max(fastestTraffic, t.Velocity.Length());
             return race.AllFinished || race.RaceTime > RaceBudgetSeconds;
         }, "every racer finished three laps or the time ran out", RaceBudgetSeconds + 60f);
 
-        string report = Report(race) + $"traffic: up to {trafficSeen} cars, racers near them {nearTraffic * game.FrameTime:0} s, {meetings.Total} meetings, fastest {fastestTraffic:0.0} m/s\n";
+        string report = Report(race) + offRoad.Describe(race) + $"traffic: up to {trafficSeen} cars, racers near them {nearTraffic * game.FrameTime:0} s, {meetings.Total} meetings, fastest {fastestTraffic:0.0} m/s\n";
         output.WriteLine(report);
         // The race ran among traffic, not on empty streets.
         Assert.True(trafficSeen >= 5, $"only {trafficSeen} traffic cars drove\n{report}");
@@ -103,6 +105,52 @@ public sealed class AiRaceQualityTests(ITestOutputHelper output)
 
     /// <summary>Least number of times, over all racers, that a traffic car comes within 20 m of a racer.</summary>
     private const int MinMeetings = 12;
+
+    /// <summary>
+    /// Where each racer's longest spell off the carriageway began, and how far to the left of its path it was then
+    /// (negative: to the right), so a report says which kerb of which street to look at.
+    /// </summary>
+    private sealed class OffRoadSpells(int racers)
+    {
+        private readonly System.Numerics.Vector3[] _start = new System.Numerics.Vector3[racers], _worst = new System.Numerics.Vector3[racers];
+        private readonly float[] _startLeft = new float[racers], _worstLeft = new float[racers], _worstTime = new float[racers];
+        private readonly bool[] _off = new bool[racers];
+
+        public void Watch(AiTestRace race)
+        {
+            for (int i = 0; i < race.Racers.Count; i++)
+            {
+                var r = race.Racers[i];
+                bool off = r.OffRoadNow > 0f;
+                if (off && !_off[i])
+                {
+                    var tracker = r.Car.Tracker;
+                    _start[i] = r.Car.Root.transform.position;
+                    _startLeft[i] = System.Numerics.Vector3.Dot(_start[i] - tracker.progressPoint, tracker.progressRight);
+                }
+                _off[i] = off;
+                if (off && r.OffRoadNow >= r.LongestOffRoad)
+                {
+                    _worst[i] = _start[i];
+                    _worstLeft[i] = _startLeft[i];
+                    _worstTime[i] = race.RaceTime - r.OffRoadNow;
+                }
+            }
+        }
+
+        public string Describe(AiTestRace race)
+        {
+            var b = new StringBuilder();
+            for (int i = 0; i < race.Racers.Count; i++)
+            {
+                var r = race.Racers[i];
+                if (r.LongestOffRoad <= 0f) continue;
+                b.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{r.Car.Root.name} left the road longest ({r.LongestOffRoad:0.0} s) at {_worstTime[i]:0} s into the race, from {_worst[i]}, {_worstLeft[i]:0.0} m left of its path"));
+            }
+            return b.ToString();
+        }
+    }
 
     /// <summary>Which traffic cars are within 20 m of each racer, and how often one came that near.</summary>
     private sealed class Meetings
