@@ -42,14 +42,7 @@ public sealed class PropColliderTests
         game.WaitForScene(GameScenes.OpenWorld);
         game.Host.RunFor(0.5f);
         var gm = Objects.FindObjectOfType<GameManager>()!;
-        gm.CarEnterForMission();
-        var car = gm.playerCarController!;
-        var rb = car.rigidBody!;
-        rb.position = new Vector3(prop.X, plan.Settings.KerbHeight + 0.3f, prop.Z) - approach * 11;
-        rb.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(approach.X, approach.Z));
-        rb.velocity = Vector3.Zero;
-        rb.angularVelocity = Vector3.Zero;
-        gm.drivingControls!.SetPressed(DrivingControl.Gas, true);
+        var car = WorldPlayer.DriveAt(gm, prop, approach, plan.Settings.KerbHeight);
         float top = 0;
         for (int i = 0; i < 300; i++)
         {

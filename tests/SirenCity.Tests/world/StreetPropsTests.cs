@@ -258,14 +258,7 @@ public sealed class StreetPropsTests
         var lamp = props.Prop(index).Position;
 
         var gm = Objects.FindObjectOfType<GameManager>()!;
-        gm.CarEnterForMission();
-        var car = gm.playerCarController!;
-        var rb = car.rigidBody!;
-        rb.position = new Vector3(lamp.X, plan.Settings.KerbHeight + 0.3f, lamp.Z) - approach * 11;
-        rb.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(approach.X, approach.Z));
-        rb.velocity = Vector3.Zero;
-        rb.angularVelocity = Vector3.Zero;
-        gm.drivingControls!.SetPressed(DrivingControl.Gas, true);
+        var car = WorldPlayer.DriveAt(gm, lamp, approach, plan.Settings.KerbHeight);
         game.Host.RunUntil(() => props.IsKnocked(index), 300, "the lamp post knocked over");
         Assert.True(car.speedKmh > 15, $"the car reached only {car.speedKmh:0} km/h");
         game.Host.RunFor(1f);

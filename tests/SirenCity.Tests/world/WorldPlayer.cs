@@ -32,6 +32,23 @@ internal sealed class WorldPlayer
 
     public DrivingControls Controls => Gm.drivingControls!;
 
+    /// <summary>
+    /// Gets into the mission car and stands it, at rest, <paramref name="runUp"/> metres before <paramref name="target"/>
+    /// along <paramref name="approach"/> (a unit direction on the ground) and facing it, with the gas held down.
+    /// </summary>
+    public static VehicleController DriveAt(GameManager gm, Vector3 target, Vector3 approach, float groundHeight, float runUp = 11f)
+    {
+        gm.CarEnterForMission();
+        var car = gm.playerCarController!;
+        var rb = car.rigidBody!;
+        rb.position = new Vector3(target.X, groundHeight + 0.3f, target.Z) - approach * runUp;
+        rb.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(approach.X, approach.Z));
+        rb.velocity = Vector3.Zero;
+        rb.angularVelocity = Vector3.Zero;
+        gm.drivingControls!.SetPressed(DrivingControl.Gas, true);
+        return car;
+    }
+
     /// <summary>Puts the character on the driver's side of a parked car, inside its entry volume.</summary>
     public void StandBeside(GameObject car)
     {
