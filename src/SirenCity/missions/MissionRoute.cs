@@ -75,7 +75,7 @@ public static class MissionRoute
     }
 
     /// <summary>A chase's way for the fleeing car: from where it starts, through its route to the end.</summary>
-    public static List<Vector3> ChasePoints(CityPlan plan, ChaseMission chase) => Points(plan, [chase.CarStart, .. chase.Route]);
+    public static List<Vector3> ChasePoints(CityPlan plan, ChaseMissionRow chase) => Points(plan, [chase.CarStart, .. chase.Route]);
 
     /// <summary>The player's start and the opponents' starts of <paramref name="race"/>.</summary>
     public static IEnumerable<CityAnchor> GridOf(RaceMission race)

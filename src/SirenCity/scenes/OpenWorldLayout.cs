@@ -76,8 +76,9 @@ public sealed partial class OpenWorldLayout : SceneLayout
         RampButton(ui, gm.DrivingCanvas!.transform, gm);
         WorldBehaviours(gm, city, effects);
         MissionMarkers(plan, gm.markers!);
-        Objectives(ui, hud.transform, gm);
-        RampCourses(plan);
+        var objectives = Objectives(ui, hud.transform, gm);
+        var courses = RampCourses(plan);
+        Missions(plan, ui, gm, courses, objectives);
         var loading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         loading.HaveToSceneLoad = true;
         gm.fakeLoading = loading;

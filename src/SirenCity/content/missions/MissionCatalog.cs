@@ -31,7 +31,7 @@ public sealed partial record MissionCatalog
     public required IReadOnlyList<RaceMission> Racing { get; init; }
     public required IReadOnlyList<ParkingMission> Parking { get; init; }
     public required IReadOnlyList<RampMission> MegaRamp { get; init; }
-    public required IReadOnlyList<ChaseMission> Chase { get; init; }
+    public required IReadOnlyList<ChaseMissionRow> Chase { get; init; }
 
     /// <summary>How many missions there are of <paramref name="kind"/>.</summary>
     public int Count(MissionTypes kind) => kind switch

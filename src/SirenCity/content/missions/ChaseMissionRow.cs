@@ -3,7 +3,7 @@ using SirenCity.world.city;
 namespace SirenCity.content.missions;
 
 /// <summary>Catch a fleeing car before the time runs out.</summary>
-public sealed record ChaseMission : IMissionEntry
+public sealed record ChaseMissionRow : IMissionEntry
 {
     public required string Id { get; init; }
     public required CityAnchor PlayerStart { get; init; }
