@@ -16,6 +16,7 @@ public sealed record MissionStageContext(
     missionController Controller,
     RampCourses Courses,
     ObjectiveHud Objectives,
+    Transform Hud,
     Transform Root);
 
 /// <summary>
@@ -32,5 +33,6 @@ public static partial class MissionStage
         stage.Controller.parkingMissions = Parking(stage);
         stage.Controller.MegaRampMissions = Ramps(stage);
         stage.Controller.ChaseMissions = Chases(stage);
+        Intros(stage);
     }
 }

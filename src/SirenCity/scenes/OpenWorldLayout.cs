@@ -78,7 +78,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         MissionMarkers(plan, gm.markers!);
         var objectives = Objectives(ui, hud.transform, gm);
         var courses = RampCourses(plan);
-        Missions(plan, ui, gm, courses, objectives);
+        Missions(plan, ui, hud.transform, gm, courses, objectives);
         var loading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         loading.HaveToSceneLoad = true;
         gm.fakeLoading = loading;
