@@ -60,6 +60,8 @@ public sealed partial class missionController
             {
                 gm.CarEnterForMission();
             }
+            // No leaving the car mid-mission: getting in showed the exit button, and the end of the mission shows it again.
+            gm.CarExitButton?.SetActive(false);
             if (gm.RampBtn != null) gm.RampBtn.gameObject.SetActive(false);
             gm.DisableAllCarExceptPlayer();
             // The world controller's Env is the city itself here (roads and their colliders): it stays.

@@ -85,10 +85,10 @@ public sealed partial class OpenWorldLayout
         return bar.GameObject;
     }
 
-    // The time left of a parking or chase mission, at the top of the screen, hidden until one runs.
+    // The time left of a parking or chase mission, at the top of the screen under the mode's title, hidden until one runs.
     private static (GameObject, Text) MissionTimerDisplay(UiKit ui, Transform hud)
     {
-        var box = ui.Box(hud, MissionTimerName).Anchor(0.5f, 0).Pivot(0.5f, 0).At(0, 20).Size(300, 110).Hidden();
+        var box = ui.Box(hud, MissionTimerName).Anchor(0.5f, 0).Pivot(0.5f, 0).At(0, 112).Size(300, 110).Hidden();
         ui.Label(box.Transform, "Caption", "TIME LEFT").Anchor(0.5f, 0).Pivot(0.5f, 0).At(0, 6).Size(280, 30)
             .Font(ui.Fonts.Detail).Color(ui.Colors.TextSoft);
         Text time = ui.Label(box.Transform, MissionTimerTextName, "00:00").Anchor(0.5f, 0).Pivot(0.5f, 0).At(0, 38).Size(280, 64)

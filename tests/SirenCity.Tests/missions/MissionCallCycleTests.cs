@@ -203,6 +203,40 @@ public sealed class MissionCallCycleTests : IDisposable
         Assert.Equal(missionController.AiDrivingDrag, car.GetComponent<Rigidbody>()!.drag);
     }
 
+    [Fact]
+    public void Every_replay_of_a_chase_plays_a_fresh_copy_of_its_untouched_cut_scene()
+    {
+        var host = Stage(autoCalls: false);
+        var original = new GameObject("ChaseCutScene");
+        var actor = original.CreateChild("Actor");
+        original.SetActive(false);
+        var chase = _mc.ChaseMissions[0];
+        chase.CutSceneObj = original;
+
+        var played = new List<GameObject>();
+        for (int run = 0; run < 3; run++)
+        {
+            _mc.MissionRunning = false;
+            _mc.CurrentMissionType = MissionTypes.Chase;
+            _mc.ShowCall();
+            _mc.AcceptCall();
+            host.RunUntil(() => chase.CutSceneObj is { activeSelf: true }, "the chase cut-scene plays", 6f);
+            var cut = chase.CutSceneObj!;
+            Assert.DoesNotContain(cut, played);
+            Assert.Equal(Vector3.Zero, cut.transform.Find("Actor")!.localPosition);
+            played.Add(cut);
+            // Playing moves the actor; the copy kept aside must not see it.
+            cut.transform.Find("Actor")!.localPosition = new Vector3(0f, 0f, 50f + run);
+            _mc.StartChaseMission();
+            Assert.False(cut.activeSelf);
+        }
+        Assert.Same(original, played[0]);
+        var kept = _mc.savedClones[0];
+        Assert.False(kept.activeSelf);
+        Assert.Equal(Vector3.Zero, kept.transform.Find("Actor")!.localPosition);
+        Assert.NotEqual(Vector3.Zero, actor.transform.localPosition);
+    }
+
     public static TheoryData<bool, float, float, float> Placements => new()
     {
         // body, pitch, yaw, roll of the spawn point

@@ -115,6 +115,49 @@ public sealed class MissionCallWorldTests
     }
 
     [Fact]
+    public void A_race_zone_entered_in_a_car_stops_it_under_the_race_invitation_and_declining_lets_it_roll_with_the_controls_released()
+    {
+        using var game = GameHost.InOpenWorld();
+        var mc = Controller();
+        var gm = new WorldPlayer(game).Gm;
+        if (mc.racingMissions.Length == 0) mc.racingMissions = [new RacingMissions { Id = "test-loop" }];
+        var zones = new List<MissionParticleEnv>();
+        mc.MissionParticleParent!.GetComponentsInChildren(zones);
+        var zone = zones.First(z => z.missionTypes == (int)MissionTypes.racing);
+        gm.CarEnterForMission();
+        game.Host.RunFor(0.5f);
+        var car = gm.PlayerCar!;
+        var body = car.GetComponent<Rigidbody>()!;
+        gm.drivingControls!.SetPressed(DrivingControl.Gas, true);
+
+        Assert.True(mc.ZoneEntered(zone));
+        Assert.True(mc.callActive);
+        Assert.True(mc.RaceCallFromEnv);
+        Assert.False(mc.callPanel!.callPanel!.activeSelf);
+        Assert.False(gm.drivingControls.IsForced(DrivingControl.Gas));
+        Assert.Equal(missionController.HoldingDrag, body.drag);
+        Assert.False(mc.TopBarInMainCanvas!.activeSelf);
+        Assert.False(mc.RaceCall!.IsOpen);
+
+        game.RunUntil(() => mc.RaceCall.IsOpen, "the invitation comes up", 2f);
+        Assert.True(mc.RaceMissionStartCam!.gameObject.activeSelf);
+        Assert.Same(zone.targetForCam!.transform, mc.RaceMissionStartCam.carTarget);
+        Assert.False(gm.drivingCameraSettings!.enabled);
+        game.RunUntil(() => !gm.DrivingCanvas!.activeSelf, "the driving controls go", 2f);
+        Assert.False(mc.callActive && mc.callPanel.callActive);
+
+        game.Press(CallPanelLayout.InvitationDeclineButtonName);
+        Assert.False(mc.MissionRunning);
+        Assert.False(mc.RaceCallFromEnv);
+        Assert.Equal(missionController.DrivingDrag, body.drag);
+        Assert.True(gm.DrivingCanvas!.activeSelf);
+        Assert.True(mc.TopBarInMainCanvas.activeSelf);
+        Assert.True(gm.drivingCameraSettings.enabled);
+        Assert.False(mc.RaceMissionStartCam.gameObject.activeSelf);
+        Assert.All(Enum.GetValues<DrivingControl>(), c => Assert.False(gm.drivingControls.IsForced(c), $"{c} still held"));
+    }
+
+    [Fact]
     public void A_zone_rings_its_kind_when_armed_stays_quiet_while_a_call_rings_and_rearms_three_seconds_after_it_fired()
     {
         using var game = GameHost.InOpenWorld();
