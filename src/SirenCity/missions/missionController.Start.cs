@@ -106,7 +106,7 @@ public sealed partial class missionController
         RaceMissionStartCam?.gameObject.SetActive(false);
         CoverThenShow(race.StartAnimObject);
         NavigationCanvas?.SetActive(false);
-        FakeLoading?.gameObject.SetActive(true);
+        ShowCover();
         DRS?.ResetAllDummies();
         TopBarInMainCanvas?.SetActive(false);
         gameManager?.MinimapCanvas?.SetActive(false);
@@ -122,7 +122,7 @@ public sealed partial class missionController
         parking.MissionEnv?.SetActive(true);
         CoverThenShow(parking.StartAnimObject);
         if (FakeLoading != null) FakeLoading.RunningTime = StartCoverSeconds;
-        FakeLoading?.gameObject.SetActive(true);
+        ShowCover();
         FollowPlayerCar(clearFirst: false);
         HideHudForStart();
         engine.Scheduler.After(StartCoverSeconds, _raceMissionStartAnim, ClockKind.Real, this);
@@ -136,7 +136,7 @@ public sealed partial class missionController
         ramp.MissionEnv?.SetActive(true);
         if (FakeLoading != null) FakeLoading.RunningTime = StartCoverSeconds;
         CoverThenShow(ramp.StartAnimObject);
-        FakeLoading?.gameObject.SetActive(true);
+        ShowCover();
         engine.Scheduler.After(StartCoverSeconds, _raceMissionStartAnim, ClockKind.Real, this);
         HideHudForStart();
     }
@@ -148,7 +148,7 @@ public sealed partial class missionController
         chase.MissionEnv?.SetActive(true);
         if (FakeLoading != null) FakeLoading.RunningTime = StartCoverSeconds;
         CoverThenShow(null);
-        FakeLoading?.gameObject.SetActive(true);
+        ShowCover();
         SetAiCars();
         engine.Scheduler.After(StartCoverSeconds, _startChaseCutScene, ClockKind.World, this);
         HideHudForStart();
@@ -161,6 +161,15 @@ public sealed partial class missionController
         TopBarInMainCanvas?.SetActive(false);
         gameManager?.MinimapCanvas?.SetActive(false);
         NavigationCanvas?.SetActive(false);
+    }
+
+    // Shown anew even if the cover of the previous mission's return is still up, so its bar and its intro start over.
+    private void ShowCover()
+    {
+        if (FakeLoading == null) return;
+        var cover = FakeLoading.gameObject;
+        if (cover.activeSelf) cover.SetActive(false);
+        cover.SetActive(true);
     }
 
     // The loading cover restarts the intro once when its bar is full (or nothing when there is none).
