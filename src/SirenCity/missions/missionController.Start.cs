@@ -33,6 +33,9 @@ public sealed partial class missionController
     // RunMission has run for the mission being started.
     private bool _runStarted;
 
+    // The computer-driven cars of the mission being started have been let go.
+    private bool _aiReleased;
+
     /// <summary>
     /// Answers the ringing call (the accept buttons, or the end of the countdown) and starts its mission: the player
     /// is put into a car, the world is cleared, and the kind's start sequence runs under the loading cover. Nothing
@@ -44,6 +47,7 @@ public sealed partial class missionController
         MissionCompleted = false;
         callActive = false;
         _runStarted = false;
+        _aiReleased = false;
         StopRinging();
         FindTraffic();
         TrafficFolder?.SetActive(false);
@@ -218,9 +222,14 @@ public sealed partial class missionController
         }
     }
 
-    /// <summary>Lets the held computer-driven cars roll; their drivers take over at once (chase) or a second later (race).</summary>
+    /// <summary>
+    /// Lets the held computer-driven cars roll; their drivers take over at once (chase) or a second later (race).
+    /// Once per mission: the start's several ways to the off (the countdown going, the mission starting) let them go once.
+    /// </summary>
     public void DelayInAiCarRun()
     {
+        if (_aiReleased) return;
+        if (CurrentMissionType is MissionTypes.Chase or MissionTypes.racing) _aiReleased = true;
         switch (CurrentMissionType)
         {
             case MissionTypes.Chase:
