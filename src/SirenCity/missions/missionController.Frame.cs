@@ -57,7 +57,7 @@ public sealed partial class missionController
     private void RefreshRacePosition()
     {
         if (CurrentMissionType != MissionTypes.racing || RacePosText == null || !RacePosText.gameObject.activeInHierarchy) return;
-        var race = CurrentRace;
+        var race = RunningRace;
         var tracker = RaceTracker(race);
         if (race == null || tracker == null) return;
         int total = race.AiCarsAmount + 1;

@@ -15,15 +15,15 @@ public sealed partial class missionController
         ShowDrivingRig(false);
         switch (CurrentMissionType)
         {
-            case MissionTypes.racing when CurrentRace is { StartAnimObject: null }:
+            case MissionTypes.racing when RunningRace is { StartAnimObject: null }:
                 AfterRacingCutScene();
                 break;
-            case MissionTypes.parking when CurrentParking is { StartAnimObject: null }:
+            case MissionTypes.parking when RunningParking is { StartAnimObject: null }:
                 ShowDrivingRig(true);
                 FollowPlayerCar(clearFirst: true);
                 RunMission();
                 break;
-            case MissionTypes.MegaRamp when CurrentRamp is { StartAnimObject: null }:
+            case MissionTypes.MegaRamp when RunningRamp is { StartAnimObject: null }:
                 AfterMegarampCutscene();
                 EnableCountDownRampMission();
                 break;
@@ -34,7 +34,7 @@ public sealed partial class missionController
     public void AfterRacingCutScene()
     {
         PlaceCountdownCutScene();
-        CurrentRace?.StartAnimObject?.SetActive(false);
+        RunningRace?.StartAnimObject?.SetActive(false);
         if (CountDownCutScene == null) AfterCountdownRacingCutscene();
     }
 
@@ -69,7 +69,7 @@ public sealed partial class missionController
     {
         if (CurrentMissionType != MissionTypes.Chase) return;
         gameManager?.OffSiren();
-        var chase = CurrentChase;
+        var chase = RunningChase;
         int k = CurrentMissionIndex;
         if (chase != null)
         {
@@ -105,7 +105,7 @@ public sealed partial class missionController
     {
         gameManager?.OnSiren();
         CountDownSound?.SetActive(true);
-        CurrentChase?.CutSceneObj?.SetActive(false);
+        RunningChase?.CutSceneObj?.SetActive(false);
         ShowDrivingRig(true);
         if (megaRampMissionCountdown != null) megaRampMissionCountdown.SetActive(true);
         else RunMission();
@@ -114,7 +114,7 @@ public sealed partial class missionController
     // The countdown cut-scene stands at the player's car, with the countdown beeps.
     private void PlaceCountdownCutScene()
     {
-        if (CountDownCutScene != null && PlayerCarObject is { } car)
+        if (CountDownCutScene != null && MissionCar is { } car)
             CountDownCutScene.transform.SetPositionAndRotation(car.transform.position, car.transform.rotation);
         CountDownSound?.SetActive(true);
         CountDownCutScene?.SetActive(true);
@@ -147,6 +147,6 @@ public sealed partial class missionController
         var camera = gameManager?.drivingCameraSettings;
         if (camera == null) return;
         if (clearFirst) camera.ClearTarget();
-        camera.SetTarget(PlayerCarObject);
+        camera.SetTarget(MissionCar);
     }
 }

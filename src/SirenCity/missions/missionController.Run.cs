@@ -48,11 +48,11 @@ public sealed partial class missionController
         switch (CurrentMissionType)
         {
             case MissionTypes.racing:
-                if (CurrentRace is not { } race) break;
+                if (RunningRace is not { } race) break;
                 foreach (var opponent in race.AiCars) opponent?.GetComponentInChildren<missionTimeCalculator>()?.StartRace();
                 if (race.isSharpTurns && PlayerVehicle is { } car) car.highSpeedSteerAngle = SharpTurnsSteerAngle;
                 ShowBanner(Banners.Racing);
-                PlayerCarObject?.GetComponentInChildren<missionTimeCalculator>()?.StartRace();
+                MissionCar?.GetComponentInChildren<missionTimeCalculator>()?.StartRace();
                 MissTimer?.GetComponent<MissionTimer>()?.StartMission();
                 ShowDrivingHud();
                 RacePosObj?.SetActive(true);
@@ -63,7 +63,7 @@ public sealed partial class missionController
                 DelayInAiCarRun();
                 break;
             case MissionTypes.parking:
-                if (CurrentParking is not { } parking) break;
+                if (RunningParking is not { } parking) break;
                 ShowBanner(Banners.Parking);
                 ShowDrivingRig(true);
                 StartTimer(parking.MissionTIme);
@@ -79,7 +79,7 @@ public sealed partial class missionController
                 CountDownSound?.SetActive(false);
                 break;
             case MissionTypes.Chase:
-                if (CurrentChase is not { } chase) break;
+                if (RunningChase is not { } chase) break;
                 int k = CurrentMissionIndex;
                 if (k >= 0 && k < ChaseBanners.Length && ChaseBanners[k] is { } text) ShowBanner(text);
                 else MissionStartObject?.SetActive(true);
@@ -105,9 +105,9 @@ public sealed partial class missionController
     /// <summary>Starts the race timer of every opponent and of the player's car.</summary>
     public void GetCarsCompeltingTime()
     {
-        if (CurrentRace is not { } race) return;
+        if (RunningRace is not { } race) return;
         foreach (var opponent in race.AiCars) opponent?.GetComponentInChildren<missionTimeCalculator>()?.StartRace();
-        PlayerCarObject?.GetComponentInChildren<missionTimeCalculator>()?.StartRace();
+        MissionCar?.GetComponentInChildren<missionTimeCalculator>()?.StartRace();
     }
 
     private void ShowBanner(string text)

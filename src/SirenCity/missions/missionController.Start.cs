@@ -93,7 +93,7 @@ public sealed partial class missionController
         nosController?.StartRaceMission();
         if (FakeLoading != null) FakeLoading.RunningTime = StartCoverSeconds;
         engine.Scheduler.After(StartCoverSeconds, _raceMissionStartAnim, ClockKind.Real, this);
-        var car = PlayerCarObject;
+        var car = MissionCar;
         var tracker = RaceTracker(race);
         if (tracker != null && car != null)
         {
@@ -121,7 +121,7 @@ public sealed partial class missionController
     private void StartParking(ParkingMissions parking)
     {
         nosController?.CheckNos();
-        SetCarPosition(PlayerCarObject, parking.PlayerSp, StartHeightOffset);
+        SetCarPosition(MissionCar, parking.PlayerSp, StartHeightOffset);
         parking.MissionObject?.SetActive(true);
         parking.MissionEnv?.SetActive(true);
         CoverThenShow(parking.StartAnimObject);
@@ -135,7 +135,7 @@ public sealed partial class missionController
     private void StartRamp(MegaRampsMission ramp)
     {
         nosController?.CheckNos();
-        SetCarPosition(PlayerCarObject, ramp.PlayerSp, StartHeightOffset);
+        SetCarPosition(MissionCar, ramp.PlayerSp, StartHeightOffset);
         ramp.Level?.SetActive(true);
         ramp.MissionEnv?.SetActive(true);
         if (FakeLoading != null) FakeLoading.RunningTime = StartCoverSeconds;
@@ -148,7 +148,7 @@ public sealed partial class missionController
     private void StartChase(ChaseMission chase)
     {
         nosController?.CheckNos();
-        SetCarPosition(PlayerCarObject, chase.PlayerSp, StartHeightOffset);
+        SetCarPosition(MissionCar, chase.PlayerSp, StartHeightOffset);
         chase.MissionEnv?.SetActive(true);
         if (FakeLoading != null) FakeLoading.RunningTime = StartCoverSeconds;
         CoverThenShow(null);
@@ -202,13 +202,13 @@ public sealed partial class missionController
         switch (CurrentMissionType)
         {
             case MissionTypes.Chase:
-                if (CurrentChase is not { AiCar: { } fleeing } chase) return;
+                if (RunningChase is not { AiCar: { } fleeing } chase) return;
                 fleeing.SetActive(true);
                 SetCarPosition(fleeing, chase.AiCarSp?.transform, 0f);
                 HoldAiCar(fleeing);
                 break;
             case MissionTypes.racing:
-                if (CurrentRace is not { } race) return;
+                if (RunningRace is not { } race) return;
                 int n = Opponents(race);
                 for (int i = 0; i < n; i++)
                 {
@@ -233,12 +233,12 @@ public sealed partial class missionController
         switch (CurrentMissionType)
         {
             case MissionTypes.Chase:
-                if (CurrentChase?.AiCar is not { } fleeing) return;
+                if (RunningChase?.AiCar is not { } fleeing) return;
                 SetBodyDrag(fleeing, AiDrivingDrag);
                 engine.Scheduler.After(0f, _setAiCarsDragDisable, ClockKind.Real, this);
                 break;
             case MissionTypes.racing:
-                if (CurrentRace is not { } race) return;
+                if (RunningRace is not { } race) return;
                 int n = Opponents(race);
                 for (int i = 0; i < n; i++) SetBodyDrag(race.AiCars[i], AiDrivingDrag);
                 engine.Scheduler.After(AiReleaseDelay, _setAiCarsDragDisable, ClockKind.Real, this);
@@ -252,10 +252,10 @@ public sealed partial class missionController
         switch (CurrentMissionType)
         {
             case MissionTypes.Chase:
-                Release(CurrentChase?.AiCar);
+                Release(RunningChase?.AiCar);
                 break;
             case MissionTypes.racing:
-                if (CurrentRace is not { } race) return;
+                if (RunningRace is not { } race) return;
                 int n = Opponents(race);
                 for (int i = 0; i < n; i++) Release(race.AiCars[i]);
                 break;
@@ -305,22 +305,22 @@ public sealed partial class missionController
     }
 
     /// <summary>The race being run, or null when the current kind is not a race.</summary>
-    public RacingMissions? CurrentRace =>
+    public RacingMissions? RunningRace =>
         CurrentMissionType == MissionTypes.racing && CurrentMissionIndex >= 0 && CurrentMissionIndex < racingMissions.Length
             ? racingMissions[CurrentMissionIndex] : null;
 
     /// <summary>The parking mission being run, or null.</summary>
-    public ParkingMissions? CurrentParking =>
+    public ParkingMissions? RunningParking =>
         CurrentMissionType == MissionTypes.parking && CurrentMissionIndex >= 0 && CurrentMissionIndex < parkingMissions.Length
             ? parkingMissions[CurrentMissionIndex] : null;
 
     /// <summary>The ramp course being run, or null.</summary>
-    public MegaRampsMission? CurrentRamp =>
+    public MegaRampsMission? RunningRamp =>
         CurrentMissionType == MissionTypes.MegaRamp && CurrentMissionIndex >= 0 && CurrentMissionIndex < MegaRampMissions.Length
             ? MegaRampMissions[CurrentMissionIndex] : null;
 
     /// <summary>The chase being run, or null.</summary>
-    public ChaseMission? CurrentChase =>
+    public ChaseMission? RunningChase =>
         CurrentMissionType == MissionTypes.Chase && CurrentMissionIndex >= 0 && CurrentMissionIndex < ChaseMissions.Length
             ? ChaseMissions[CurrentMissionIndex] : null;
 
@@ -328,11 +328,11 @@ public sealed partial class missionController
         race?.MissionObject?.GetComponentInChildren<RacePositionTracker>(includeInactive: true);
 
     /// <summary>The car the player drives, or null on foot.</summary>
-    private GameObject? PlayerCarObject => gameManager?.PlayerCar;
+    private GameObject? MissionCar => gameManager?.PlayerCar;
 
     private VehicleController? PlayerVehicle => gameManager?.PlayerCar?.GetComponent<VehicleController>();
 
-    private void SetPlayerDrag(float drag) => SetBodyDrag(PlayerCarObject, drag);
+    private void SetPlayerDrag(float drag) => SetBodyDrag(MissionCar, drag);
 
     private void SetFuelConsumption(bool on)
     {

@@ -12,11 +12,11 @@ namespace SirenCity.scenes;
 public static partial class MissionStage
 {
     /// <summary>How far outside the bay's side lines the cones stand, metres.</summary>
-    private const float ConeSideGap = 0.8f;
+    private const float BayConeGap = 0.8f;
 
-    private const float ConeHeight = 0.75f, ConeBaseRadius = 0.28f;
+    private const float BayConeHeight = 0.75f, BayConeRadius = 0.28f;
 
-    private static readonly Color ConeOrange = Color.FromHex("#FF6A13");
+    private static readonly Color BayConeOrange = Color.FromHex("#FF6A13");
 
     /// <summary>
     /// The parking missions of the mission table as records: under "Parking_&lt;id&gt;" the car's start point, the
@@ -27,8 +27,8 @@ public static partial class MissionStage
     {
         var rows = stage.Catalog.Parking;
         var records = new ParkingMissions[rows.Count];
-        var cone = ConeMesh();
-        var coneLook = new Material("parking_cone") { color = ConeOrange };
+        var cone = BayConeMesh();
+        var coneLook = new Material("parking_cone") { color = BayConeOrange };
         for (int i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
@@ -46,12 +46,12 @@ public static partial class MissionStage
 
             var env = root.CreateChild("MissionEnv");
             env.transform.SetPositionAndRotation(bay.Position, Rotations.Euler(0f, bay.Heading, 0f));
-            float x = size.X / 2f + ConeSideGap;
+            float x = size.X / 2f + BayConeGap;
             float[] along = [-size.Y / 2f, 0f, size.Y / 2f];
             int n = 0;
             for (int side = -1; side <= 1; side += 2)
                 foreach (float z in along)
-                    Cone(env, $"Cone{n++}", new Vector3(side * x, 0f, z), cone, coneLook);
+                    BayCone(env, $"Cone{n++}", new Vector3(side * x, 0f, z), cone, coneLook);
             env.SetActive(false);
 
             records[i] = new ParkingMissions
@@ -66,28 +66,28 @@ public static partial class MissionStage
         return records;
     }
 
-    private static void Cone(GameObject parent, string name, Vector3 at, Mesh mesh, Material look)
+    private static void BayCone(GameObject parent, string name, Vector3 at, Mesh mesh, Material look)
     {
         var go = parent.CreateChild(name, at);
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.sharedMaterials = new[] { look };
         var box = go.AddComponent<BoxCollider>();
-        box.size = new Vector3(ConeBaseRadius * 1.6f, ConeHeight, ConeBaseRadius * 1.6f);
-        box.center = new Vector3(0f, ConeHeight / 2f, 0f);
+        box.size = new Vector3(BayConeRadius * 1.6f, BayConeHeight, BayConeRadius * 1.6f);
+        box.center = new Vector3(0f, BayConeHeight / 2f, 0f);
     }
 
     // A traffic cone: a square foot, then three narrowing rings with a white band.
-    private static Mesh ConeMesh()
+    private static Mesh BayConeMesh()
     {
-        var foot = MeshBuilder.Box(new Vector3(ConeBaseRadius * 2.2f, 0.05f, ConeBaseRadius * 2.2f), ConeOrange, "cone_foot");
-        var parts = new List<MeshPart> { MeshPart.At(foot, ConeOrange, new Vector3(0f, 0.025f, 0f)) };
+        var foot = MeshBuilder.Box(new Vector3(BayConeRadius * 2.2f, 0.05f, BayConeRadius * 2.2f), BayConeOrange, "cone_foot");
+        var parts = new List<MeshPart> { MeshPart.At(foot, BayConeOrange, new Vector3(0f, 0.025f, 0f)) };
         const int Rings = 3;
-        float h = (ConeHeight - 0.05f) / Rings;
+        float h = (BayConeHeight - 0.05f) / Rings;
         for (int i = 0; i < Rings; i++)
         {
-            float radius = ConeBaseRadius * (1f - (i + 0.5f) / (Rings + 0.6f));
-            var color = i == 1 ? Color.White : ConeOrange;
+            float radius = BayConeRadius * (1f - (i + 0.5f) / (Rings + 0.6f));
+            var color = i == 1 ? Color.White : BayConeOrange;
             var ring = MeshBuilder.Cylinder(radius, h, 12, color, color, $"cone_ring{i}");
             parts.Add(MeshPart.At(ring, color, new Vector3(0f, 0.05f + h * (i + 0.5f), 0f)));
         }
