@@ -13,7 +13,7 @@ namespace SirenCity.scenes;
 
 public sealed partial class OpenWorldLayout
 {
-    /// <summary>Name of the group the top bar's pieces (pause, garage, the mode's title, the cash) are gathered in.</summary>
+    /// <summary>Name of the group the top bar's pieces (the pause button and the cash) are gathered in.</summary>
     public const string TopBarName = "TopBarInMainCanvas";
 
     /// <summary>Names of the remaining-time display of parking and chase missions and its text.</summary>
@@ -75,12 +75,13 @@ public sealed partial class OpenWorldLayout
         return controller;
     }
 
-    // The pause and garage buttons, the mode's title and the cash gathered under one group the missions hide and show.
+    // The pause button and the cash gathered under one group the missions hide and show. The garage button and the
+    // mode's title stay where they are: the mission HUD switch puts them away for the whole of a mission.
     private static GameObject TopBar(UiKit ui, Transform hud)
     {
         var bar = ui.Rect(hud, TopBarName).Stretch();
         bar.Transform.SetAsFirstSibling();
-        foreach (var name in new[] { "PauseButton", "GarageButton", "Placeholder", HudCashName })
+        foreach (var name in new[] { "PauseButton", HudCashName })
             hud.Find(name)?.SetParent(bar.Transform, false);
         return bar.GameObject;
     }
