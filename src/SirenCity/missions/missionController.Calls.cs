@@ -206,6 +206,18 @@ public sealed partial class missionController
         if (AutoCall) StartAutoRandomCall(callDelay);
     }
 
+    /// <summary>
+    /// No call rings for the rest of the visit: the automatic cycle stops and the zones are put away (for a drive
+    /// nobody answers, such as the developer's automatic drive). A call ringing now is declined.
+    /// </summary>
+    public void HoldCalls()
+    {
+        DeclineCall();
+        AutoCall = false;
+        engine.Scheduler.Cancel(this, _trigger);
+        MissionParticleParent?.SetActive(false);
+    }
+
     /// <summary>Finds the traffic's container the first time it is needed.</summary>
     public void FindTraffic()
     {

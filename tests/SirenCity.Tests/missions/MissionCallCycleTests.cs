@@ -124,6 +124,21 @@ public sealed class MissionCallCycleTests : IDisposable
     }
 
     [Fact]
+    public void Holding_the_calls_declines_the_ringing_one_and_keeps_the_cycle_and_the_zones_quiet()
+    {
+        var host = Stage();
+        var zones = new GameObject("MissionParticleParent");
+        _mc.MissionParticleParent = zones;
+        UntilRinging(host, CallTime + 2);
+        _mc.HoldCalls();
+        Assert.False(_mc.callActive);
+        Assert.False(_mc.MissionRunning);
+        Assert.False(zones.activeSelf);
+        host.RunFor(CallTime * 3);
+        Assert.False(_mc.callActive);
+    }
+
+    [Fact]
     public void With_automatic_calls_off_nothing_rings()
     {
         var host = Stage(autoCalls: false);
