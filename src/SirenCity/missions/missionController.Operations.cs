@@ -34,24 +34,4 @@ public sealed partial class missionController
     public void RunMission() { }
     public void RunMissionWithDelay(float delay) { }
     public void GetCarsCompeltingTime() { }
-
-    // The endings.
-    public void OnMissionComplete() { }
-    public void OnMissionFail() { }
-    public void MissionFail() { }
-    public void VictoryPanelDelay() { }
-    public void MissionCompleteDelay() { }
-    public void MissioFailDelay() { }
-    public void CalculateAndDisplayRewards(float finishTime, int position) { }
-    public void WatchVideoToRewardDouble() { }
-    public void DoubleRewards() { }
-    public void MissionCompleteContinue() { }
-    public void MissionFailContinue() { }
-    public void SpawnCarAfterMission() { }
-    public void SpawnCarAtClosestWaypoint(GameObject? car, Transform?[]? waypoints, float heightOffset) { }
-    public void RespawnCar() { }
-
-    // The pause panel's mission buttons.
-    public void RestartMission() { }
-    public void LeaveMission() { }
 }
