@@ -45,7 +45,8 @@ public sealed class CommandLine
                               them from the air (Tab: the next course, O: the view off and on)
           --reward-samples    in OpenWorld, F9 shows a sample reward tally, F10 and F11 sample reward popups,
                               F8 rings a sample call, F7 shows a race invitation
-          --mission-end-samples in OpenWorld, F4 ends a sample race won, F5 a parking mission won, F6 one failed
+          --mission-end-samples in OpenWorld, F4 ends a sample race won, F5 a parking mission won, F6 one failed,
+                              F2 puts a parking mission under way (pause it to restart or leave it)
           --objective-samples in OpenWorld, a sample parking bay where the player starts, the catch meter and the hint
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
           --verbose           also print the graphics and sound libraries' own log lines

@@ -10,11 +10,13 @@ namespace SirenCity.missions;
 /// A developer's look at the mission endings in the open world (the --mission-end-samples option): F4 ends a race
 /// won first in 32.4 s, F5 a parking mission won, F6 a parking mission whose time ran out. Each puts the player at
 /// the wheel and a mission under way first, as an accepted call would, and the ending then runs and pays for real.
+/// F2 only puts a parking mission under way, for a look at the mission HUD and the pause panel's mission buttons.
 /// </summary>
 public sealed class MissionEndSamples : Component
 {
     public const string ObjectName = "MissionEndSamples";
 
+    public static readonly KeyCode UnderWayKey = KeyCode.F2;
     public static readonly KeyCode RaceWinKey = KeyCode.F4;
     public static readonly KeyCode ParkingWinKey = KeyCode.F5;
     public static readonly KeyCode ParkingFailKey = KeyCode.F6;
@@ -39,11 +41,12 @@ public sealed class MissionEndSamples : Component
 
     protected override void Update()
     {
-        if (_missions == null || _world == null || engine.UI.IsModalOpen || _missions.MissionRunning) return;
+        if (_missions == null || _world == null || engine.UI.IsModalOpen || _world.IsPaused || _missions.MissionRunning) return;
         var input = engine.Input;
         if (input.GetKeyDown(RaceWinKey)) RaceWon();
         else if (input.GetKeyDown(ParkingWinKey)) { UnderWay(MissionTypes.parking); _missions.OnMissionComplete(); }
         else if (input.GetKeyDown(ParkingFailKey)) { UnderWay(MissionTypes.parking); _missions.OnMissionFail(); }
+        else if (input.GetKeyDown(UnderWayKey)) UnderWay(MissionTypes.parking);
     }
 
     private void RaceWon()

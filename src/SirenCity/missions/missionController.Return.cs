@@ -122,18 +122,23 @@ public sealed partial class missionController
         SpawnCarAtClosestWaypoint(gameManager?.PlayerCar, course.RespawnPoints, CourseRespawn.RampHeightOffset);
     }
 
-    /// <summary>Ends the running mission where it stands: the pending end steps, the car's hold, the HUD and every object of it go.</summary>
+    /// <summary>
+    /// Ends the running mission where it stands, at any point of its start or its run: the intro and countdown go
+    /// first (a countdown that hides starts the mission proper, which is undone with the rest), then every call the
+    /// controller has pending, the car's hold, the mission HUD and every object of the mission; the HUD the start
+    /// sequence put away comes back.
+    /// </summary>
     private void StopMission()
     {
-        CancelInvoke(_victoryPanelDelay ??= VictoryPanelDelay);
-        CancelInvoke(_missionCompleteDelay ??= MissionCompleteDelay);
-        CancelInvoke(_missioFailDelay ??= MissioFailDelay);
+        HideIntros();
+        CancelInvoke();
         nosController?.ExitNos();
         nosController?.EndtRaceMission();
         isTimerRunning = false;
         HoldSlide(false);
         MissTimer?.GetComponent<MissionTimer>()?.StopMission();
         Sounds?.Music(false);
+        if (gameplayBGSound != null) gameplayBGSound.volume = 1f;
         ShowWorldHud();
         HideRaceHud();
         ParkingMissionTimer?.SetActive(false);
@@ -142,6 +147,30 @@ public sealed partial class missionController
         TimeUpAnimation?.SetActive(false);
         ParkingFillImage?.SetActive(false);
         HideMissionObjects();
+        TopBarInMainCanvas?.SetActive(true);
+        NavigationCanvas?.SetActive(true);
+        if (gameManager is { } gm)
+        {
+            gm.MinimapCanvas?.SetActive(true);
+            gm.DrivingCanvas?.SetActive(true);
+            gm.DrivingCamera?.SetActive(true);
+        }
+    }
+
+    // The intro animations, cut-scenes and countdown overlays of the start sequence.
+    private void HideIntros()
+    {
+        CountdownAnim?.SetActive(false);
+        megaRampMissionCountdown?.SetActive(false);
+        CountDownCutScene?.SetActive(false);
+        CountDownSound?.SetActive(false);
+        switch (CurrentMissionType)
+        {
+            case MissionTypes.racing: CurrentRace?.StartAnimObject?.SetActive(false); break;
+            case MissionTypes.parking: CurrentParking?.StartAnimObject?.SetActive(false); break;
+            case MissionTypes.MegaRamp: CurrentRamp?.StartAnimObject?.SetActive(false); break;
+            case MissionTypes.Chase: CurrentChase?.CutSceneObj?.SetActive(false); break;
+        }
     }
 
     // The HUD and world pieces a mission put away, back.

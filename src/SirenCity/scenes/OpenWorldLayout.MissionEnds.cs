@@ -178,11 +178,12 @@ public sealed partial class OpenWorldLayout
     private static void MissionPauseButtons(UiKit ui, GameManager gm, missionController controller)
     {
         if (gm.PausePanel == null) return;
-        var group = ui.Rect(gm.PausePanel.transform, MissionPauseButtonsName).Anchor(0.35f, 0.82f).Size(ui.Sizes.PanelButton.X, 2 * ui.Sizes.PanelButton.Y + 24);
-        ui.Button(group.Transform, RestartMissionButtonName, "RESTART MISSION").Anchor(0.5f, 0).Pivot(0.5f, 0).At(0, 0).Size(ui.Sizes.PanelButton)
-            .Font(ui.Fonts.PanelButton).OnClick(controller.RestartMission);
-        ui.Button(group.Transform, LeaveMissionButtonName, "LEAVE MISSION").Anchor(0.5f, 1).Pivot(0.5f, 1).At(0, 0).Size(ui.Sizes.PanelButton)
-            .Color(ui.Colors.AccentRed).Font(ui.Fonts.PanelButton).OnClick(controller.LeaveMission);
+        // Under "HOME", in the same column and rhythm.
+        var group = ui.Rect(gm.PausePanel.transform, MissionPauseButtonsName).Stretch();
+        ui.Button(group.Transform, RestartMissionButtonName, "RESTART MISSION").Anchor(0.35f, 0.78f).Size(ui.Sizes.PanelButton)
+            .Font(ui.Fonts.SmallButton).OnClick(controller.RestartMission);
+        ui.Button(group.Transform, LeaveMissionButtonName, "LEAVE MISSION").Anchor(0.35f, 0.92f).Size(ui.Sizes.PanelButton)
+            .Color(ui.Colors.AccentRed).Font(ui.Fonts.SmallButton).OnClick(controller.LeaveMission);
         var show = gm.PausePanel.AddComponent<ShowWhileMission>();
         show.Missions = controller;
         show.Target = group.GameObject;
@@ -194,7 +195,7 @@ public sealed partial class OpenWorldLayout
     {
         var hudSwitch = controller.gameObject.AddComponent<MissionHudSwitch>();
         hudSwitch.Missions = controller;
-        hudSwitch.Hidden = [hud.Find("GarageButton")?.gameObject, hud.Find("Placeholder")?.gameObject];
+        hudSwitch.Hidden = [hud.Find("GarageButton")?.gameObject, hud.Find("Placeholder")?.gameObject, gm.RampBtn?.transform.parent?.gameObject];
         var faded = new List<CanvasGroup?>();
         foreach (var display in new[] { gm.RewardSpeedCapture, gm.speedTooLowPnl })
             if (display != null) faded.Add(display.GetComponent<CanvasGroup>() ?? display.AddComponent<CanvasGroup>());

@@ -1,6 +1,7 @@
 using SirenCity.data;
 using SirenCity.missions;
 using SirenCity.Platform.Input;
+using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Vehicles;
 using SirenCity.scenes;
 
@@ -245,9 +246,15 @@ public sealed class MissionOutcomeSceneTests
         Assert.Equal(1, s.Mc.CurrentMissionIndex);
         Assert.False(s.Mc.MissionCompleted);
 
+        // Left in the middle of its intro: the countdown goes and the driving controls the intro put away come back.
         s.Run(MissionTypes.parking, 1);
+        var countdown = new GameObject("TestCountdown");
+        s.Mc.CountdownAnim = countdown;
+        s.Gm.DrivingCanvas!.SetActive(false);
         s.Gm.Pause();
         s.Game.Press(OpenWorldLayout.LeaveMissionButtonName);
+        Assert.False(countdown.activeSelf);
+        Assert.True(s.Gm.DrivingCanvas.activeSelf);
         Assert.False(s.Gm.IsPaused);
         Assert.False(s.Mc.MissionRunning);
         Assert.Equal(MissionTypes.OpenWorld, s.Mc.CurrentMissionType);
