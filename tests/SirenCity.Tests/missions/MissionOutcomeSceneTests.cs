@@ -219,6 +219,29 @@ public sealed class MissionOutcomeSceneTests
     }
 
     [Fact]
+    public void A_car_fallen_off_a_ramp_course_is_put_back_on_the_nearest_respawn_point_of_the_running_course()
+    {
+        using var s = new MissionStaging();
+        var records = s.Ramps(2);
+        var car = s.Gm.PlayerCar!.transform;
+        Transform Point(string name, System.Numerics.Vector3 at)
+        {
+            var go = new GameObject(name);
+            go.transform.position = at;
+            return go.transform;
+        }
+        var start = car.position;
+        records[1].RespawnPoints = [Point("Far", start + new System.Numerics.Vector3(60, 0, 0)), Point("Near", start + new System.Numerics.Vector3(0, 0, 20))];
+        s.Run(MissionTypes.MegaRamp, 1);
+
+        ((IMissionState)s.Mc).RespawnCar(); // as the fall volumes call it
+        var at = s.Gm.PlayerCar.transform.position;
+        Assert.Equal(start.X, at.X, 0.01f);
+        Assert.Equal(start.Z + 20f, at.Z, 0.01f);
+        Assert.Equal(start.Y + 0.3f, at.Y, 0.01f);
+    }
+
+    [Fact]
     public void The_pause_panel_restarts_the_mission_or_leaves_it_paying_nothing_and_keeping_the_next_mission_keys()
     {
         using var s = new MissionStaging();
