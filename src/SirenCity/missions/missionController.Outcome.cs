@@ -54,7 +54,7 @@ public sealed partial class missionController
         isTimerRunning = false;
         _endedInVictory = true;
         _endedInFailure = false;
-        var car = PlayerCarController;
+        var car = DrivenCarController;
         switch (CurrentMissionType)
         {
             case MissionTypes.racing:
@@ -63,10 +63,10 @@ public sealed partial class missionController
                 SetDrag(car?.rigidBody, RaceFinishDrag(car?.speedKmh ?? 0f));
                 FinishCamera();
                 MissTimer?.GetComponent<MissionTimer>()?.StopMission();
-                if (PositionPanel != null && CurrentRace?.MissionObject?.GetComponent<RacePositionTracker>() is { } tracker)
+                if (PositionPanel != null && RaceRecord?.MissionObject?.GetComponentInChildren<RacePositionTracker>(includeInactive: true) is { } tracker)
                     PositionPanel.PlayerPos = tracker.playerPosition;
                 Invoke(_missionCompleteDelay ??= MissionCompleteDelay, CourseRewardDelay);
-                if (CurrentRace is { isSharpTurns: true } && car != null) car.highSpeedSteerAngle = FinishSharpTurnSteerLimit;
+                if (RaceRecord is { isSharpTurns: true } && car != null) car.highSpeedSteerAngle = FinishSharpTurnSteerLimit;
                 Invoke(_victoryPanelDelay ??= VictoryPanelDelay, CourseSplashDelay);
                 break;
             case MissionTypes.parking:
@@ -83,7 +83,7 @@ public sealed partial class missionController
                 Invoke(_victoryPanelDelay ??= VictoryPanelDelay, CourseSplashDelay);
                 break;
             case MissionTypes.Chase:
-                if (CurrentChase?.AiCar is { } fleeing)
+                if (ChaseRecord?.AiCar is { } fleeing)
                 {
                     var provider = fleeing.GetComponentInChildren<DemoInputProvider>(includeInactive: true);
                     if (provider != null) provider.enabled = false;
@@ -114,7 +114,7 @@ public sealed partial class missionController
         _endedInFailure = true;
         ParkingMissionTimer?.SetActive(false);
         TimeUpAnimation?.SetActive(true);
-        SetDrag(PlayerCarController?.rigidBody, HeldCarDrag);
+        SetDrag(DrivenCarController?.rigidBody, HeldCarDrag);
         Sounds?.Stinger(false);
         Invoke(_missioFailDelay ??= MissioFailDelay, FailPanelDelay);
     }
@@ -138,8 +138,8 @@ public sealed partial class missionController
         HoldSlide(false);
         if (CurrentMissionType == MissionTypes.racing)
         {
-            var tracker = CurrentRace?.MissionObject?.GetComponent<RacePositionTracker>();
-            float time = PlayerCarObject?.GetComponentInChildren<missionTimeCalculator>()?.GetRaceDuration() ?? -1f;
+            var tracker = RaceRecord?.MissionObject?.GetComponentInChildren<RacePositionTracker>(includeInactive: true);
+            float time = DrivenCar?.GetComponentInChildren<missionTimeCalculator>()?.GetRaceDuration() ?? -1f;
             CalculateAndDisplayRewards(time, tracker?.playerPosition ?? 1);
             Tally?.gameObject.SetActive(false);
             if (MissionCompleteFirstText != null) MissionCompleteFirstText.text = positionRewardCaption;
@@ -184,7 +184,7 @@ public sealed partial class missionController
     {
         var driving = gameManager?.drivingCameraSettings;
         if (driving == null || missionCam == null) return;
-        var followed = driving.targetTransform ?? PlayerCarObject?.transform;
+        var followed = driving.targetTransform ?? DrivenCar?.transform;
         driving.enabled = false;
         missionCam.carTarget = followed;
         missionCam.enabled = true;
@@ -205,16 +205,16 @@ public sealed partial class missionController
     }
 
     /// <summary>The car the player drives in the mission.</summary>
-    private GameObject? PlayerCarObject => gameManager?.PlayerCar;
+    private GameObject? DrivenCar => gameManager?.PlayerCar;
 
-    private VehicleController? PlayerCarController => gameManager?.PlayerCar?.GetComponent<VehicleController>();
+    private VehicleController? DrivenCarController => gameManager?.PlayerCar?.GetComponent<VehicleController>();
 
     private GameObject? SirenSoundObject => gameManager?.PlayerCar?.GetComponent<vehicleData>()?.SirenSound;
 
-    private RacingMissions? CurrentRace => Record(racingMissions);
-    private ParkingMissions? CurrentParking => Record(parkingMissions);
-    private MegaRampsMission? CurrentRamp => Record(MegaRampMissions);
-    private ChaseMission? CurrentChase => Record(ChaseMissions);
+    private RacingMissions? RaceRecord => Record(racingMissions);
+    private ParkingMissions? ParkingRecord => Record(parkingMissions);
+    private MegaRampsMission? RampRecord => Record(MegaRampMissions);
+    private ChaseMission? ChaseRecord => Record(ChaseMissions);
 
     private T? Record<T>(T[] records) where T : Missions =>
         CurrentMissionIndex >= 0 && CurrentMissionIndex < records.Length ? records[CurrentMissionIndex] : null;

@@ -117,7 +117,7 @@ public sealed partial class missionController
     /// <summary>The player's car that fell off the ramp course back on the course's nearest respawn point.</summary>
     public void RespawnCar()
     {
-        var course = CurrentRamp;
+        var course = RampRecord;
         if (course == null) return;
         SpawnCarAtClosestWaypoint(gameManager?.PlayerCar, course.RespawnPoints, CourseRespawn.RampHeightOffset);
     }
@@ -166,17 +166,17 @@ public sealed partial class missionController
         CountDownSound?.SetActive(false);
         switch (CurrentMissionType)
         {
-            case MissionTypes.racing: CurrentRace?.StartAnimObject?.SetActive(false); break;
-            case MissionTypes.parking: CurrentParking?.StartAnimObject?.SetActive(false); break;
-            case MissionTypes.MegaRamp: CurrentRamp?.StartAnimObject?.SetActive(false); break;
-            case MissionTypes.Chase: CurrentChase?.CutSceneObj?.SetActive(false); break;
+            case MissionTypes.racing: RaceRecord?.StartAnimObject?.SetActive(false); break;
+            case MissionTypes.parking: ParkingRecord?.StartAnimObject?.SetActive(false); break;
+            case MissionTypes.MegaRamp: RampRecord?.StartAnimObject?.SetActive(false); break;
+            case MissionTypes.Chase: ChaseRecord?.CutSceneObj?.SetActive(false); break;
         }
     }
 
     // The HUD and world pieces a mission put away, back.
     private void ShowWorldHud()
     {
-        if (PlayerCarController is { } car) car.useFuel = true;
+        if (DrivenCarController is { } car) car.useFuel = true;
         gameManager?.RampBtn?.gameObject.SetActive(true);
         CarHealthManager?.CarHealthContent?.SetActive(true);
         MissionParticleParent?.SetActive(true);
@@ -197,21 +197,21 @@ public sealed partial class missionController
     {
         switch (CurrentMissionType)
         {
-            case MissionTypes.racing when CurrentRace is { } race:
+            case MissionTypes.racing when RaceRecord is { } race:
                 race.MissionEnv?.SetActive(false);
                 foreach (var ai in race.AiCars) ai?.SetActive(false);
                 race.MissionObject?.SetActive(false);
                 foreach (var map in minimapsForRacing) map?.SetActive(false);
                 break;
-            case MissionTypes.parking when CurrentParking is { } parking:
+            case MissionTypes.parking when ParkingRecord is { } parking:
                 parking.MissionEnv?.SetActive(false);
                 parking.MissionObject?.SetActive(false);
                 break;
-            case MissionTypes.MegaRamp when CurrentRamp is { } ramp:
+            case MissionTypes.MegaRamp when RampRecord is { } ramp:
                 ramp.MissionEnv?.SetActive(false);
                 ramp.Level?.SetActive(false);
                 break;
-            case MissionTypes.Chase when CurrentChase is { } chase:
+            case MissionTypes.Chase when ChaseRecord is { } chase:
                 chase.AiCar?.SetActive(false);
                 ChaseMissionBar?.SetActive(false);
                 break;
@@ -224,10 +224,10 @@ public sealed partial class missionController
         switch (CurrentMissionType)
         {
             case MissionTypes.Chase:
-                CurrentChase?.AiCar?.SetActive(false);
+                ChaseRecord?.AiCar?.SetActive(false);
                 ChaseMissionBar?.SetActive(false);
                 break;
-            case MissionTypes.parking when CurrentParking is { } parking:
+            case MissionTypes.parking when ParkingRecord is { } parking:
                 parking.MissionEnv?.SetActive(false);
                 parking.MissionObject?.SetActive(false);
                 break;
@@ -255,7 +255,7 @@ public sealed partial class missionController
             FakeLoading.hasToShowAnotherObject = false;
             FakeLoading.AfterObject = null;
         }
-        SetDrag(PlayerCarController?.rigidBody, FreeCarDrag);
+        SetDrag(DrivenCarController?.rigidBody, FreeCarDrag);
         if (gameManager?.drivingCameraSettings is { } driving) driving.enabled = true;
         if (missionCam != null) missionCam.enabled = false;
         SpawnCarAfterMission();
