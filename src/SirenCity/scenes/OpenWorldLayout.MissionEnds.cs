@@ -195,7 +195,7 @@ public sealed partial class OpenWorldLayout
     {
         var hudSwitch = controller.gameObject.AddComponent<MissionHudSwitch>();
         hudSwitch.Missions = controller;
-        hudSwitch.Hidden = [hud.Find("GarageButton")?.gameObject, hud.Find("Placeholder")?.gameObject, gm.RampBtn?.transform.parent?.gameObject];
+        hudSwitch.Hidden = [Below(hud, "GarageButton")?.gameObject, Below(hud, "Placeholder")?.gameObject, gm.RampBtn?.transform.parent?.gameObject];
         var faded = new List<CanvasGroup?>();
         foreach (var display in new[] { gm.RewardSpeedCapture, gm.speedTooLowPnl })
             if (display != null) faded.Add(display.GetComponent<CanvasGroup>() ?? display.AddComponent<CanvasGroup>());
@@ -214,6 +214,18 @@ public sealed partial class OpenWorldLayout
         var points = new Transform[group.childCount];
         for (int i = 0; i < points.Length; i++) points[i] = group.GetChild(i);
         return points;
+    }
+
+    // The HUD piece of that name anywhere under root (the HUD groups its pieces as it likes).
+    private static Transform? Below(Transform root, string name)
+    {
+        for (int i = 0; i < root.childCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.name == name) return child;
+            if (Below(child, name) is { } found) return found;
+        }
+        return null;
     }
 
     // A group of the placements' markers, found beside the car's spawn point.

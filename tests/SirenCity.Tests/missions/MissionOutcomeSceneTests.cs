@@ -49,7 +49,7 @@ public sealed class MissionOutcomeSceneTests
         Assert.False(records[5].MissionEnv!.activeSelf);
         Assert.False(records[5].MissionObject!.activeSelf);
         Assert.False(s.Mc.MissionCompletePanel!.activeSelf);
-        Assert.False(s.Game.Engine.UI.IsModalOpen);
+        s.Game.RunUntil(() => !s.Game.Engine.UI.IsModalOpen, "the way back's loading cover ends", 3f);
         Assert.NotEqual(-1, s.ReturnPointOfCar());
         Assert.True(s.Gm.CarExitButton.activeSelf);
         Assert.True(s.Gm.SpeedCameraParent!.activeSelf);
