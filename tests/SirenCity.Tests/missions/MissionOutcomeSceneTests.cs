@@ -268,6 +268,7 @@ public sealed class MissionOutcomeSceneTests
         Assert.Equal(MissionTypes.parking, s.Mc.CurrentMissionType);
         Assert.Equal(1, s.Mc.CurrentMissionIndex);
         Assert.False(s.Mc.MissionCompleted);
+        s.Game.RunUntil(() => !s.Game.Engine.UI.IsModalOpen, "the restart's loading cover ends", 10f);
 
         // Left in the middle of its intro: the countdown goes and the driving controls the intro put away come back.
         s.Run(MissionTypes.parking, 1);
