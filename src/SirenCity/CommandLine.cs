@@ -16,6 +16,7 @@ public sealed class CommandLine
     public bool AutoDrive { get; private set; }
     public bool ShowCourses { get; private set; }
     public bool RewardSamples { get; private set; }
+    public bool MissionEndSamples { get; private set; }
     public bool ObjectiveSamples { get; private set; }
     public bool PrintStateHash { get; private set; }
     public bool ShowHelp { get; private set; }
@@ -44,6 +45,8 @@ public sealed class CommandLine
                               them from the air (Tab: the next course, O: the view off and on)
           --reward-samples    in OpenWorld, F9 shows a sample reward tally, F10 and F11 sample reward popups,
                               F8 rings a sample call, F7 shows a race invitation
+          --mission-end-samples in OpenWorld, F4 ends a sample race won, F5 a parking mission won, F6 one failed,
+                              F2 puts a parking mission under way (pause it to restart or leave it)
           --objective-samples in OpenWorld, a sample parking bay where the player starts, the catch meter and the hint
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
           --verbose           also print the graphics and sound libraries' own log lines
@@ -64,6 +67,7 @@ public sealed class CommandLine
                 case "--autodrive": c.AutoDrive = true; break;
                 case "--show-courses": c.ShowCourses = true; break;
                 case "--reward-samples": c.RewardSamples = true; break;
+                case "--mission-end-samples": c.MissionEndSamples = true; break;
                 case "--objective-samples": c.ObjectiveSamples = true; break;
                 case "--state-hash": c.PrintStateHash = true; break;
                 case "--help" or "-h" or "-?": c.ShowHelp = true; break;

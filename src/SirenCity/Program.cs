@@ -184,6 +184,7 @@ public static class Program
             if (line.AutoDrive) AutoDrive.Attach(engine);
             if (line.ShowCourses) SirenCity.missions.courses.RampCourses.ShowOnLoad(engine);
             if (line.RewardSamples) SirenCity.missions.RewardSamples.Attach(engine);
+            if (line.MissionEndSamples) SirenCity.missions.MissionEndSamples.Attach(engine);
             if (line.ObjectiveSamples) SirenCity.missions.ObjectiveSamples.Attach(engine);
             GameScenes.Start(engine, line.SceneName);
             loop();
