@@ -185,6 +185,7 @@ public static class Program
             if (line.ShowCourses) SirenCity.missions.courses.RampCourses.ShowOnLoad(engine);
             if (line.RewardSamples) SirenCity.missions.RewardSamples.Attach(engine);
             if (line.ObjectiveSamples) SirenCity.missions.ObjectiveSamples.Attach(engine);
+            if (line.ShowRace is int race) SirenCity.missions.RaceShowcase.Attach(engine, race);
             GameScenes.Start(engine, line.SceneName);
             loop();
             ReportRun(engine, line);
