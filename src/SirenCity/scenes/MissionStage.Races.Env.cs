@@ -79,9 +79,9 @@ public static partial class MissionStage
             RaceRenderer(paint, kit.Slot, kit.Paint);
         }
 
-        var startPoint = new CityPoint(start.position, heading, -1);
-        plan.TryResolve(row.PlayerStart, out startPoint, out _);
-        var (centre, width) = RaceRoadCross(plan, startPoint);
+        var (centre, width) = plan.TryResolve(row.PlayerStart, out var startPoint, out _)
+            ? RaceRoadCross(plan, startPoint)
+            : (start.position, 4f * plan.Settings.LaneWidth);
         var lineAt = centre + forward * (front + GridSlotSize.Y / 2f + StartLineAhead);
         RaceChequer(env.transform, "StartLine", lineAt, heading, width);
         RaceGantry(env.transform, "StartGantry", lineAt, heading, width, RaceGantryBanner);

@@ -167,7 +167,7 @@ public static partial class MissionStage
     internal static (Vector3 Centre, float Width) RaceRoadCross(CityPlan plan, CityPoint at)
     {
         var segments = plan.Roads.Segments;
-        if (at.Segment < 0 || at.Segment >= segments.Count) return (at.Position, 4f * 3.5f);
+        if (at.Segment < 0 || at.Segment >= segments.Count) return (at.Position, 4f * plan.Settings.LaneWidth);
         var segment = segments[at.Segment];
         // The segment's centre line runs through its From crossing along its direction.
         var across = new Vector3(segment.Direction.Z, 0f, -segment.Direction.X);
