@@ -1,8 +1,11 @@
 using System.Globalization;
+using System.Numerics;
 using SirenCity.ai;
 using SirenCity.Platform.Hosting;
 using SirenCity.Platform.Input;
+using SirenCity.Platform.Core;
 using SirenCity.Platform.Physics;
+using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.scenes;
 using SirenCity.world;
@@ -23,6 +26,12 @@ public sealed class RaceShowcase : Component
     /// <summary>Lets the field go.</summary>
     public const KeyCode GoKey = KeyCode.G;
 
+    /// <summary>Switches the view from above the grid on and off.</summary>
+    public const KeyCode OverviewKey = KeyCode.O;
+
+    /// <summary>Where the view from above the grid looks from: metres behind the grid's front, to its right and up.</summary>
+    public static readonly Vector3 OverviewFrom = new(14f, 16f, -30f);
+
     /// <summary>Seconds after the world loads before the race is staged.</summary>
     public const float StageDelay = 1f;
 
@@ -37,6 +46,7 @@ public sealed class RaceShowcase : Component
 
     private RacingMissions? _race;
     private bool _released;
+    private Camera? _overview;
     private float _refresh;
 
     protected override void Start() => Invoke(Stage, StageDelay);
@@ -83,7 +93,30 @@ public sealed class RaceShowcase : Component
         controller.RacePosObj?.SetActive(true);
         controller.DistanceLeftObj?.SetActive(true);
         controller.MissTimer?.SetActive(true);
-        engine.Log.Info($"race showcase: race {RaceIndex} {race.Id} staged; press {GoKey} to start it");
+        Overview(race);
+        engine.Log.Info($"race showcase: race {RaceIndex} {race.Id} staged; press {GoKey} to start it, {OverviewKey} to look from above the grid");
+    }
+
+    // A camera drawn over the world's, behind and above the grid, looking down on it (off until asked for).
+    private void Overview(RacingMissions race)
+    {
+        if (race.PlayerSp == null) return;
+        var go = new GameObject("RaceOverview");
+        _overview = go.AddComponent<Camera>();
+        _overview.depth = 50f;
+        _overview.fieldOfView = 50f;
+        _overview.farClipPlane = 1500f;
+        _overview.drawSky = true;
+        _overview.cullingMask &= ~(1 << RaceMinimap.MapLayer);
+        if (Camera.main is { } world)
+        {
+            _overview.backgroundColor = world.backgroundColor;
+            _overview.nearClipPlane = world.nearClipPlane;
+        }
+        var grid = race.PlayerSp;
+        var from = grid.position + Vector3.Transform(OverviewFrom, grid.rotation);
+        go.transform.SetPositionAndRotation(from, Rotations.LookRotation(grid.position + grid.forward * 4f - from));
+        _overview.enabled = false;
     }
 
     /// <summary>Lets the field go: every stopwatch, the elapsed time and the standings start, the opponents drive.</summary>
@@ -113,6 +146,7 @@ public sealed class RaceShowcase : Component
     {
         if (_race == null) return;
         if (engine.Input.GetKeyDown(GoKey)) Release();
+        if (engine.Input.GetKeyDown(OverviewKey) && _overview != null) _overview.enabled = !_overview.enabled;
         _refresh += engine.Clock.DeltaTime;
         if (_refresh < 0.2f) return;
         _refresh = 0f;
