@@ -17,11 +17,11 @@ public sealed class CommandLine
     public bool ShowCourses { get; private set; }
     public bool RewardSamples { get; private set; }
     public bool ObjectiveSamples { get; private set; }
-    public int? ShowRace { get; private set; }
     public bool PrintStateHash { get; private set; }
     public bool ShowHelp { get; private set; }
     public string? UntilScene { get; private set; }
     public bool Verbose { get; private set; }
+    public int? ShowRace { get; private set; }
 
     /// <summary>Seconds every frame advances the clocks by (--fixed-dt), or null for the measured frame time.</summary>
     public float? FixedDeltaTime { get; private set; }
@@ -45,9 +45,10 @@ public sealed class CommandLine
                               them from the air (Tab: the next course, O: the view off and on)
           --reward-samples    in OpenWorld, F9 shows a sample reward tally, F10 and F11 sample reward popups,
                               F8 rings a sample call, F7 shows a race invitation
-          --show-race N       in OpenWorld, stage race N of the mission table on its grid (G lets the field go)
           --objective-samples in OpenWorld, a sample parking bay where the player starts, the catch meter and the hint
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
+          --show-race N       in OpenWorld, stage race N of the mission table on its grid (G lets the field go,
+                              O looks from above the grid)
           --verbose           also print the graphics and sound libraries' own log lines
           --help              show this text
         """;
@@ -82,9 +83,9 @@ public sealed class CommandLine
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, a); break;
                 case "--data-dir": c.DataDir = Value(args, ref i, a); break;
                 case "--scene": c.SceneName = Value(args, ref i, a); break;
-                case "--show-race": c.ShowRace = ParseInt(a, Value(args, ref i, a)); break;
                 case "--until-scene": c.UntilScene = Value(args, ref i, a); break;
                 case "--verbose": c.Verbose = true; break;
+                case "--show-race": c.ShowRace = ParseInt(a, Value(args, ref i, a)); break;
                 default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
             }
         }

@@ -17,9 +17,6 @@ public sealed class FinishTrigger : Component
     [Required]
     public IMissionState? missionController;
 
-    /// <summary>The last opponent that crossed.</summary>
-    public GameObject? CurrentCar;
-
     /// <summary>
     /// The race's standings. When set, a race car's crossing counts only once the standings have it past
     /// <see cref="MinCourseShare"/> of the course's route points: on a circuit the line lies just behind the grid,
@@ -29,6 +26,9 @@ public sealed class FinishTrigger : Component
 
     /// <summary>Share of the course's route points a car must have reached for its crossing to count.</summary>
     public const float MinCourseShare = 0.5f;
+
+    /// <summary>The last opponent that crossed.</summary>
+    public GameObject? CurrentCar;
 
     protected override void OnTriggerEnter(Collider other) => Cross(WorldBodies.Of(other));
 
