@@ -29,13 +29,16 @@ public sealed class DummyResetManager : Component
         {
             if (entry?.car == null || entry.startPos.Length < 3 || entry.startRot.Length < 4) continue;
             var position = new Vector3(entry.startPos[0], entry.startPos[1], entry.startPos[2]);
-            var rotation = Quaternion.Normalize(new Quaternion(entry.startRot[0], entry.startRot[1], entry.startRot[2], entry.startRot[3]));
+            var rotation = new Quaternion(entry.startRot[0], entry.startRot[1], entry.startRot[2], entry.startRot[3]);
+            var body = entry.car.gameObject.GetComponent<Rigidbody>();
+            if (body != null)
+            {
+                body.velocity = Vector3.Zero;
+                body.angularVelocity = Vector3.Zero;
+                body.position = position;
+                body.rotation = rotation;
+            }
             entry.car.SetPositionAndRotation(position, rotation);
-            if (entry.car.gameObject.GetComponent<Rigidbody>() is not { } body) continue;
-            body.velocity = Vector3.Zero;
-            body.angularVelocity = Vector3.Zero;
-            body.position = position;
-            body.rotation = rotation;
         }
     }
 }
