@@ -12,22 +12,22 @@ namespace SirenCity.scenes;
 public static partial class MissionStage
 {
     /// <summary>Width and length of a painted grid slot, metres.</summary>
-    public static readonly Vector2 GridSlotSize = new(2.8f, 5.6f);
+    public static readonly Vector2 RaceGridSlotSize = new(2.8f, 5.6f);
 
     /// <summary>Metres from the front of the grid to the start line and its gantry.</summary>
-    public const float StartLineAhead = 4f;
+    public const float RaceStartLineAhead = 4f;
 
     /// <summary>Height of a gantry's beam, metres; its posts stand this far beyond the kerbs.</summary>
-    public const float GantryHeight = 5.8f, GantryPostOutside = 0.8f;
+    public const float RaceGantryHeight = 5.8f, RaceGantryPostOutside = 0.8f;
 
     /// <summary>Spacing of the cones along the centre line beside the grid, and how far they run behind it, metres.</summary>
-    public const float ConeSpacing = 4f, ConesBehindGrid = 6f;
+    public const float RaceConeSpacing = 4f, RaceConesBehindGrid = 6f;
 
     /// <summary>Mass of a cone and of a barrier, kilograms: light enough to be knocked aside by a car.</summary>
-    public const float ConeMass = 4f, BarrierMass = 30f;
+    public const float RaceConeMass = 4f, RaceBarrierMass = 30f;
 
     /// <summary>Barriers on the sidewalk beside the grid, and their spacing, metres.</summary>
-    public const float BarrierSpacing = 3f;
+    public const float RaceBarrierSpacing = 3f;
 
     private static readonly Vector3 RaceConeSize = new(0.45f, 0.75f, 0.45f);
     private static readonly Vector3 RaceBarrierSize = new(1.8f, 0.9f, 0.5f);
@@ -43,7 +43,7 @@ public static partial class MissionStage
 
     private sealed class RaceEnvKit
     {
-        public readonly Mesh Slot = RaceSlotFrame(GridSlotSize);
+        public readonly Mesh Slot = RaceSlotFrame(RaceGridSlotSize);
         public readonly Mesh Cone = RaceConeMesh();
         public readonly Mesh Barrier = RaceBarrierMesh();
         public readonly Material Paint = new("race_paint") { color = Color.White, unlit = true };
@@ -82,22 +82,22 @@ public static partial class MissionStage
         var (centre, width) = plan.TryResolve(row.PlayerStart, out var startPoint, out _)
             ? RaceRoadCross(plan, startPoint)
             : (start.position, 4f * plan.Settings.LaneWidth);
-        var lineAt = centre + forward * (front + GridSlotSize.Y / 2f + StartLineAhead);
+        var lineAt = centre + forward * (front + RaceGridSlotSize.Y / 2f + RaceStartLineAhead);
         RaceChequer(env.transform, "StartLine", lineAt, heading, width);
         RaceGantry(env.transform, "StartGantry", lineAt, heading, width, RaceGantryBanner);
 
         // Cones down the centre line, from behind the grid to the start line.
         var cones = env.CreateChild("Cones");
-        for (float s = rear - GridSlotSize.Y / 2f - ConesBehindGrid; s <= front + GridSlotSize.Y / 2f + StartLineAhead; s += ConeSpacing)
+        for (float s = rear - RaceGridSlotSize.Y / 2f - RaceConesBehindGrid; s <= front + RaceGridSlotSize.Y / 2f + RaceStartLineAhead; s += RaceConeSpacing)
             parts.Props.Add(RaceKnockable(cones.transform, "Cone", kit.Cone, centre + forward * s + Vector3.UnitY * (RaceConeSize.Y / 2f),
-                heading, RaceConeSize, ConeMass));
+                heading, RaceConeSize, RaceConeMass));
         // Barriers on the sidewalk along the grid, on the side of its lanes.
         var barriers = env.CreateChild("Barriers");
         float kerb = width / 2f + RaceBarrierSize.Z;
         float sidewalk = plan.Settings.KerbHeight;
-        for (float s = rear - GridSlotSize.Y / 2f; s <= front + GridSlotSize.Y / 2f; s += BarrierSpacing)
+        for (float s = rear - RaceGridSlotSize.Y / 2f; s <= front + RaceGridSlotSize.Y / 2f; s += RaceBarrierSpacing)
             parts.Props.Add(RaceKnockable(barriers.transform, "Barrier", kit.Barrier,
-                centre + forward * s + right * kerb + Vector3.UnitY * (sidewalk + RaceBarrierSize.Y / 2f), heading + 90f, RaceBarrierSize, BarrierMass));
+                centre + forward * s + right * kerb + Vector3.UnitY * (sidewalk + RaceBarrierSize.Y / 2f), heading + 90f, RaceBarrierSize, RaceBarrierMass));
 
         if (plan.TryResolve(row.Finish, out var finish, out _))
         {
@@ -130,14 +130,14 @@ public static partial class MissionStage
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         go.transform.SetPositionAndRotation(centre, Rotations.Euler(0f, heading, 0f));
-        float half = roadWidth / 2f + GantryPostOutside;
-        var post = MeshBuilder.Box(new Vector3(0.4f, GantryHeight, 0.4f), RaceSteel, "gantry_post");
+        float half = roadWidth / 2f + RaceGantryPostOutside;
+        var post = MeshBuilder.Box(new Vector3(0.4f, RaceGantryHeight, 0.4f), RaceSteel, "gantry_post");
         var parts = new List<MeshPart>
         {
-            MeshPart.At(post, RaceSteel, new Vector3(-half, GantryHeight / 2f, 0f)),
-            MeshPart.At(post, RaceSteel, new Vector3(half, GantryHeight / 2f, 0f)),
+            MeshPart.At(post, RaceSteel, new Vector3(-half, RaceGantryHeight / 2f, 0f)),
+            MeshPart.At(post, RaceSteel, new Vector3(half, RaceGantryHeight / 2f, 0f)),
             MeshPart.At(MeshBuilder.Box(new Vector3(2f * half + 0.4f, 0.35f, 0.35f), RaceSteel, "gantry_beam"), RaceSteel,
-                new Vector3(0f, GantryHeight, 0f)),
+                new Vector3(0f, RaceGantryHeight, 0f)),
         };
         // The banner under the beam, chequered on a white finish and plain on a start.
         var square = MeshBuilder.Box(new Vector3(1f, 1f, 0.12f), Color.White, "gantry_banner");
@@ -147,14 +147,14 @@ public static partial class MissionStage
             {
                 var color = banner == Color.White ? ((c + r) % 2 == 0 ? Color.White : Color.Black) : banner;
                 float x = (c - (columns - 1) / 2f) * RaceChequerSquare;
-                parts.Add(MeshPart.At(square, color, new Vector3(x, GantryHeight - 0.55f - r * RaceChequerSquare, 0f), scale: new Vector3(RaceChequerSquare, RaceChequerSquare, 1f)));
+                parts.Add(MeshPart.At(square, color, new Vector3(x, RaceGantryHeight - 0.55f - r * RaceChequerSquare, 0f), scale: new Vector3(RaceChequerSquare, RaceChequerSquare, 1f)));
             }
         RaceRenderer(go, MeshBuilder.Combine(parts, name), s_raceKit.Value.Lit);
         for (int side = -1; side <= 1; side += 2)
         {
-            var solid = go.CreateChild("Post", new Vector3(side * half, GantryHeight / 2f, 0f));
+            var solid = go.CreateChild("Post", new Vector3(side * half, RaceGantryHeight / 2f, 0f));
             solid.layer = CityBuilder.PropsLayer;
-            solid.AddComponent<BoxCollider>().size = new Vector3(0.4f, GantryHeight, 0.4f);
+            solid.AddComponent<BoxCollider>().size = new Vector3(0.4f, RaceGantryHeight, 0.4f);
         }
     }
 

@@ -13,10 +13,10 @@ namespace SirenCity.scenes;
 public static partial class MissionStage
 {
     /// <summary>Height of the finish volume, and its depth along the road, metres.</summary>
-    public const float FinishVolumeHeight = 4f, FinishVolumeDepth = 3f;
+    public const float RaceFinishHeight = 4f, RaceFinishDepth = 3f;
 
     /// <summary>How far the finish volume reaches past each kerb, metres.</summary>
-    public const float FinishVolumeMargin = 1f;
+    public const float RaceFinishMargin = 1f;
 
     /// <summary>
     /// Race <paramref name="index"/> of the table as a record under <paramref name="parent"/>: the player's grid slot,
@@ -137,8 +137,8 @@ public static partial class MissionStage
         go.transform.SetPositionAndRotation(centre, Rotations.Euler(0f, finish.Heading, 0f));
         var volume = go.AddComponent<BoxCollider>();
         volume.isTrigger = true;
-        volume.size = new Vector3(width + 2f * FinishVolumeMargin, FinishVolumeHeight, FinishVolumeDepth);
-        volume.center = new Vector3(0f, FinishVolumeHeight / 2f, 0f);
+        volume.size = new Vector3(width + 2f * RaceFinishMargin, RaceFinishHeight, RaceFinishDepth);
+        volume.center = new Vector3(0f, RaceFinishHeight / 2f, 0f);
         var trigger = go.AddComponent<FinishTrigger>();
         trigger.missionController = mission;
         return trigger;
