@@ -64,7 +64,7 @@ public static partial class MissionStage
         tracker.allCars.Add(null);
         for (int k = 0; k < record.AiCarsAmount; k++) tracker.allCars.Add(record.AiCars[k].transform);
         RaceFinishLine(course.transform, plan, plan.Resolve(row.Finish, MissionCatalog.FileName, rowName + ".finish"), parts.Mission).Course = tracker;
-        RaceRouteArrows(course.transform, points, parts.ArrowTemplate);
+        RaceRouteArrows(course, tracker, points, parts.ArrowTemplate);
         record.MissionObject = course;
 
         record.MissionEnv = RaceEnv(plan, row, record, parts, root.transform);
@@ -144,12 +144,16 @@ public static partial class MissionStage
         return trigger;
     }
 
-    // The arrows showing the way along the race's line, laid when the course is first shown.
-    private static void RaceRouteArrows(Transform parent, Transform?[] points, GameObject? template)
+    // The arrows showing the way along the race's line while the race is on, laid the first time they are shown.
+    private static void RaceRouteArrows(GameObject course, RacePositionTracker tracker, Transform?[] points, GameObject? template)
     {
         if (template == null) return;
         var go = new GameObject("RouteArrows");
-        go.transform.SetParent(parent, false);
+        go.SetActive(false);
+        go.transform.SetParent(course.transform, false);
+        var switcher = course.AddComponent<RaceRouteArrows>();
+        switcher.Arrows = go;
+        switcher.Course = tracker;
         var arrows = go.AddComponent<AdvancedCurvedPathArrowSpawner>();
         arrows.waypoints = points;
         arrows.arrowPrefab = template;

@@ -93,6 +93,9 @@ public static partial class MissionStage
         controller.minimapsForRacing = RaceMinimaps(stage.Plan, rows, controller, holder.transform);
         controller.DRS = RaceProps(parts.Props, holder.transform);
         HideMinimapLayer(stage.Gm);
+        // Every car the player can race in carries its stopwatch, as the opponents do.
+        foreach (var car in stage.Gm.PlayerCars)
+            if (car.GetComponentInChildren<missionTimeCalculator>(includeInactive: true) == null) car.AddComponent<missionTimeCalculator>();
         return records;
     }
 

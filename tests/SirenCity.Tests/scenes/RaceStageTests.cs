@@ -45,7 +45,7 @@ public sealed class RaceStageTests
         public readonly RaceStageParts Parts;
         public RacingMissions[] Records = [];
 
-        public Stage(IReadOnlyList<RaceMission> rows, bool city = true)
+        public Stage(IReadOnlyList<RaceMission> rows, bool city = true, bool arrows = false)
         {
             Parts = new RaceStageParts { Mission = Mission, WithSound = false, WaypointThreshold = Table.Value.Objectives.WaypointThreshold };
             Host = SceneTestHost.Build(scene =>
@@ -54,6 +54,12 @@ public sealed class RaceStageTests
                 var panel = new GameObject("PositionPanel").AddComponent<positionSettingPanel>();
                 panel.missionController = Mission;
                 Mission.PositionPanel = panel;
+                if (arrows)
+                {
+                    var templates = new GameObject("Templates");
+                    templates.SetActive(false);
+                    Parts.ArrowTemplate = RouteArrowModel.Template(templates.transform);
+                }
                 Records = MissionStage.RaceRecords(Plan.Value, rows, Parts, new GameObject("Races").transform);
             }, new EngineOptions { LogToConsole = false, HeadlessFrameTime = Dt }, "Races");
         }
@@ -203,6 +209,43 @@ public sealed class RaceStageTests
     }
 
     [Fact]
+    public void The_route_arrows_show_the_way_from_the_start_signal_until_the_player_crosses_the_line()
+    {
+        using var stage = new Stage([Table.Value.Racing[1]], city: false, arrows: true);
+        var race = stage.Records[0];
+        var tracker = stage.Tracker(0);
+        var player = new GameObject("PlayerCar");
+        var watch = player.AddComponent<missionTimeCalculator>();
+        player.transform.position = race.PlayerSp!.position;
+        tracker.allCars[0] = player.transform;
+        tracker.playerCar = player.transform;
+        var arrows = race.MissionObject!.transform.Find("RouteArrows")!.gameObject;
+        var spawner = arrows.GetComponent<AdvancedCurvedPathArrowSpawner>()!;
+
+        // Shown with the course at the start of the sequence: no arrows yet.
+        race.MissionObject.SetActive(true);
+        stage.Host.Step(5);
+        Assert.False(arrows.activeSelf);
+
+        watch.StartRace();
+        stage.Host.RunUntil(() => spawner.spawnedArrows != null, "the whole trail laid", 60f);
+        Assert.True(arrows.activeSelf);
+        // About one arrow for every leg of the line, the first ones at the grid, each pointing on along the line.
+        var trail = spawner.spawnedArrows!;
+        Assert.InRange(trail.Count, spawner.waypoints.Length * 3 / 4, spawner.waypoints.Length);
+        Assert.True(Vector3.Distance(trail[0].transform.position, race.PlayerSp.position) < 2f * MissionStage.RacePointSpacing);
+        for (int i = 0; i + 1 < trail.Count; i += 10)
+        {
+            var ahead = trail[i + 1].transform.position - trail[i].transform.position;
+            Assert.True(Vector3.Dot(Vector3.Normalize(ahead), trail[i].transform.forward) > 0.5f, $"arrow {i} points away from the next");
+        }
+
+        watch.CompleteRace();
+        stage.Host.Step();
+        Assert.False(arrows.activeSelf);
+    }
+
+    [Fact]
     public void Only_the_first_AiCarsAmount_opponents_take_part_and_every_opponent_waits_hidden()
     {
         var row = Table.Value.Racing[0] with { AiCarsAmount = 2 };
@@ -314,6 +357,7 @@ public sealed class RaceStageTests
             Assert.InRange(race.minimapIndex, 0, controller.minimapsForRacing.Length - 1);
         }
         Assert.All(controller.minimapsForRacing, m => Assert.False(m.activeSelf));
+        Assert.All(GameManager.Instance!.PlayerCars, car => Assert.NotNull(car.GetComponent<missionTimeCalculator>()));
         var world = GameManager.Instance!.TpsCamera!.GetComponent<Camera>()!;
         Assert.Equal(0, world.cullingMask & (1 << RaceMinimap.MapLayer));
     }
