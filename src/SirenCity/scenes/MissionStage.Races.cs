@@ -128,12 +128,9 @@ public static partial class MissionStage
         rect.anchoredPosition = new System.Numerics.Vector2(x, RaceHudTop);
     }
 
-    // The standings panel leads on to the reward tally.
-    private static void StandingsContinue(missionController controller)
-    {
-        controller.PositionPanel?.gameObject.SetActive(false);
-        controller.MainCompletePanel?.SetActive(true);
-    }
+    // The standings panel's continue puts the panel away; the mission's ending adds what comes after it (the reward
+    // tally) to the same button, so this one must not show anything itself.
+    private static void StandingsContinue(missionController controller) => controller.PositionPanel?.gameObject.SetActive(false);
 
     // The world camera never draws the race minimaps' lines (they float above the streets for the map camera).
     private static void HideMinimapLayer(GameManager gm)
