@@ -22,6 +22,7 @@ public sealed class CommandLine
     public bool ShowHelp { get; private set; }
     public string? UntilScene { get; private set; }
     public bool Verbose { get; private set; }
+    public int? ShowRace { get; private set; }
 
     /// <summary>Seconds every frame advances the clocks by (--fixed-dt), or null for the measured frame time.</summary>
     public float? FixedDeltaTime { get; private set; }
@@ -49,6 +50,8 @@ public sealed class CommandLine
                               F2 puts a parking mission under way (pause it to restart or leave it)
           --objective-samples in OpenWorld, a sample parking bay where the player starts, the catch meter and the hint
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
+          --show-race N       in OpenWorld, stage race N of the mission table on its grid (G lets the field go,
+                              O looks from above the grid)
           --verbose           also print the graphics and sound libraries' own log lines
           --help              show this text
         """;
@@ -86,6 +89,7 @@ public sealed class CommandLine
                 case "--scene": c.SceneName = Value(args, ref i, a); break;
                 case "--until-scene": c.UntilScene = Value(args, ref i, a); break;
                 case "--verbose": c.Verbose = true; break;
+                case "--show-race": c.ShowRace = ParseInt(a, Value(args, ref i, a)); break;
                 default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
             }
         }

@@ -181,6 +181,7 @@ public static class Program
         {
             log.Info($"Siren City {engine.Options.Version} starting ({(line.Headless ? "headless" : "window")}), data in '{engine.Options.DataDir}'.");
             if (host is WindowHost w) log.Info($"Frame rate capped at {w.FrameRateCap} fps.");
+            if (line.ShowRace is int race) SirenCity.missions.RaceShowcase.Attach(engine, race);
             if (line.AutoDrive) AutoDrive.Attach(engine);
             if (line.ShowCourses) SirenCity.missions.courses.RampCourses.ShowOnLoad(engine);
             if (line.RewardSamples) SirenCity.missions.RewardSamples.Attach(engine);

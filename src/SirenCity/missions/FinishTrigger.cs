@@ -17,6 +17,16 @@ public sealed class FinishTrigger : Component
     [Required]
     public IMissionState? missionController;
 
+    /// <summary>
+    /// The race's standings. When set, a race car's crossing counts only once the standings have it past
+    /// <see cref="MinCourseShare"/> of the course's route points: on a circuit the line lies just behind the grid,
+    /// and a car backing over it at the start has not finished the race.
+    /// </summary>
+    public RacePositionTracker? Course;
+
+    /// <summary>Share of the course's route points a car must have reached for its crossing to count.</summary>
+    public const float MinCourseShare = 0.5f;
+
     /// <summary>The last opponent that crossed.</summary>
     public GameObject? CurrentCar;
 
@@ -36,6 +46,7 @@ public sealed class FinishTrigger : Component
             mission.OnMissionComplete();
             return;
         }
+        if (!HasDrivenTheCourse(body)) return;
         if (body.CompareTag(AiCarTag))
         {
             var timer = RecordFinish(body);
@@ -51,6 +62,17 @@ public sealed class FinishTrigger : Component
         if (!body.CompareTag(Tags.Player)) return;
         RecordFinish(body);
         mission.OnMissionComplete();
+    }
+
+    /// <summary>
+    /// True when <paramref name="body"/> has driven enough of the course for its crossing to count: always without
+    /// <see cref="Course"/>, and for a car the standings do not follow.
+    /// </summary>
+    public bool HasDrivenTheCourse(GameObject body)
+    {
+        var course = Course;
+        if (course == null || !course.carWaypointIndex.TryGetValue(body.transform, out int reached)) return true;
+        return reached >= MinCourseShare * (course.routePoints.Length - 1);
     }
 
     /// <summary>
