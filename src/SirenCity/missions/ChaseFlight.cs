@@ -18,6 +18,12 @@ public sealed class ChaseFlight : Component
     [Required] public PathProgressTracker? Tracker;
     [Required] public PathFinding? Finder;
 
+    /// <summary>The car's parts, to set how it drives.</summary>
+    public AiCar? Car;
+
+    /// <summary>How the car drives the chase's own way, laid for racing lines, and the trips over the network, along traffic's tighter turns.</summary>
+    public AiRacerProfile? WayDriving, TripDriving;
+
     /// <summary>The city's waypoint network (found in the scene when not set).</summary>
     public waypointSystem? Waypoints;
 
@@ -57,6 +63,7 @@ public sealed class ChaseFlight : Component
         if (!_offTheWay || _way.Count < 2 || Finder == null || Tracker == null) return;
         Finder.SetPath(_way);
         Tracker.ResetProgress();
+        if (Car != null) WayDriving?.ApplyTo(Car);
         _offTheWay = false;
     }
 
@@ -102,6 +109,7 @@ public sealed class ChaseFlight : Component
             _next.Closed = false;
             finder.SetPath(_next);
             tracker.ResetProgress();
+            if (Car != null) TripDriving?.ApplyTo(Car);
             if (driver.stopVehicle) driver.StartVehicleMovement();
             _offTheWay = true;
             Trips++;

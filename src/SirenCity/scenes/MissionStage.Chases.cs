@@ -30,11 +30,18 @@ public static partial class MissionStage
     private static readonly Color LampBlue = Color.FromHex("#2A6BFF");
 
     /// <summary>
-    /// How the fleeing cars drive: as the races' opponents, whose pace the city's corners allow (about 70 to
-    /// 75 km/h over a route, near 30 km/h through the corners), so a player's car, faster on the straights, can
-    /// close up, but has to hold its nose at the fleeing car's bumper through the turns to fill the catch meter.
+    /// How the fleeing cars drive their own way: as the races' opponents, on the city's corners near 30 km/h and up to
+    /// about 80 km/h on a clear straight. With the town pace of their trips after it, a chase runs at 50 to 55 km/h
+    /// over its whole time: a player's car, much faster on the straights, closes up, but has to stay at the fleeing
+    /// car's bumper through the turns to fill the catch meter.
     /// </summary>
     public static readonly AiRacerProfile FleeingDriver = AiRacerProfile.Race;
+
+    /// <summary>
+    /// How they drive on past the end of their way, over the network's routes, which take the corners on traffic's
+    /// own turning curves, tighter than a race line: at the town pace of the cars that roam the city.
+    /// </summary>
+    public static readonly AiRacerProfile FleeingTripDriver = AiRacerProfile.Town;
 
     /// <summary>
     /// The chases of the mission table as records, one per row in the table's order: the fleeing car (a
@@ -80,6 +87,9 @@ public static partial class MissionStage
         flight.Driver = car.Controller;
         flight.Tracker = car.Tracker;
         flight.Finder = car.PathFinding;
+        flight.Car = car;
+        flight.WayDriving = FleeingDriver;
+        flight.TripDriving = FleeingTripDriver;
         flight.SetWay(MissionRoute.ChasePoints(stage.Plan, row));
 
         var model = CarCatalog.Get(row.Car);
