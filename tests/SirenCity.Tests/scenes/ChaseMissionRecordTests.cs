@@ -143,6 +143,38 @@ public sealed class ChaseMissionRecordTests
     }
 
     [Fact]
+    public void Shown_again_for_a_new_chase_the_fleeing_car_is_back_at_the_start_of_its_own_way_at_its_own_pace()
+    {
+        using var game = GameHost.InOpenWorld();
+        game.WallClockLimit = TimeSpan.FromMinutes(4);
+        var record = Objects.FindObjectOfType<missionController>()!.ChaseMissions[0];
+        Objects.FindObjectOfType<TrafficContainer>()!.gameObject.SetActive(false);
+        var parts = Place(record);
+        float way = parts.Tracker.splineLength;
+        float wayDeceleration = parts.Driver.decelerationRate;
+        game.RunFor(0.5f);
+        Release(parts);
+        game.RunUntil(() => parts.Flight.Trips > 0, "the car drives on past the end of its way", 120f);
+        game.RunFor(2f);
+        Assert.NotEqual(way, parts.Tracker.splineLength, 0.5f);
+        Assert.NotEqual(wayDeceleration, parts.Driver.decelerationRate);
+
+        // The chase ends: the car is stopped and hidden; the next one shows and places it again.
+        parts.Driver.StopVehicleAndDisableSteering();
+        parts.Provider.enabled = false;
+        record.AiCar!.SetActive(false);
+        game.Step();
+        parts = Place(record);
+        game.Step();
+
+        Assert.Equal(0, parts.Flight.Trips);
+        Assert.Equal(way, parts.Tracker.splineLength, 0.5f);
+        Assert.True(parts.Tracker.progressDistance < 2f, $"progress {parts.Tracker.progressDistance}");
+        Assert.Equal(wayDeceleration, parts.Driver.decelerationRate);
+        Assert.True(Vector3.Distance(parts.Tracker.progressPoint, record.AiCarSp!.transform.position) < 2f, $"progress point {parts.Tracker.progressPoint}");
+    }
+
+    [Fact]
     public void A_car_holding_contact_with_the_fleeing_car_fills_the_catch_meter_and_wins_once()
     {
         using var game = GameHost.InOpenWorld();
