@@ -30,7 +30,40 @@ public sealed class FinishTrigger : Component
     /// <summary>The last opponent that crossed.</summary>
     public GameObject? CurrentCar;
 
-    protected override void OnTriggerEnter(Collider other) => Cross(WorldBodies.Of(other));
+    // The volume reports each shape of a body on its own: a car crosses when its first shape comes in, and again
+    // only after all of them have left.
+    private readonly List<GameObject> _inside = new();
+    private readonly List<int> _shapesInside = new();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var body = WorldBodies.Of(other);
+        int at = _inside.IndexOf(body);
+        if (at >= 0)
+        {
+            _shapesInside[at]++;
+            return;
+        }
+        _inside.Add(body);
+        _shapesInside.Add(1);
+        Cross(body);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        int at = _inside.IndexOf(WorldBodies.Of(other));
+        if (at < 0) return;
+        if (--_shapesInside[at] > 0) return;
+        _inside.RemoveAt(at);
+        _shapesInside.RemoveAt(at);
+    }
+
+    // Hidden, the volume is out of the world and hears no one leave.
+    protected override void OnDisable()
+    {
+        _inside.Clear();
+        _shapesInside.Clear();
+    }
 
     /// <summary>What happens when <paramref name="body"/> enters the volume.</summary>
     public void Cross(GameObject body)

@@ -323,4 +323,30 @@ public sealed class RenderSystemTests
         tagged!.gameObject.SetActive(false);
         Assert.Equal("other", Camera.main!.name);
     }
+
+    [Fact]
+    public void Blended_surfaces_in_an_opaque_queue_draw_after_the_opaque_ones_far_to_near_and_the_sort_holds()
+    {
+        // Glass flagged transparent but left in the default queue, among solid boxes: the order must be the same
+        // whichever of two items the sort looks at first, or the sort gives up mid-frame.
+        var order = new List<(string Name, float Distance, bool Glass)>();
+        using var host = Host(_ =>
+        {
+            AddCamera();
+            for (int i = 0; i < 120; i++)
+            {
+                bool glass = i % 3 != 0;
+                float z = 5f + (i * 37 % 120) * 0.5f;
+                string name = (glass ? "glass" : "solid") + i;
+                AddBox(name, new Vector3((i % 5 - 2) * 1.5f, 0, z), material: new Material(name) { transparent = glass });
+                order.Add((name, z, glass));
+            }
+        });
+        var drawn = Drawn(host);
+        Assert.Equal(order.Count, drawn.Count);
+        int firstGlass = drawn.FindIndex(n => n.StartsWith("glass", StringComparison.Ordinal));
+        Assert.All(drawn.Skip(firstGlass), n => Assert.StartsWith("glass", n));
+        var glassDepths = drawn.Skip(firstGlass).Select(n => order.Single(o => o.Name == n).Distance).ToList();
+        Assert.Equal(glassDepths.OrderByDescending(d => d).ToList(), glassDepths);
+    }
 }
