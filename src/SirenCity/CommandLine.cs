@@ -17,6 +17,7 @@ public sealed class CommandLine
     public bool ShowCourses { get; private set; }
     public bool RewardSamples { get; private set; }
     public bool ObjectiveSamples { get; private set; }
+    public string? PlayIntro { get; private set; }
     public bool PrintStateHash { get; private set; }
     public bool ShowHelp { get; private set; }
     public string? UntilScene { get; private set; }
@@ -45,6 +46,8 @@ public sealed class CommandLine
           --reward-samples    in OpenWorld, F9 shows a sample reward tally, F10 and F11 sample reward popups,
                               F8 rings a sample call, F7 shows a race invitation
           --objective-samples in OpenWorld, a sample parking bay where the player starts, the catch meter and the hint
+          --play-intro K:N    in OpenWorld, play the opening of mission N of kind K (race, parking, ramp, chase) with
+                              stand-in cars: its intro, the look round the car, the countdown and the banner
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
           --verbose           also print the graphics and sound libraries' own log lines
           --help              show this text
@@ -80,6 +83,10 @@ public sealed class CommandLine
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, a); break;
                 case "--data-dir": c.DataDir = Value(args, ref i, a); break;
                 case "--scene": c.SceneName = Value(args, ref i, a); break;
+                case "--play-intro":
+                    c.PlayIntro = Value(args, ref i, a);
+                    SirenCity.missions.intros.IntroSamples.Parse(c.PlayIntro);
+                    break;
                 case "--until-scene": c.UntilScene = Value(args, ref i, a); break;
                 case "--verbose": c.Verbose = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
