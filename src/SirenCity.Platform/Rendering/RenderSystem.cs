@@ -354,12 +354,17 @@ public sealed partial class RenderSystem
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
+    private static bool Blended(Material m) => m.renderQueue >= TransparentQueue || m.transparent;
+
     private static int CompareItems(DrawItem a, DrawItem b)
     {
         int q = a.Material.renderQueue.CompareTo(b.Material.renderQueue);
         if (q != 0) return q;
-        // Blended surfaces draw far to near so nearer ones cover farther ones.
-        if (a.Material.renderQueue >= TransparentQueue || a.Material.transparent)
+        // In one queue, blended surfaces come after solid ones (asked of both sides, so the order is a consistent
+        // one that a sort can rely on), and draw far to near so nearer ones cover farther ones.
+        bool blendA = Blended(a.Material), blendB = Blended(b.Material);
+        if (blendA != blendB) return blendA ? 1 : -1;
+        if (blendA)
         {
             int d = b.Depth.CompareTo(a.Depth);
             if (d != 0) return d;
