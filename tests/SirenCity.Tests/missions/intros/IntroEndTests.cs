@@ -1,6 +1,8 @@
 using SirenCity.missions;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.UI;
+using SirenCity.scenes;
 
 namespace SirenCity.Tests.missions.intros;
 
@@ -125,6 +127,34 @@ public sealed class IntroEndTests
         Assert.Equal(f.Race.Path[0], f.Race.IntroCamera.transform.position);
         Assert.NotEqual(midway, f.Race.IntroCamera.transform.position);
         f.Host.RunUntil(() => f.Count("race") > 0, 600, "the restarted intro ends");
+        Assert.Equal(1, f.Count("race"));
+    }
+
+    [Fact]
+    public void Paused_or_under_a_modal_panel_a_piece_neither_runs_on_nor_takes_a_skip()
+    {
+        using var f = new IntroFixture();
+        f.Race.gameObject.SetActive(true);
+        f.Host.Step(5);
+        float before = f.Race.Elapsed;
+
+        f.Host.Engine.Clock.TimeScale = 0f;
+        f.Press("enter");
+        f.Host.RunFor(IntroFixture.ShotSeconds * 2f);
+        Assert.Equal(before, f.Race.Elapsed);
+        Assert.Equal(0, f.Count("race"));
+        f.Host.Engine.Clock.TimeScale = 1f;
+
+        var ui = UiKit.Current();
+        var panel = ui.Panel(ui.Canvas("PauseCanvas", 35).transform, "PausePanel");
+        panel.GameObject.AddComponent<ModalPanel>();
+        f.Host.Step();
+        f.Press("click");
+        f.Press("pad-a");
+        Assert.Equal(0, f.Count("race"));
+        panel.GameObject.SetActive(false);
+        f.Host.Step();
+        f.Press("click");
         Assert.Equal(1, f.Count("race"));
     }
 }
