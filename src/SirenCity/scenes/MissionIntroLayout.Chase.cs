@@ -19,7 +19,7 @@ public static partial class MissionIntroLayout
     public const float ChaseCarSpeed = 24f, ChaseCarAcceleration = 8f, ChaseCarBraking = 10f;
 
     /// <summary>Where the follow camera settles, in the car's own axes, metres.</summary>
-    public static readonly Vector3 ChaseFollowOffset = new(0f, 3.2f, -9f);
+    public static readonly Vector3 ChaseFollowOffset = new(0f, 2.8f, -8f);
 
     /// <summary>Where the camera starts before swooping onto the car: behind and above its start, metres.</summary>
     public const float ChaseCameraBack = 24f, ChaseCameraUp = 13f;
@@ -63,7 +63,7 @@ public static partial class MissionIntroLayout
         var follow = camera.gameObject.AddComponent<CutsceneCameraFollow>();
         follow.target = model.Root.transform;
         follow.offset = ChaseFollowOffset;
-        follow.positionSmooth = 2.2f;
+        follow.positionSmooth = 3.5f;
         follow.rotationSmooth = 3f;
 
         var forward = Direction(heading);

@@ -15,6 +15,9 @@ public static partial class MissionIntroLayout
     /// <summary>Seconds the "GO!" shows before the countdown goes and the mission starts.</summary>
     public const float GoSeconds = 0.4f;
 
+    /// <summary>How far above the middle of the screen the steps stand, canvas units.</summary>
+    public const float StepsRaised = 150f;
+
     /// <summary>What the steps say, from the first to the go.</summary>
     public static readonly string[] StepTexts = ["3", "2", "1", "GO!"];
 
@@ -34,7 +37,8 @@ public static partial class MissionIntroLayout
         for (int i = 0; i < StepTexts.Length; i++)
         {
             bool last = i == StepTexts.Length - 1;
-            var holder = ui.Rect(overlay.Transform, "Count" + StepTexts[i]).Stretch();
+            // Above the middle of the screen, clear of the car the player is about to drive.
+            var holder = ui.Rect(overlay.Transform, "Count" + StepTexts[i]).Stretch(0, 0, 0, StepsRaised * 2f);
             Text shade = ui.Label(holder.Transform, "Shade", StepTexts[i]).Stretch(0, 12, -12, 0).Color(Color.Black);
             Text face = ui.Label(holder.Transform, "Face", StepTexts[i]).Stretch().Color(last ? ui.Colors.Gold : ui.Colors.Text);
             var step = holder.GameObject.AddComponent<CountdownStep>();

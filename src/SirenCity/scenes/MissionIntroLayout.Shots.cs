@@ -70,8 +70,8 @@ public static partial class MissionIntroLayout
         var late = At(0.66f);
         var early = At(0.33f);
         return new IntroShot(
-            [end.Centre + end.Right * 28f + up * 32f, late.Centre + late.Right * 22f + up * 22f,
-             early.Centre + early.Right * 15f + up * 14f, playerStart - forward * EndBehind + up * EndHeight],
+            [end.Centre + end.Right * 36f + up * 46f, late.Centre + late.Right * 28f + up * 30f,
+             early.Centre + early.Right * 18f + up * 16f, playerStart - forward * EndBehind + up * EndHeight],
             [At(0.5f).Centre, At(0.45f).Centre, At(0.25f).Centre, playerStart + forward * EndLookAhead],
             RampShotSeconds);
     }

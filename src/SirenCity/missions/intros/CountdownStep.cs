@@ -31,7 +31,7 @@ public sealed class CountdownStep : Component
     public int SecondsLeft;
 
     /// <summary>Its size once landed, and how many times that it starts at.</summary>
-    public float Size = 300f, StartScale = 2f;
+    public float Size = 420f, StartScale = 1.8f;
 
     /// <summary>Its colour when fully shown.</summary>
     public Color Tint = Color.White;

@@ -189,8 +189,13 @@ public sealed class IntroSamples : Component, IMissionState
 
     private Transform StandIn(CityPoint at, CarModel model)
     {
-        var car = CarModelBuilder.Build(model, "StandIn", transform);
+        // Built hidden and then shown, so its parts wake with their references set, as a car built with the scene does.
+        var holder = new GameObject("StandIn");
+        holder.transform.SetParent(transform, false);
+        holder.SetActive(false);
+        var car = CarModelBuilder.Build(model, "StandInCar", holder.transform);
         car.Root.transform.SetPositionAndRotation(at.Position, Rotations.Euler(0f, at.Heading, 0f));
+        holder.SetActive(true);
         return car.Root.transform;
     }
 }
