@@ -34,9 +34,9 @@ public static partial class MissionStage
         var sound = MissionIntroLayout.Sound(root.transform, sounds);
         var raceCountdown = MissionIntroLayout.Countdown(ui, canvas.transform, "CountdownAnim", sound, controller);
         var rampCountdown = MissionIntroLayout.Countdown(ui, canvas.transform, "megaRampMissionCountdown", sound, controller);
-        // No other step lets the fleeing car go: it flees when the chase's countdown goes.
+        // No other step lets the fleeing car go: it flees when the chase's countdown goes and its clock has started.
         var release = rampCountdown.gameObject.AddComponent<ChaseRelease>();
-        release.Mission = controller;
+        release.ChaseStarted = () => controller.CurrentMissionType == MissionTypes.Chase && controller.isTimerRunning;
         release.OnRelease = controller.DelayInAiCarRun;
         var banner = MissionIntroLayout.Banner(ui, canvas.transform);
         var lookRound = MissionIntroLayout.LookRound(root.transform);

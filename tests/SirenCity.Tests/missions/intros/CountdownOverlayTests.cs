@@ -78,22 +78,25 @@ public sealed class CountdownOverlayTests
         Assert.Equal(0, f.Sound.Beeps);
     }
 
-    [Fact]
-    public void The_shared_countdown_lets_the_fleeing_car_go_when_it_goes_after_a_chase_only()
+    [Theory]
+    [InlineData(MissionTypes.Chase, true, 1)]
+    [InlineData(MissionTypes.Chase, false, 0)]
+    [InlineData(MissionTypes.MegaRamp, true, 0)]
+    public void The_shared_countdown_lets_the_fleeing_car_go_once_when_it_starts_a_chase(MissionTypes kind, bool started, int expected)
     {
         using var f = new IntroFixture();
         int released = 0;
+        // After the piece that starts the mission, as the scene lays them; "started" is whether the chase's clock runs.
         var release = f.Countdown.gameObject.AddComponent<ChaseRelease>();
-        release.Mission = f.Mission;
+        release.ChaseStarted = () => f.Mission.CurrentMissionType == MissionTypes.Chase && started;
         release.OnRelease = () => released++;
-        foreach (var (kind, expected) in new[] { (MissionTypes.MegaRamp, 0), (MissionTypes.Chase, 1) })
-        {
-            f.Mission.CurrentMissionType = kind;
-            f.Countdown.gameObject.SetActive(true);
-            f.Host.Step(5);
-            Assert.Equal(0, released);
-            f.Host.RunUntil(() => !f.Countdown.gameObject.activeSelf, 600, "the countdown goes");
-            Assert.Equal(expected, released);
-        }
+        f.Mission.CurrentMissionType = kind;
+        f.Countdown.gameObject.SetActive(true);
+        f.Host.Step(5);
+        Assert.Equal(0, released);
+        f.Host.RunUntil(() => !f.Countdown.gameObject.activeSelf, 600, "the countdown goes");
+        Assert.Equal(expected, released);
+        f.Host.RunFor(1f);
+        Assert.Equal(expected, released);
     }
 }

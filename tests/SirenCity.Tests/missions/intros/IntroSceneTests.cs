@@ -59,7 +59,8 @@ public sealed class IntroSceneTests
         Assert.Same(set.Banner.Label, controller.MissionStartObjectText);
         Assert.Same(controller, set.RaceCountdown.missionController);
         Assert.Same(controller, set.RampCountdown.missionController);
-        Assert.Same(controller, set.RampCountdown.GetComponent<ChaseRelease>()!.Mission);
+        var release = set.RampCountdown.GetComponent<ChaseRelease>()!;
+        Assert.Equal((controller, nameof(missionController.DelayInAiCarRun)), (release.OnRelease!.Target, release.OnRelease.Method.Name));
         Assert.Same(controller, set.LookRound.Mission);
 
         // Nothing plays until a mission shows it.
