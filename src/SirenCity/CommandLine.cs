@@ -18,6 +18,7 @@ public sealed class CommandLine
     public bool RewardSamples { get; private set; }
     public bool MissionEndSamples { get; private set; }
     public bool ObjectiveSamples { get; private set; }
+    public string? PlayIntro { get; private set; }
     public bool PrintStateHash { get; private set; }
     public bool ShowHelp { get; private set; }
     public string? UntilScene { get; private set; }
@@ -49,6 +50,8 @@ public sealed class CommandLine
           --mission-end-samples in OpenWorld, F4 ends a sample race won, F5 a parking mission won, F6 one failed,
                               F2 puts a parking mission under way (pause it to restart or leave it)
           --objective-samples in OpenWorld, a sample parking bay where the player starts, the catch meter and the hint
+          --play-intro K:N    in OpenWorld, play the opening of mission N of kind K (race, parking, ramp, chase) with
+                              stand-in cars: its intro, the look round the car, the countdown and the banner
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
           --show-race N       in OpenWorld, stage race N of the mission table on its grid (G lets the field go,
                               O looks from above the grid)
@@ -87,6 +90,10 @@ public sealed class CommandLine
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, a); break;
                 case "--data-dir": c.DataDir = Value(args, ref i, a); break;
                 case "--scene": c.SceneName = Value(args, ref i, a); break;
+                case "--play-intro":
+                    c.PlayIntro = Value(args, ref i, a);
+                    SirenCity.missions.intros.IntroSamples.Parse(c.PlayIntro);
+                    break;
                 case "--until-scene": c.UntilScene = Value(args, ref i, a); break;
                 case "--verbose": c.Verbose = true; break;
                 case "--show-race": c.ShowRace = ParseInt(a, Value(args, ref i, a)); break;

@@ -187,6 +187,11 @@ public static class Program
             if (line.RewardSamples) SirenCity.missions.RewardSamples.Attach(engine);
             if (line.MissionEndSamples) SirenCity.missions.MissionEndSamples.Attach(engine);
             if (line.ObjectiveSamples) SirenCity.missions.ObjectiveSamples.Attach(engine);
+            if (line.PlayIntro != null)
+            {
+                var (kind, index) = SirenCity.missions.intros.IntroSamples.Parse(line.PlayIntro);
+                SirenCity.missions.intros.IntroSamples.Attach(engine, kind, index);
+            }
             GameScenes.Start(engine, line.SceneName);
             loop();
             ReportRun(engine, line);

@@ -135,6 +135,29 @@ public sealed class RenderSystemTests
     }
 
     [Fact]
+    public void Blended_surfaces_in_the_queue_of_solid_ones_draw_after_them_far_to_near()
+    {
+        // Many of each, interleaved, so the sort compares solid and blended surfaces both ways round.
+        using var host = Host(_ =>
+        {
+            AddCamera();
+            for (int i = 0; i < 40; i++)
+            {
+                var at = new Vector3((i % 8) - 4f, 0, 10 + i);
+                if (i % 2 == 0) AddBox("solid" + i, at, material: new Material("solid"));
+                else AddBox("paint" + i, at, material: new Material("paint") { transparent = true, color = new Color(1, 0, 0, 0.5f) });
+            }
+        });
+        var device = new RecordingGraphicsDevice();
+        host.Engine.Rendering.Render(device);
+        var drawn = device.MeshesDrawn.ToArray();
+        Assert.Equal(40, drawn.Length);
+        Assert.All(drawn.Take(20), name => Assert.StartsWith("solid", name));
+        var blended = drawn.Skip(20).Select(n => int.Parse(n.Substring("paint".Length), System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(blended.OrderByDescending(n => n).ToArray(), blended);
+    }
+
+    [Fact]
     public void Cameras_draw_in_depth_order_and_the_lowest_clears_with_its_background()
     {
         using var host = Host(_ =>
