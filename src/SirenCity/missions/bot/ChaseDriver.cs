@@ -6,16 +6,16 @@ using SirenCity.Platform.Vehicles;
 namespace SirenCity.missions.bot;
 
 /// <summary>
-/// Catches a fleeing car: flat out along the car's own way while it is far ahead, then straight at it, and once
-/// alongside its tail a little faster than it, so the nose stays in contact until the catch meter fills.
+/// Catches a fleeing car: flat out along the car's own way while it is far ahead, then along the same way at a
+/// little more than its speed, which runs the nose into its tail and keeps it there until the catch meter fills.
 /// </summary>
 public sealed class ChaseDriver : MissionDriver
 {
-    /// <summary>Nearer than this, metres, the driver aims at the car itself rather than along its way.</summary>
-    public const float CloseMetres = 30f;
+    /// <summary>Nearer than this, metres, the driver closes in at a little more than the car's speed rather than flat out.</summary>
+    public const float CloseMetres = 40f;
 
-    /// <summary>Centre to centre, metres, at which the nose touches the fleeing car's tail.</summary>
-    public const float ContactMetres = 5f;
+    /// <summary>Centre to centre, metres, that the driver keeps to the fleeing car: about where the nose meets its tail.</summary>
+    public const float ContactMetres = 4.8f;
 
     /// <summary>The car to catch.</summary>
     public Transform? Target;
@@ -23,17 +23,25 @@ public sealed class ChaseDriver : MissionDriver
     public readonly LineFollower Line = new()
     {
         TopSpeed = 60f,
-        CornerAcceleration = 7f,
-        PlanDeceleration = 6f,
-        EndSpeed = 10f,
-        LookAheadMetres = 5f,
-        LookAheadSeconds = 0.45f,
+        CornerAcceleration = RaceDriver.RaceCornering,
+        PlanDeceleration = RaceDriver.RaceBraking,
+        EndSpeed = 8f,
+        LookAheadMetres = 4f,
+        LookAheadSeconds = 0.3f,
     };
 
+    /// <summary>Metres between the points of the trail laid behind the fleeing car past the end of its way.</summary>
+    public const float TrailSpacing = 3f;
+
     private Rigidbody? _targetBody;
+    private bool _trailing;
 
     /// <summary>Takes the fleeing car's way, start to end.</summary>
-    public void SetRoute(IReadOnlyList<Vector3> points) => Line.SetLine(points);
+    public void SetRoute(IReadOnlyList<Vector3> points)
+    {
+        Line.SetLine(points);
+        _trailing = false;
+    }
 
     protected override void Steer(VehicleController car, DrivingControls controls, float dt)
     {
@@ -49,14 +57,17 @@ public sealed class ChaseDriver : MissionDriver
         var position = LineFollower.Position(car);
         float gap = LineFollower.Flat(at - position).Length();
         float theirs = LineFollower.Flat(velocity).Length();
-        if (gap > CloseMetres && Line.Count >= 2)
+        // Close in faster the farther off it is, never slower than it drives.
+        float closing = gap > CloseMetres ? float.PositiveInfinity : theirs + Math.Clamp((gap - ContactMetres) * 0.8f, 1f, 15f);
+        // Once it reaches the end of its way it drives on where it likes: its trail becomes the way.
+        if (!_trailing && Line.Count >= 2 && LineFollower.Flat(at - Line.End).Length() < TrailSpacing * 2f) _trailing = true;
+        if (_trailing && LineFollower.Flat(at - Line.End).Length() >= TrailSpacing) Line.Append(at);
+        if (Line.Count < 2)
         {
-            Line.Drive(car, controls, dt);
+            Line.DriveTowards(car, controls, at, closing, dt);
             return;
         }
-        // Aim a little ahead of where it will be, and close in faster the farther off it is.
-        var aim = at + velocity * MathF.Min(0.6f, gap / 20f);
-        float want = theirs + Math.Clamp((gap - ContactMetres) * 0.8f, 2f, 15f);
-        Line.DriveTowards(car, controls, aim, want, dt);
+        // Along its own way, which leads into its tail: the bends keep their planned speeds.
+        Line.Drive(car, controls, dt, closing);
     }
 }

@@ -43,21 +43,25 @@ public sealed class LineFollower
     private Vector3[] _points = [];
     private float[] _speeds = [];
     private float[] _along = [];
+    private int _count;
     private int _at;
     private float _stuck, _reverse, _reverseSteer;
 
     /// <summary>Points of the line.</summary>
-    public int Count => _points.Length;
+    public int Count => _count;
 
     /// <summary>The point of the line the car is at.</summary>
     public int At => _at;
 
     /// <summary>Metres along the line to where the car is, and the line's length.</summary>
-    public float Progress => _along.Length == 0 ? 0f : _along[_at];
-    public float Length => _along.Length == 0 ? 0f : _along[^1];
+    public float Progress => _count == 0 ? 0f : _along[_at];
+    public float Length => _count == 0 ? 0f : _along[_count - 1];
 
     /// <summary>Times the car was stuck and backed off.</summary>
     public int Reversals { get; private set; }
+
+    /// <summary>Where the car last got stuck and backed off.</summary>
+    public Vector3 LastStuckAt { get; private set; }
 
     /// <summary>True while the car backs off.</summary>
     public bool Reversing => _reverse > 0f;
@@ -65,11 +69,16 @@ public sealed class LineFollower
     /// <summary>Takes a new line and plans its speeds; the car's place is found on it at the next drive.</summary>
     public void SetLine(IReadOnlyList<Vector3> points)
     {
-        _points = new Vector3[points.Count];
-        for (int i = 0; i < points.Count; i++) _points[i] = points[i];
-        _along = new float[_points.Length];
-        for (int i = 1; i < _points.Length; i++) _along[i] = _along[i - 1] + Flat(_points[i] - _points[i - 1]).Length();
-        _speeds = PlanSpeeds(_points);
+        _count = 0;
+        Reserve(points.Count);
+        for (int i = 0; i < points.Count; i++)
+        {
+            _points[i] = points[i];
+            _along[i] = i == 0 ? 0f : _along[i - 1] + Flat(_points[i] - _points[i - 1]).Length();
+        }
+        _count = points.Count;
+        for (int i = 0; i < _count; i++) _speeds[i] = BendSpeed(i);
+        BrakeBack(_count - 1, whole: true);
         _at = 0;
         _stuck = _reverse = 0f;
         _placed = false;
@@ -77,40 +86,65 @@ public sealed class LineFollower
 
     private bool _placed;
 
+    /// <summary>
+    /// Adds a point at the line's end (a trail laid as something ahead drives on); the speeds of the last points
+    /// are planned again. Allocates only when the line outgrows its room.
+    /// </summary>
+    public void Append(Vector3 point)
+    {
+        Reserve(_count + 1);
+        _points[_count] = point;
+        _along[_count] = _count == 0 ? 0f : _along[_count - 1] + Flat(point - _points[_count - 1]).Length();
+        _count++;
+        for (int i = Math.Max(0, _count - 3); i < _count; i++) _speeds[i] = BendSpeed(i);
+        BrakeBack(_count - 1, whole: false);
+    }
+
+    private void Reserve(int n)
+    {
+        if (_points.Length >= n) return;
+        int size = Math.Max(n, _points.Length * 2);
+        Array.Resize(ref _points, size);
+        Array.Resize(ref _along, size);
+        Array.Resize(ref _speeds, size);
+    }
+
     /// <summary>The planned speed at point <paramref name="i"/>, m/s.</summary>
-    public float SpeedAt(int i) => _speeds[Math.Clamp(i, 0, _speeds.Length - 1)];
+    public float SpeedAt(int i) => _count == 0 ? 0f : _speeds[Math.Clamp(i, 0, _count - 1)];
 
     /// <summary>The last point of the line.</summary>
-    public Vector3 End => _points.Length == 0 ? Vector3.Zero : _points[^1];
+    public Vector3 End => _count == 0 ? Vector3.Zero : _points[_count - 1];
 
     /// <summary>Metres along the ground from the car to the line's end, following the line.</summary>
     public float RemainingFrom(Vector3 position) =>
-        _points.Length == 0 ? 0f : Length - Progress + (_at + 1 < _points.Length ? 0f : Flat(_points[^1] - position).Length());
+        _count == 0 ? 0f : Length - Progress + (_at + 1 < _count ? 0f : Flat(_points[_count - 1] - position).Length());
 
-    private float[] PlanSpeeds(Vector3[] p)
+    // The speed a bend at point i allows (the end's own speed at the last point).
+    private float BendSpeed(int i)
     {
-        var speeds = new float[p.Length];
-        for (int i = 0; i < p.Length; i++)
+        if (i == _count - 1) return MathF.Min(TopSpeed, EndSpeed);
+        if (i == 0) return TopSpeed;
+        var a = Flat(_points[i] - _points[i - 1]);
+        var b = Flat(_points[i + 1] - _points[i]);
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-3f || lb < 1e-3f) return TopSpeed;
+        float turn = MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / (la * lb), -1f, 1f));
+        if (turn < 1e-3f) return TopSpeed;
+        return MathF.Min(TopSpeed, MathF.Sqrt(CornerAcceleration * 0.5f * (la + lb) / turn));
+    }
+
+    // Brakes in time for every slower point from `last` back: over the whole line, or only as far as it changes anything.
+    private void BrakeBack(int last, bool whole)
+    {
+        for (int i = last - 1; i >= 0; i--)
         {
-            speeds[i] = TopSpeed;
-            if (i == 0 || i + 1 >= p.Length) continue;
-            var a = Flat(p[i] - p[i - 1]);
-            var b = Flat(p[i + 1] - p[i]);
-            float la = a.Length(), lb = b.Length();
-            if (la < 1e-3f || lb < 1e-3f) continue;
-            float cos = Math.Clamp(Vector3.Dot(a, b) / (la * lb), -1f, 1f);
-            float turn = MathF.Acos(cos);
-            if (turn < 1e-3f) continue;
-            float radius = 0.5f * (la + lb) / turn;
-            speeds[i] = MathF.Min(speeds[i], MathF.Sqrt(CornerAcceleration * radius));
+            float step = _along[i + 1] - _along[i];
+            float reach = MathF.Sqrt(_speeds[i + 1] * _speeds[i + 1] + 2f * PlanDeceleration * step);
+            float own = BendSpeed(i);
+            float v = MathF.Min(own, reach);
+            if (!whole && i < last - 3 && v == _speeds[i]) break;
+            _speeds[i] = v;
         }
-        if (speeds.Length > 0) speeds[^1] = MathF.Min(speeds[^1], EndSpeed);
-        for (int i = p.Length - 2; i >= 0; i--)
-        {
-            float step = Flat(p[i + 1] - p[i]).Length();
-            speeds[i] = MathF.Min(speeds[i], MathF.Sqrt(speeds[i + 1] * speeds[i + 1] + 2f * PlanDeceleration * step));
-        }
-        return speeds;
     }
 
     /// <summary>
@@ -119,7 +153,7 @@ public sealed class LineFollower
     /// </summary>
     public float Drive(VehicleController car, DrivingControls controls, float dt, float speedLimit = float.PositiveInfinity)
     {
-        if (_points.Length < 2)
+        if (_count < 2)
         {
             Hold(controls, false, true, 0f);
             return 0f;
@@ -130,10 +164,10 @@ public sealed class LineFollower
         float speed = car.forwardSpeed;
         float ahead = LookAheadMetres + LookAheadSeconds * MathF.Abs(speed);
         var aim = AimAt(position, ahead);
-        float want = MathF.Min(speedLimit, _speeds[Math.Min(_speeds.Length - 1, _at + 1)]);
+        float want = MathF.Min(speedLimit, _speeds[Math.Min(_count - 1, _at + 1)]);
         // Past the last point: what is left is the straight to the end.
-        float left = Flat(_points[^1] - position).Length();
-        if (_at >= _points.Length - 2) want = MathF.Min(want, MathF.Sqrt(EndSpeed * EndSpeed + 2f * PlanDeceleration * left));
+        float left = Flat(_points[_count - 1] - position).Length();
+        if (_at >= _count - 2) want = MathF.Min(want, MathF.Sqrt(EndSpeed * EndSpeed + 2f * PlanDeceleration * left));
         return DriveTowards(car, controls, aim, want, dt);
     }
 
@@ -176,6 +210,7 @@ public sealed class LineFollower
             // Backing with the wheels turned away from the aim swings the nose towards it.
             _reverseSteer = MathF.Abs(wantSteer) > 0.1f ? -MathF.Sign(wantSteer) : (Reversals % 2 == 0 ? 1f : -1f);
             Reversals++;
+            LastStuckAt = position;
         }
         return want;
     }
@@ -186,7 +221,7 @@ public sealed class LineFollower
         {
             _placed = true;
             float bestAll = float.PositiveInfinity;
-            for (int i = 0; i < _points.Length; i++)
+            for (int i = 0; i < _count; i++)
             {
                 float d = Flat(_points[i] - position).LengthSquared();
                 if (d < bestAll) { bestAll = d; _at = i; }
@@ -194,7 +229,7 @@ public sealed class LineFollower
         }
         // Move along while the next points are nearer, searching only a short way ahead so that a line that passes
         // near itself is never skipped.
-        int limit = Math.Min(_points.Length - 1, _at + SearchAhead);
+        int limit = Math.Min(_count - 1, _at + SearchAhead);
         float best = Flat(_points[_at] - position).LengthSquared();
         for (int i = _at + 1; i <= limit; i++)
         {
@@ -202,7 +237,7 @@ public sealed class LineFollower
             if (d < best) { best = d; _at = i; }
         }
         // Already level with the next point (beside it, not behind it): count it as reached.
-        if (_at + 1 < _points.Length)
+        if (_at + 1 < _count)
         {
             var seg = Flat(_points[_at + 1] - _points[_at]);
             if (Vector3.Dot(Flat(position - _points[_at]), seg) > seg.LengthSquared()) _at++;
@@ -212,12 +247,12 @@ public sealed class LineFollower
     private Vector3 AimAt(Vector3 position, float ahead)
     {
         int target = _at;
-        while (target + 1 < _points.Length && Flat(_points[target] - position).Length() < ahead) target++;
+        while (target + 1 < _count && Flat(_points[target] - position).Length() < ahead) target++;
         var aim = _points[target];
-        if (target == _points.Length - 1 && _points.Length >= 2)
+        if (target == _count - 1 && _count >= 2)
         {
             // Past the end: straight on along the last leg, so the car keeps its line into the end.
-            var last = Flat(_points[^1] - _points[^2]);
+            var last = Flat(_points[_count - 1] - _points[_count - 2]);
             if (last.LengthSquared() > 1e-6f && Flat(aim - position).Length() < ahead)
                 aim += Vector3.Normalize(last) * (ahead - Flat(aim - position).Length());
         }

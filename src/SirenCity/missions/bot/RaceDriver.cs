@@ -10,7 +10,7 @@ namespace SirenCity.missions.bot;
 public sealed class RaceDriver : MissionDriver
 {
     /// <summary>Sideways acceleration taken through a bend, m/s², and braking planned for it.</summary>
-    public const float RaceCornering = 7f, RaceBraking = 6f;
+    public const float RaceCornering = 10f, RaceBraking = 8f;
 
     public readonly LineFollower Line = new()
     {
