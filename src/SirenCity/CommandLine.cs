@@ -17,6 +17,7 @@ public sealed class CommandLine
     public bool ShowCourses { get; private set; }
     public bool RewardSamples { get; private set; }
     public bool ObjectiveSamples { get; private set; }
+    public bool MissionBot { get; private set; }
     public bool PrintStateHash { get; private set; }
     public bool ShowHelp { get; private set; }
     public string? UntilScene { get; private set; }
@@ -45,6 +46,8 @@ public sealed class CommandLine
           --reward-samples    in OpenWorld, F9 shows a sample reward tally, F10 and F11 sample reward popups,
                               F8 rings a sample call, F7 shows a race invitation
           --objective-samples in OpenWorld, a sample parking bay where the player starts, the catch meter and the hint
+          --mission-bot       in OpenWorld, a bot plays every mission in turn through the driving controls and
+                              prints "mission: <kind> <index> result=... time_s=... reward=..." for each; then quits
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
           --verbose           also print the graphics and sound libraries' own log lines
           --help              show this text
@@ -65,6 +68,7 @@ public sealed class CommandLine
                 case "--show-courses": c.ShowCourses = true; break;
                 case "--reward-samples": c.RewardSamples = true; break;
                 case "--objective-samples": c.ObjectiveSamples = true; break;
+                case "--mission-bot": c.MissionBot = true; break;
                 case "--state-hash": c.PrintStateHash = true; break;
                 case "--help" or "-h" or "-?": c.ShowHelp = true; break;
                 case "--frames":

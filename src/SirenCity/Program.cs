@@ -185,6 +185,7 @@ public static class Program
             if (line.ShowCourses) SirenCity.missions.courses.RampCourses.ShowOnLoad(engine);
             if (line.RewardSamples) SirenCity.missions.RewardSamples.Attach(engine);
             if (line.ObjectiveSamples) SirenCity.missions.ObjectiveSamples.Attach(engine);
+            if (line.MissionBot) SirenCity.missions.bot.MissionBot.Attach(engine, quitWhenDone: true);
             GameScenes.Start(engine, line.SceneName);
             loop();
             ReportRun(engine, line);
