@@ -21,7 +21,8 @@ namespace SirenCity.Bench;
 /// over the measured frames and the traffic cars driving, so a stuck car or an empty street shows; the scripted
 /// play adds the coins taken, captures, claims, ramps placed and jumps. Frames that saved the preference store
 /// (a payment) are reported apart (saves, save_alloc_bytes) from the steady-state allocation.
-/// A second argument names one line to run alone (a scenario's label, "openworld-load", "street-views" or "physics-facade").
+/// A second argument names one line to run alone (a scenario's label, "openworld-load", "street-views", "physics-facade"
+/// or "missions", the mission bot playing every mission: <see cref="MissionBench"/>); a label alone runs it with 600 frames.
 /// </summary>
 public static class Program
 {
@@ -31,6 +32,8 @@ public static class Program
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
         string? only = args.Length > 1 ? args[1] : null;
+        // A label alone ("missions") runs that line with the default frame count.
+        if (args.Length == 1 && !int.TryParse(args[0], out _)) only = args[0];
         var dir = Path.Combine(Path.GetTempPath(), "sirencity-bench-" + Environment.ProcessId);
         if (only is null or "openworld-load") LoadBench.Run(dir);
         var cases = new[]
@@ -53,6 +56,7 @@ public static class Program
         if (only is null or "physics-facade") PhysicsFacadeBench.Run(frames);
         if (only is null or "sounds-make") SoundBench.Run();
         if (only is null or "route-search") RouteSearchBench.Run(frames);
+        if (only is null or "missions") MissionBench.Run(dir);
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }

@@ -19,6 +19,8 @@ public sealed class CommandLine
     public bool MissionEndSamples { get; private set; }
     public bool ObjectiveSamples { get; private set; }
     public string? PlayIntro { get; private set; }
+
+    public bool MissionBot { get; private set; }
     public bool PrintStateHash { get; private set; }
     public bool ShowHelp { get; private set; }
     public string? UntilScene { get; private set; }
@@ -52,6 +54,9 @@ public sealed class CommandLine
           --objective-samples in OpenWorld, a sample parking bay where the player starts, the catch meter and the hint
           --play-intro K:N    in OpenWorld, play the opening of mission N of kind K (race, parking, ramp, chase) with
                               stand-in cars: its intro, the look round the car, the countdown and the banner
+
+          --mission-bot       in OpenWorld, a bot plays every mission in turn through the driving controls and
+                              prints "mission: <kind> <index> result=... time_s=... reward=..." for each; then quits
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
           --show-race N       in OpenWorld, stage race N of the mission table on its grid (G lets the field go,
                               O looks from above the grid)
@@ -75,6 +80,7 @@ public sealed class CommandLine
                 case "--reward-samples": c.RewardSamples = true; break;
                 case "--mission-end-samples": c.MissionEndSamples = true; break;
                 case "--objective-samples": c.ObjectiveSamples = true; break;
+                case "--mission-bot": c.MissionBot = true; break;
                 case "--state-hash": c.PrintStateHash = true; break;
                 case "--help" or "-h" or "-?": c.ShowHelp = true; break;
                 case "--frames":
