@@ -17,36 +17,41 @@ public static class NumberPlates
     /// <summary>Plate size in metres.</summary>
     public const float PlateWidth = 0.52f, PlateHeight = 0.13f;
 
-    // One mesh per car length and plate height; the meshes belong to the run that drew them.
-    private static readonly PerEngine<Dictionary<(float, float), Mesh>> s_meshes = new(static () => new());
+    // Where the car body's bumpers stand: their middle above the ride height and how far they reach past the body's ends.
+    private const float BumperMiddle = 0.17f, BumperDepth = 0.07f, PushBarDepth = 0.16f, Gap = 0.006f;
+
+    // One mesh per placement; the meshes belong to the run that drew them.
+    private static readonly PerEngine<Dictionary<(float, float, float), Mesh>> s_meshes = new(static () => new());
 
     public static NumberPlateUpdater Add(BuiltCar car)
     {
         var model = car.Model;
-        float y = model.RideHeight + (model.BodyHeight - model.RideHeight) * 0.35f;
+        // On the bumpers' faces (a police car's push bar stands in front of its front bumper, so that plate goes on the bar).
+        float hl = model.Length / 2;
+        float y = model.RideHeight + BumperMiddle;
+        float rear = hl + BumperDepth + Gap, front = model.IsPolice ? hl + PushBarDepth + Gap : rear;
         var go = car.Root.CreateChild(ObjectName);
         go.layer = CarModelBuilder.DetailLayer;
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.mesh = MeshFor(model.Length / 2, y);
+        renderer.mesh = MeshFor(front, rear, y);
         renderer.materials = new[] { new Material("number plate") { color = Color.White } };
         var updater = car.Root.AddComponent<NumberPlateUpdater>();
         updater.plates = renderer;
         return updater;
     }
 
-    private static Mesh MeshFor(float halfLength, float y)
+    private static Mesh MeshFor(float front, float rear, float y)
     {
         var meshes = s_meshes.Value;
-        if (meshes.TryGetValue((halfLength, y), out var mesh)) return mesh;
-        const float off = 0.015f;
+        if (meshes.TryGetValue((front, rear, y), out var mesh)) return mesh;
         // A quad faces -z: the rear plate as it is, the front one turned round to face forward.
-        var rear = Matrix4x4.CreateTranslation(0, y, -halfLength - off);
-        var front = Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, y, halfLength + off);
+        var back = Matrix4x4.CreateTranslation(0, y, -rear);
+        var ahead = Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, y, front);
         mesh = new MeshBuilder()
-            .AddQuad(rear, PlateWidth, PlateHeight, Color.White)
-            .AddQuad(front, PlateWidth, PlateHeight, Color.White)
+            .AddQuad(back, PlateWidth, PlateHeight, Color.White)
+            .AddQuad(ahead, PlateWidth, PlateHeight, Color.White)
             .ToMesh("number plates");
-        meshes[(halfLength, y)] = mesh;
+        meshes[(front, rear, y)] = mesh;
         return mesh;
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class SettingPanel
     public GameObject? ControlsPage;
 
     /// <summary>Called when the panel closes, so whoever opened it shows what it hid.</summary>
-    public UIEvent onClosed { get; private set; } = new();
+    public UIEvent Closed { get; private set; } = new();
 
     private DesktopSettings? _desktop;
 
@@ -48,7 +48,7 @@ public sealed partial class SettingPanel
     {
         if (!gameObject.activeSelf) return;
         gameObject.SetActive(false);
-        onClosed.Invoke();
+        Closed.Invoke();
     }
 
     public void ShowGeneral()
