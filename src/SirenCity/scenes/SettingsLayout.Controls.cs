@@ -60,7 +60,7 @@ public static partial class SettingsLayout
         box.Component.raycastTarget = true;
         var field = box.GameObject.AddComponent<KeyBindingField>();
         field.targetGraphic = box.Component;
-        field.waitingText = "PRESS A KEY OR BUTTON";
+        field.waitingText = name.EndsWith(".0", StringComparison.Ordinal) || name.EndsWith(".1", StringComparison.Ordinal) ? "PRESS A KEY" : "PRESS A BUTTON";
         field.label = ui.Label(box.Transform, "Label", "").Stretch().Font(ui.Fonts.Detail);
         return field;
     }
