@@ -1,0 +1,47 @@
+using System.Numerics;
+using SirenCity.Platform.Input;
+using SirenCity.Platform.Vehicles;
+using SirenCity.scenes;
+using SirenCity.Tests.scenes;
+using SirenCity.Tests.world;
+
+namespace SirenCity.Tests.frontend.settings;
+
+public sealed class RemappedDrivingTests
+{
+    /// <summary>
+    /// At the wheel, the player pauses, opens the settings from the pause panel, gives "accelerate" the key I in
+    /// place of W, closes the settings and resumes: I now drives the car forward and W no longer does.
+    /// </summary>
+    [Fact]
+    public void A_key_remapped_on_the_pause_panel_drives_the_car_and_the_old_one_no_longer_does()
+    {
+        using var game = GameHost.InOpenWorld();
+        var player = new WorldPlayer(game);
+        var car = player.GetIn(0);
+        var keys = game.Host.Backend.Input.State.Keys;
+
+        game.Tap(KeyCode.P);
+        game.Press(OpenWorldLayout.PauseSettingsButtonName);
+        game.Press(SettingsLayout.ControlsTabName);
+        SettingsPanelHost.Rebind(game, DrivingActions.Gas, 0, KeyCode.I);
+        game.Tap(KeyCode.Escape);               // closes the settings
+        Assert.False(SirenCity.frontend.settings.SettingPanel.instance!.gameObject.activeSelf, "Escape closed the settings");
+        game.Press("ResumeButton");
+        game.Step();
+        Assert.False(game.Engine.UI.GameInputBlocked, "modal: " + game.Engine.UI.TopModal?.gameObject.name);
+
+        var start = car.transform.position;
+        keys[(int)KeyCode.W] = true;
+        game.Host.RunFor(2);
+        keys[(int)KeyCode.W] = false;
+        Assert.True(car.speedKmh < 3, $"W still drives the car ({car.speedKmh:0} km/h)");
+        Assert.True(Vector3.Distance(start, car.transform.position) < 1f);
+
+        keys[(int)KeyCode.I] = true;
+        game.Host.RunFor(3);
+        keys[(int)KeyCode.I] = false;
+        Assert.True(car.speedKmh > 20, $"I drove the car to only {car.speedKmh:0} km/h");
+        Assert.True(Vector3.Dot(car.transform.position - start, car.transform.forward) > 8f, "the car went forward");
+    }
+}
