@@ -7,8 +7,9 @@ public readonly record struct Resolution(int Width, int Height)
 }
 
 /// <summary>
-/// What the game asks of the display in one go: the window mode, the size (the window's when windowed, the video
-/// mode's in fullscreen; borderless always covers the monitor), vsync, and the most frames a second (0: no cap).
+/// What the game asks of the display in one go: the window mode, the window's size when windowed (borderless and
+/// fullscreen cover the monitor at its own resolution, and keep the size for the way back), vsync, and the most
+/// frames a second (0: no cap).
 /// </summary>
 public readonly record struct DisplayRequest(WindowMode Mode, Resolution Size, bool VSync, int FrameRateCap);
 

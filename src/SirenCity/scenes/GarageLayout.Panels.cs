@@ -17,14 +17,14 @@ public sealed partial class GarageLayout
     private sealed record ShowroomParts(Camera Camera, Light Sun, ShowroomStand Stand, NumberPlateUpdater Plate, BuiltCar Car);
 
     /// <summary>
-    /// "SETTINGS" and "PROFILE" under the menu's other buttons and the panels they open; the player's name and age
+    /// "SETTINGS" and "PROFILE" above "QUIT" and the panels they open (below "WATCH VIDEO", so the keys still start there); the player's name and age
     /// under the title; the number-plate camera behind the cruiser, off until the profile opens.
     /// </summary>
     private static void Panels(UiKit ui, Transform root, ShowroomParts showroom)
     {
         var settings = SettingsLayout.Build(ui, showroom.Sun.gameObject);
-        ui.Button(root, SettingsButtonName, "SETTINGS").Anchor(1, 1).At(-260, -400).Size(420, 100)
-            .Font(ui.Fonts.SmallButton).OnClick(settings.Open);
+        ui.Button(root, SettingsButtonName, "SETTINGS").Anchor(0, 1).At(150, -190).Size(220, 80)
+            .Font(ui.Fonts.QuitButton).OnClick(settings.Open);
 
         var names = new GameObject("UserNameManager").AddComponent<UserNameManager>();
         names.CurrentCarPlate = showroom.Plate;
@@ -40,7 +40,7 @@ public sealed partial class GarageLayout
         plateCamera.gameObject.tag = Tags.Untagged;
         plateCamera.enabled = false;
         var profile = ProfileLayout.Build(ui, names, showroom.Camera, plateCamera, showroom.Stand);
-        ui.Button(root, ProfileButtonName, "PROFILE").Anchor(1, 1).At(-260, -520).Size(420, 100)
-            .Font(ui.Fonts.SmallButton).OnClick(profile.Open);
+        ui.Button(root, ProfileButtonName, "PROFILE").Anchor(0, 1).At(150, -280).Size(220, 80)
+            .Font(ui.Fonts.QuitButton).OnClick(profile.Open);
     }
 }

@@ -39,7 +39,7 @@ public static partial class SettingsLayout
         y = 20;
         panel.WindowModes = ChoiceRow(ui, page, "WINDOW", "WindowMode", WindowModeNames, RightColumn, y, panel.SetWindowMode);
         y += RowHeight;
-        panel.ResolutionText = Stepper(ui, page, "RESOLUTION", "Resolution", RightColumn, y, panel.PreviousResolution, panel.NextResolution);
+        panel.ResolutionText = Stepper(ui, page, "WINDOW SIZE", "Resolution", RightColumn, y, panel.PreviousResolution, panel.NextResolution);
         var vsync = Toggle(ui, page, VSyncToggleName, "VSYNC", RightColumn + 560, y + 55);
         panel.VSyncToggle = vsync;
         y += RowHeight;

@@ -60,4 +60,12 @@ public static class PlayControls
 
     /// <summary>"E / Gamepad North": the command's key and button as the pause panel shows them.</summary>
     public static string Keys(this PlayControl control) => $"{control.Key.DisplayName} / {control.Pad.DisplayName}";
+
+    /// <summary>The command's first key and gamepad button as bound now ("-" for one left empty).</summary>
+    public static string Keys(this PlayControl control, ActionBindings bindings)
+    {
+        if (bindings.Find(control.Id) is not { } bound) return control.Keys();
+        string key = bound.Key.IsNone ? "-" : bound.Key.DisplayName, pad = bound.Pad.IsNone ? "-" : bound.Pad.DisplayName;
+        return $"{key} / {pad}";
+    }
 }

@@ -19,7 +19,9 @@ public sealed partial class RaylibWindow
 
     /// <summary>
     /// Leaves fullscreen or borderless first, then takes the new mode: windowed at the size (kept within the monitor),
-    /// borderless over the whole monitor, or fullscreen with the size as the video mode. Vsync and the cap follow.
+    /// borderless over the whole monitor, or fullscreen at the monitor's size. Fullscreen keeps the monitor's own
+    /// video mode as <see cref="ToggleFullscreen"/> does: where the display cannot switch modes (a virtual display,
+    /// some drivers) a smaller mode leaves the drawing area and the window's size apart. Vsync and the cap follow.
     /// </summary>
     public void Apply(DisplayRequest request)
     {
@@ -34,7 +36,9 @@ public sealed partial class RaylibWindow
                 Raylib_cs.Raylib.ToggleBorderlessWindowed();
                 break;
             case WindowMode.Fullscreen:
-                Raylib_cs.Raylib.SetWindowSize(size.Width, size.Height);
+                _windowedWidth = size.Width;
+                _windowedHeight = size.Height;
+                Raylib_cs.Raylib.SetWindowSize(monitor.Width, monitor.Height);
                 Raylib_cs.Raylib.ToggleFullscreen();
                 break;
             default:

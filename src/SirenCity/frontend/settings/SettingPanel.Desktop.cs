@@ -64,7 +64,7 @@ public sealed partial class SettingPanel
         RefreshBindings();
     }
 
-    /// <summary>Windowed, borderless or fullscreen, at the chosen size.</summary>
+    /// <summary>Windowed at the chosen size, or borderless or fullscreen over the monitor.</summary>
     public void SetWindowMode(int mode)
     {
         if (!Enum.IsDefined((WindowMode)mode)) return;
@@ -136,7 +136,7 @@ public sealed partial class SettingPanel
         var d = Desktop.StoredDisplay;
         Highlight(WindowModes, (int)d.Mode);
         Highlight(OnScreenModes, (int)Desktop.OnScreenControls);
-        if (ResolutionText != null) ResolutionText.text = d.Mode == WindowMode.Borderless ? "MONITOR SIZE" : d.Size.ToString();
+        if (ResolutionText != null) ResolutionText.text = d.Size.ToString();
         if (FrameCapText != null) FrameCapText.text = SettingsKeys.FrameCapName(d.FrameRateCap);
         if (UiScaleText != null) UiScaleText.text = SettingsKeys.UiScaleName(Desktop.UiScale);
         VSyncToggle?.SetIsOnWithoutNotify(d.VSync);

@@ -44,4 +44,30 @@ public sealed class RemappedDrivingTests
         Assert.True(car.speedKmh > 20, $"I drove the car to only {car.speedKmh:0} km/h");
         Assert.True(Vector3.Dot(car.transform.position - start, car.transform.forward) > 8f, "the car went forward");
     }
+
+    /// <summary>The pause panel's list of keys and the buttons that name a key follow a rebinding once the settings close.</summary>
+    [Fact]
+    public void The_pause_panel_and_the_buttons_name_the_rebound_key()
+    {
+        using var game = GameHost.InOpenWorld();
+        Assert.Equal("SIREN:  Q / Gamepad DpadUp", Text(game, "Control3"));
+
+        game.Tap(KeyCode.P);
+        game.Press(OpenWorldLayout.PauseSettingsButtonName);
+        Assert.NotNull(SirenCity.frontend.settings.SettingPanel.instance!.directionalLight);
+        game.Press(SettingsLayout.ControlsTabName);
+        SettingsPanelHost.Rebind(game, SirenCity.world.PlayControls.Siren.Id, 0, KeyCode.Alpha5);
+        SettingsPanelHost.Rebind(game, SirenCity.world.PlayControls.Resume.Id, 0, KeyCode.O);
+        game.Press(SettingsLayout.CloseButtonName);
+
+        Assert.Equal("SIREN:  5 / Gamepad DpadUp", Text(game, "Control3"));
+        Assert.Equal("RESUME (O)", Text(game, "ResumeButton/" + UiKit.CaptionName));
+    }
+
+    private static string Text(GameHost game, string path)
+    {
+        var pause = new WorldPlayer(game).Gm.PausePanel!;
+        var t = pause.transform.Find(path) ?? throw new InvalidOperationException($"no {path} on the pause panel");
+        return t.gameObject.GetComponent<Platform.UI.Text>()!.text;
+    }
 }
