@@ -144,4 +144,46 @@ public sealed class ControlBindingsTests
         Assert.Equal(InputBinding.ForKey(KeyCode.W), bindings.Find(DrivingActions.Gas)![0]);
         Assert.Equal(InputBinding.ForKey(KeyCode.S), bindings.Find(DrivingActions.Brake)![0]);
     }
+
+    /// <summary>With a gamepad alone: the d-pad moves along the fields, South starts the capture, the next button is bound.</summary>
+    [Fact]
+    public void A_gamepad_reaches_a_field_and_binds_a_button()
+    {
+        using var game = new GameHost(GameScenes.Garage);
+        OpenControls(game);
+        var pad = game.Input;
+        pad.GamepadConnected = true;
+        var target = game.Engine.UI.Find<KeyBindingField>(SettingsLayout.BindingFieldName(DrivingActions.SteerLeft, 2))!;
+
+        // Down from the tabs into the table, then along the rows and columns to the field.
+        var all = game.Engine.Input.Bindings.All;
+        int targetRow = 0;
+        for (int i = 0; i < 40 && game.Engine.UI.Selected != target; i++)
+        {
+            if (game.Engine.UI.Selected is not KeyBindingField at) { Press(game, GamepadButton.DpadDown); continue; }
+            var parts = at.gameObject.name.Split('.');
+            int row = -1;
+            for (int r = 0; r < all.Count; r++)
+                if (at.gameObject.name.StartsWith("Bind." + all[r].Id + ".", StringComparison.Ordinal)) row = r;
+            int slot = int.Parse(parts[^1], System.Globalization.CultureInfo.InvariantCulture);
+            Press(game, row > targetRow ? GamepadButton.DpadUp : row < targetRow ? GamepadButton.DpadDown
+                : slot < 2 ? GamepadButton.DpadRight : GamepadButton.DpadLeft);
+        }
+        Assert.Same(target, game.Engine.UI.Selected);
+
+        Press(game, GamepadButton.South);
+        Assert.True(target.isCapturing);
+        Press(game, GamepadButton.DpadLeft);
+
+        Assert.False(target.isCapturing);
+        Assert.Equal(InputBinding.ForGamepad(GamepadButton.DpadLeft), game.Engine.Input.Bindings.Find(DrivingActions.SteerLeft)![2]);
+    }
+
+    private static void Press(GameHost game, GamepadButton button)
+    {
+        game.Input.GamepadButtons[(int)button] = true;
+        game.Step();
+        game.Input.GamepadButtons[(int)button] = false;
+        game.Step();
+    }
 }
