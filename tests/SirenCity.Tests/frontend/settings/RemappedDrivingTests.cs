@@ -70,4 +70,30 @@ public sealed class RemappedDrivingTests
         var t = pause.transform.Find(path) ?? throw new InvalidOperationException($"no {path} on the pause panel");
         return t.gameObject.GetComponent<Platform.UI.Text>()!.text;
     }
+
+    /// <summary>
+    /// Keys pressed for the settings over the pause panel belong to the settings: binding R (the pause panel's
+    /// RESTART) or H (HOME) to another command neither restarts the city nor leaves it.
+    /// </summary>
+    [Fact]
+    public void Keys_pressed_for_a_binding_over_the_pause_panel_do_not_work_the_pause_panel()
+    {
+        using var game = GameHost.InOpenWorld();
+        var gm = new WorldPlayer(game).Gm;
+        game.Tap(KeyCode.P);
+        game.Press(OpenWorldLayout.PauseSettingsButtonName);
+        game.Press(SettingsLayout.ControlsTabName);
+        int loads = game.Loaded.Count;
+
+        SettingsPanelHost.Rebind(game, Platform.Character.OnFootActions.Jump, 0, KeyCode.R);
+        SettingsPanelHost.Rebind(game, SirenCity.world.PlayControls.Siren.Id, 0, KeyCode.H);
+        game.RunFor(1);
+
+        Assert.Equal(loads, game.Loaded.Count);
+        Assert.Equal(GameScenes.OpenWorld, game.ActiveScene);
+        Assert.True(gm.IsPaused);
+        Assert.True(SirenCity.frontend.settings.SettingPanel.instance!.gameObject.activeSelf);
+        Assert.Equal(Platform.UI.InputBinding.ForKey(KeyCode.R), game.Engine.Input.Bindings.Find(Platform.Character.OnFootActions.Jump)![0]);
+        Assert.Equal(Platform.UI.InputBinding.ForKey(KeyCode.H), game.Engine.Input.Bindings.Find(SirenCity.world.PlayControls.Siren.Id)![0]);
+    }
 }
