@@ -23,6 +23,8 @@ public sealed partial class GarageLayout
     private static void Panels(UiKit ui, Transform root, ShowroomParts showroom)
     {
         var settings = SettingsLayout.Build(ui, showroom.Sun.gameObject);
+        // The menu plays at the stored volume from its first frame, before the panel is ever opened.
+        settings.EveryStart();
         ui.Button(root, SettingsButtonName, "SETTINGS").Anchor(0, 1).At(150, -190).Size(220, 80)
             .Font(ui.Fonts.QuitButton).OnClick(settings.Open);
 

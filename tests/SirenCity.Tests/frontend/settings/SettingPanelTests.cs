@@ -164,4 +164,17 @@ public sealed class SettingPanelTests
         Assert.False(panel.gameObject.activeSelf);
         Assert.False(game.Engine.UI.GameInputBlocked);
     }
+
+    [Fact]
+    public void The_menu_opens_at_the_stored_volume()
+    {
+        using var game = new GameHost(GameScenes.Garage);
+        game.WaitForScene(GameScenes.Garage);
+        game.Engine.Prefs.SetFloat(PrefKeys.MyVolume, 0.25f);
+
+        game.Reset();
+        game.WaitForScene(GameScenes.Garage);
+
+        Assert.Equal(0.25f, game.Engine.Audio.MasterVolume);
+    }
 }
