@@ -70,6 +70,7 @@ public sealed partial class OpenWorldLayout : SceneLayout
         HudButtons(ui, hud.transform, gm, exit, gm.markers!);
         HudCash(ui, hud.transform, gm.markers!);
         PausePanel(ui, gm, exit);
+        SettingsPanel(ui, gm);
         WastedPanels(ui, gm);
         SpeedCameras(ui, hud.transform, gm, plan, content.SpeedCameras, places.CarSpawn.transform.parent!);
         Pickups(ui, hud.transform, gm, content.Pickups, places.CarSpawn.transform.parent!, effects);
