@@ -24,6 +24,7 @@ public sealed partial class GarageLayout : SceneLayout
         MenuButtons(ui, root, menu);
         menu.FAkeLoading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         menu.Wipe = LoadingScreens.Wipe(ui, "MenuWipe");
+        EconomyPanels(ui, root);
         yield return 1f;
     }
 }
