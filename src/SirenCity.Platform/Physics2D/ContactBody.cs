@@ -24,11 +24,11 @@ public sealed class ContactBody
         set => Native.SetTransform(new AetherVector2(value.X, value.Y), 0f);
     }
 
-    /// <summary>A sensor rectangle of <paramref name="width"/> by <paramref name="height"/> centred at <paramref name="offset"/> from the body.</summary>
+    /// <summary>A rectangle of <paramref name="width"/> by <paramref name="height"/> centred at <paramref name="offset"/> from the body.</summary>
     public ContactShape AddBox(float width, float height, Vector2 offset, int layer, object? tag = null) =>
         _plane.Attach(this, Native.CreateRectangle(width, height, 1f, new AetherVector2(offset.X, offset.Y)), layer, tag);
 
-    /// <summary>A sensor circle of <paramref name="radius"/> centred at <paramref name="offset"/> from the body.</summary>
+    /// <summary>A circle of <paramref name="radius"/> centred at <paramref name="offset"/> from the body.</summary>
     public ContactShape AddCircle(float radius, Vector2 offset, int layer, object? tag = null) =>
         _plane.Attach(this, Native.CreateCircle(radius, 1f, new AetherVector2(offset.X, offset.Y)), layer, tag);
 }

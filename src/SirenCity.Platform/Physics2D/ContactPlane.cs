@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -6,7 +7,7 @@ using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace SirenCity.Platform.Physics2D;
 
 /// <summary>
-/// A flat world of sensor shapes that only tells who touches whom: bodies the caller moves (a scrolling strip)
+/// A flat world of shapes that only tells who touches whom: bodies the caller moves (a scrolling strip)
 /// and bodies that stand (a pointer, pegs), each with shapes on a layer; <see cref="SetTouches"/> says which
 /// layers meet. <see cref="Step"/> finds the touches that began and ended since the last step and reports them to
 /// the listener, in the same order every run. Nothing pushes anything: there is no gravity and no response.
@@ -16,14 +17,20 @@ public sealed class ContactPlane
 {
     private readonly World _world = new(AetherVector2.Zero);
     private readonly int[] _touches = new int[32];
-    private readonly OnCollisionEventHandler _began;
-    private readonly OnSeparationEventHandler _ended;
+
+    // Nothing is ever solved, so the fewest iterations do; passed by reference, the step allocates nothing.
+    private SolverIterations _iterations = new() { VelocityIterations = 1, PositionIterations = 1, TOIVelocityIterations = 1, TOIPositionIterations = 1 };
 
     public ContactPlane(IContactListener2D listener)
     {
         Listener = listener ?? throw new ArgumentNullException(nameof(listener));
-        _began = Began;
-        _ended = Ended;
+        // The world's contact events rather than each shape's: a shape's own events build a list of their handlers
+        // every time they fire.
+        _world.ContactManager.BeginContact = Began;
+        _world.ContactManager.EndContact = Ended;
+        // Touches are found as solid contacts and then never solved: the library's sensor test allocates on every
+        // step a pair overlaps, its contact manifolds do not, and a contact switched off here pushes nothing.
+        _world.ContactManager.PreSolve = static (Contact contact, ref Manifold _) => contact.Enabled = false;
     }
 
     public IContactListener2D Listener { get; }
@@ -39,7 +46,7 @@ public sealed class ContactPlane
     public ContactBody AddStanding(Vector2 position)
     {
         // The contact finder pairs a moved body only with a simulated one, so a standing body is a simulated
-        // body that nothing can push: sensors only, no gravity, never asleep.
+        // body that nothing can push: its contacts are never solved, it has no gravity and never sleeps.
         var body = _world.CreateBody(new AetherVector2(position.X, position.Y), 0f, BodyType.Dynamic);
         body.IgnoreGravity = true;
         body.SleepingAllowed = false;
@@ -60,25 +67,21 @@ public sealed class ContactPlane
     }
 
     /// <summary>Finds the touches that began and ended since the last step and reports them.</summary>
-    public void Step(float seconds) => _world.Step(MathF.Max(seconds, 1e-4f));
+    public void Step(float seconds) => _world.Step(MathF.Max(seconds, 1e-4f), ref _iterations);
 
     internal ContactShape Attach(ContactBody body, Fixture fixture, int layer, object? tag)
     {
         CheckLayer(layer);
         var shape = new ContactShape(body, fixture, layer, tag);
-        fixture.IsSensor = true;
         fixture.Tag = shape;
         fixture.CollisionCategories = (Category)(1 << layer);
         fixture.CollidesWith = (Category)_touches[layer];
-        fixture.OnCollision += _began;
-        fixture.OnSeparation += _ended;
         return shape;
     }
 
-    // Each fixture hears its own touches; the pair is reported once, from the fixture listed first in the contact.
-    private bool Began(Fixture sender, Fixture other, Contact contact)
+    private bool Began(Contact contact)
     {
-        if (sender == contact.FixtureA && sender.Tag is ContactShape a && other.Tag is ContactShape b)
+        if (contact.FixtureA.Tag is ContactShape a && contact.FixtureB.Tag is ContactShape b)
         {
             ContactsBegun++;
             Listener.ContactBegan(a, b);
@@ -86,10 +89,9 @@ public sealed class ContactPlane
         return true;
     }
 
-    private void Ended(Fixture sender, Fixture other, Contact contact)
+    private void Ended(Contact contact)
     {
-        if (contact != null && sender != contact.FixtureA) return;
-        if (sender.Tag is ContactShape a && other.Tag is ContactShape b) Listener.ContactEnded(a, b);
+        if (contact.FixtureA?.Tag is ContactShape a && contact.FixtureB?.Tag is ContactShape b) Listener.ContactEnded(a, b);
     }
 
     private static void CheckLayer(int layer) => ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)layer, 31u, nameof(layer));

@@ -3,7 +3,7 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace SirenCity.Platform.Physics2D;
 
 /// <summary>
-/// One sensor shape of a <see cref="ContactPlane"/> body: it reports touches to the plane's listener and pushes
+/// One shape of a <see cref="ContactPlane"/> body: it reports touches to the plane's listener and pushes
 /// nothing. <see cref="Tag"/> carries whatever the caller needs to know which thing this is.
 /// </summary>
 public sealed class ContactShape

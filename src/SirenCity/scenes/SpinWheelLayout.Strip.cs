@@ -7,6 +7,7 @@ namespace SirenCity.scenes;
 public static partial class SpinWheelLayout
 {
     private const float SliceHeight = 200f;
+    private const float WindowWidth = 1380f;
 
     /// <summary>
     /// The strip's window (clipped), the strip with three tiles of slices, the pointer at the window's middle, the
@@ -15,11 +16,13 @@ public static partial class SpinWheelLayout
     private static void Strip(UiKit ui, Transform box, SpinManager wheel, int count)
     {
         float slice = wheel.unitXSize * UnitPixels;
-        var window = ui.Box(box, "StripWindow").Anchor(0.5f, 0).At(0, 400).Size(1380, 300).Color(ui.Colors.BarTrack);
+        var window = ui.Box(box, "StripWindow").Anchor(0.5f, 0).At(0, 400).Size(WindowWidth, 300).Color(ui.Colors.BarTrack);
         window.GameObject.AddComponent<RectMask>();
         var strip = ui.Rect(window.Transform, "Strip").At(0, 20).Size(10, 10);
         var list = strip.GameObject.AddComponent<AnimationList>();
         list.unitPixels = UnitPixels;
+        list.slicePixels = slice;
+        list.viewHalfWidth = WindowWidth / 2;
         list.animCurves = content.GameContent.Current.SpinWheel.AnimCurves.Select(c => new SpinCurveShape(c.Keys)).ToArray();
         wheel.listAnim = list;
 

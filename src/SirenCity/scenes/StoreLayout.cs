@@ -12,6 +12,7 @@ public static class StoreLayout
     public const int SortingOrder = 15;
     public const string PanelName = "Store";
     public const string CloseButtonName = "StoreCloseButton";
+    public const string VideoTabName = "StoreVideoTab";
 
     /// <summary>The name of the watch button of the offer at row position <paramref name="position"/>.</summary>
     public static string WatchButtonName(int position) => "WatchOffer" + position;
@@ -27,8 +28,8 @@ public static class StoreLayout
         var store = dim.GameObject.AddComponent<StorePanel>();
         store.RewardPanel = popup;
 
-        ui.Box(box, "VideoTab").Anchor(0, 0).Pivot(0, 0).At(60, 50).Size(300, 70).Color(ui.Colors.AccentBlue);
-        ui.Label(box, "VideoTabCaption", "FREE CASH").Anchor(0, 0).Pivot(0, 0).At(60, 50).Size(300, 70).Font(ui.Fonts.SmallButton);
+        ui.Button(box, VideoTabName, "FREE CASH").Anchor(0, 0).Pivot(0, 0).At(60, 50).Size(300, 70)
+            .Color(ui.Colors.AccentBlue).Font(ui.Fonts.SmallButton).OnClick(store.WatchVideoSelected);
         store.WatchVideoSelectedImage = ui.Box(box, "VideoTabMark").Anchor(0, 0).Pivot(0, 0).At(60, 124).Size(300, 8).Color(ui.Colors.Gold).GameObject;
         var page = ui.Rect(box, "WatchVideoPanel").Stretch(0, 160, 0, 180);
         store.WatchVideoPanel = page.GameObject;

@@ -311,4 +311,26 @@ public sealed class SpinWheelTests
         game.Press(SpinWheelLayout.BackButtonName);
         Assert.False(wheel.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_wheel_plays_from_the_keyboard_and_takes_every_key_while_open()
+    {
+        using var game = new scenes.GameHost(GameScenes.Garage);
+        game.WaitForScene(GameScenes.Garage);
+        game.Press(GarageLayout.SpinWheelButtonName);
+        var wheel = SpinManager.Instance!;
+        game.Step(2);
+
+        game.Tap(Platform.Input.KeyCode.Enter); // the spin button is selected when the wheel opens
+        Assert.True(wheel.IsSpinning);
+        game.Tap(Platform.Input.KeyCode.Escape); // no leaving in the middle of a spin
+        Assert.True(wheel.gameObject.activeSelf);
+        game.RunUntil(() => wheel.Rewardpanel!.activeSelf, "the prize panel", 8);
+        game.Step(2);
+        game.Tap(Platform.Input.KeyCode.Enter); // collect
+        Assert.False(wheel.Rewardpanel!.activeSelf);
+        game.Tap(Platform.Input.KeyCode.Escape);
+        Assert.False(wheel.gameObject.activeSelf);
+        Assert.Equal(GameScenes.Garage, game.ActiveScene);
+    }
 }

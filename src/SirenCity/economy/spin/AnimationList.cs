@@ -30,13 +30,24 @@ public sealed class AnimationList : Component
     /// <summary>Canvas units per strip unit.</summary>
     public float unitPixels = 24f;
 
+    /// <summary>Half the width of the window the strip shows through, canvas units; slices wholly outside it are not drawn (0: all are).</summary>
+    public float viewHalfWidth;
+
+    /// <summary>Width of one slice, canvas units.</summary>
+    public float slicePixels;
+
     private RectTransform? _rect;
+    private RectTransform[] _slices = [];
 
     protected override void Awake()
     {
         _rect = GetComponent<RectTransform>();
         if (_rect != null) startPosition = _rect.anchoredPosition;
+        _slices = new RectTransform[transform.childCount];
+        for (int i = 0; i < _slices.Length; i++) _slices[i] = transform.GetChild(i).gameObject.GetComponent<RectTransform>()!;
     }
+
+    protected override void Start() => Cull();
 
     /// <summary>Chooses the next spin's curve, each with the same chance.</summary>
     public void PickCurve(Random random)
@@ -52,6 +63,20 @@ public sealed class AnimationList : Component
     {
         newPosition = Wrap(travel, tileSizeX);
         if (_rect != null) _rect.anchoredPosition = new Vector2(startPosition.X - newPosition * unitPixels, startPosition.Y);
+        Cull();
+    }
+
+    // Only the slices the window shows are drawn: the other two tiles' worth are clipped away anyway.
+    private void Cull()
+    {
+        if (viewHalfWidth <= 0) return;
+        float shift = newPosition * unitPixels, reach = viewHalfWidth + slicePixels / 2;
+        foreach (var slice in _slices)
+        {
+            if (slice == null) continue;
+            bool shown = MathF.Abs(slice.anchoredPosition.X - shift) < reach;
+            if (slice.gameObject.activeSelf != shown) slice.gameObject.SetActive(shown);
+        }
     }
 
     /// <summary><paramref name="travel"/> reduced modulo <paramref name="length"/> into 0 (inclusive) to <paramref name="length"/>.</summary>

@@ -65,11 +65,12 @@ public sealed class SpinPart : Component
         endRewardObj?.AssignValues(item.itemBgColor, looks.Color(item.rewardType), looks.Glyph(item.rewardType), amount);
     }
 
-    /// <summary>What a slice's amount reads: the cash of a coin slice, the count of the others, nothing for the duck.</summary>
+    /// <summary>What a slice's amount reads: the cash of a coin slice, the count of the others when above one, nothing for the duck.</summary>
     public static string AmountText(RewardItem item) => item.rewardType switch
     {
         RewardType.Duck => "",
         RewardType.Coin => item.amountOrID.ToString(CultureInfo.InvariantCulture),
+        _ when item.amountOrID <= 1 => "",
         _ => "x" + item.amountOrID.ToString(CultureInfo.InvariantCulture),
     };
 
