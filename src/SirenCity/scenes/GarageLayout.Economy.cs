@@ -27,7 +27,7 @@ public sealed partial class GarageLayout
         var popup = RewardPanels.Popup(ui, pictures);
 
         var daily = RowButton(ui, root, DailyRewardsButtonName, "DAILY REWARDS", 1, () => { });
-        Text countdown = ui.Label(daily.Transform, "DailyCountdown", "").Anchor(0.5f, 1).Pivot(0.5f, 0).At(0, 4).Size(270, 40)
+        Text countdown = ui.Label(daily.Transform, "DailyCountdown", "").Anchor(0.5f, 1).Pivot(0.5f, 0).At(0, 4).Size(290, 40)
             .Font(ui.Fonts.Small).Color(ui.Colors.TextSoft);
         var timer = DailyRewardsLayout.Build(ui, popup, countdown);
         daily.Component.onClick.AddListener(timer.ActivateRewardPanel);
@@ -37,6 +37,6 @@ public sealed partial class GarageLayout
     }
 
     private static UiElement<Button> RowButton(UiKit ui, Transform root, string name, string caption, int slot, Action open) =>
-        ui.Button(root, name, caption).Anchor(0.5f, 1).At(-300 + slot * 300, -245).Size(270, 90)
-            .Color(ui.Colors.Gold).Font(ui.Fonts.SmallButton).OnClick(open);
+        ui.Button(root, name, caption).Anchor(0.5f, 1).At(-300 + slot * 300, -245).Size(290, 90)
+            .Color(ui.Colors.Gold).Font(ui.Fonts.Hint).OnClick(open);
 }
