@@ -25,6 +25,7 @@ public sealed partial class GarageLayout : SceneLayout
         Panels(ui, root, showroom);
         menu.FAkeLoading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         menu.Wipe = LoadingScreens.Wipe(ui, "MenuWipe");
+        EconomyPanels(ui, root);
         yield return 1f;
     }
 }
