@@ -19,7 +19,6 @@ public sealed class CommandLine
     public bool MissionEndSamples { get; private set; }
     public bool ObjectiveSamples { get; private set; }
     public string? PlayIntro { get; private set; }
-
     public bool MissionBot { get; private set; }
     public bool PrintStateHash { get; private set; }
     public bool ShowHelp { get; private set; }
@@ -54,7 +53,6 @@ public sealed class CommandLine
           --objective-samples in OpenWorld, a sample parking bay where the player starts, the catch meter and the hint
           --play-intro K:N    in OpenWorld, play the opening of mission N of kind K (race, parking, ramp, chase) with
                               stand-in cars: its intro, the look round the car, the countdown and the banner
-
           --mission-bot       in OpenWorld, a bot plays every mission in turn through the driving controls and
                               prints "mission: <kind> <index> result=... time_s=... reward=..." for each; then quits
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"

@@ -192,7 +192,6 @@ public static class Program
                 var (kind, index) = SirenCity.missions.intros.IntroSamples.Parse(line.PlayIntro);
                 SirenCity.missions.intros.IntroSamples.Attach(engine, kind, index);
             }
-
             if (line.MissionBot) SirenCity.missions.bot.MissionBot.Attach(engine, quitWhenDone: true);
             GameScenes.Start(engine, line.SceneName);
             loop();
