@@ -13,7 +13,7 @@ namespace SirenCity.Bench;
 /// The mission bot playing every mission of the catalogue in the open world, headless and drawn on the counting
 /// device. The first mission is played once untimed, so the JIT has settled on the missions' code; then every
 /// mission is played in turn and the frames of its mission proper (from the car let go to the ending) are timed and
-/// their allocations counted. Prints the bot's line for each mission, a bench line for each with the distance
+/// their allocations counted (the frame the mission ends in, and frames that saved, apart: events, not steady state). Prints the bot's line for each mission, a bench line for each with the distance
 /// driven, the average speed and the opponents released, a line for all races and one for all chases, and a
 /// "bench: missions" summary.
 /// </summary>
@@ -26,13 +26,17 @@ internal static class MissionBench
     private sealed class Bucket
     {
         public readonly List<double> Times = new();
-        public long Allocated;
+        public long Allocated, EndAllocated;
+
+        /// <summary>The first few frames (counted from the mission proper's start) that allocated.</summary>
+        public readonly List<int> AllocAt = new();
         public int AllocFrames, SaveFrames;
 
         public void Add(Bucket other)
         {
             Times.AddRange(other.Times);
             Allocated += other.Allocated;
+            EndAllocated += other.EndAllocated;
             AllocFrames += other.AllocFrames;
             SaveFrames += other.SaveFrames;
         }
@@ -45,7 +49,7 @@ internal static class MissionBench
             double p99 = t.Length == 0 ? 0 : t[Math.Min(t.Length - 1, (int)Math.Ceiling(t.Length * 0.99) - 1)];
             long perFrame = t.Length == 0 ? 0 : (Allocated + t.Length - 1) / t.Length;
             return string.Create(CultureInfo.InvariantCulture,
-                $"frames={t.Length} median_ms={median:0.000} p99_ms={p99:0.000} alloc_bytes_per_frame={perFrame} alloc_frames={AllocFrames} saves={SaveFrames}");
+                $"frames={t.Length} median_ms={median:0.000} p99_ms={p99:0.000} alloc_bytes_per_frame={perFrame} alloc_frames={AllocFrames} saves={SaveFrames} end_alloc_bytes={EndAllocated}{(AllocAt.Count > 0 ? " alloc_at=" + string.Join(",", AllocAt) : "")}");
         }
     }
 
@@ -56,6 +60,12 @@ internal static class MissionBench
         host.Step(60);
         var bot = new GameObject(MissionBot.ObjectName).AddComponent<MissionBot>();
         host.Step();
+        var controller = bot.Controller;
+        if (controller == null)
+        {
+            Console.WriteLine("bench: missions played=0 won=0 note=\"the open world has no mission controller\"");
+            return;
+        }
         if (bot.Queue.Count == 0)
         {
             Console.WriteLine("bench: missions played=0 won=0 note=\"the open world lays out no missions\"");
@@ -93,11 +103,18 @@ internal static class MissionBench
             frames++;
             if (!timed) continue;
             current.Times.Add(sw.Elapsed.TotalMilliseconds);
-            if (prefs.SaveCount + prefs.FailedSaveCount != savesBefore) current.SaveFrames++;
+            // The frame the mission ended in runs the ending's own set-up (the camera, the panels to come): an
+            // event like a save, counted apart from the steady frames.
+            if (bot.Now != MissionBot.Step.Driving || controller.MissionCompleted) current.EndAllocated += bytes;
+            else if (prefs.SaveCount + prefs.FailedSaveCount != savesBefore) current.SaveFrames++;
             else
             {
                 current.Allocated += bytes;
-                if (bytes > 0) current.AllocFrames++;
+                if (bytes > 0)
+                {
+                    current.AllocFrames++;
+                    if (current.AllocAt.Count < 8) current.AllocAt.Add(current.Times.Count - 1);
+                }
             }
         }
         var results = bot.Results.Skip(1).ToList();

@@ -33,13 +33,16 @@ public sealed class ChaseDriver : MissionDriver
     /// <summary>Metres between the points of the trail laid behind the fleeing car past the end of its way.</summary>
     public const float TrailSpacing = 3f;
 
+    /// <summary>Points of trail the line has room for from the start, so laying the trail allocates nothing for minutes of driving.</summary>
+    public const int TrailRoom = 4096;
+
     private Rigidbody? _targetBody;
     private bool _trailing;
 
     /// <summary>Takes the fleeing car's way, start to end.</summary>
     public void SetRoute(IReadOnlyList<Vector3> points)
     {
-        Line.SetLine(points);
+        Line.SetLine(points, TrailRoom);
         _trailing = false;
     }
 

@@ -66,11 +66,14 @@ public sealed class LineFollower
     /// <summary>True while the car backs off.</summary>
     public bool Reversing => _reverse > 0f;
 
-    /// <summary>Takes a new line and plans its speeds; the car's place is found on it at the next drive.</summary>
-    public void SetLine(IReadOnlyList<Vector3> points)
+    /// <summary>
+    /// Takes a new line and plans its speeds; the car's place is found on it at the next drive. <paramref name="room"/>
+    /// more points may be appended later without allocating.
+    /// </summary>
+    public void SetLine(IReadOnlyList<Vector3> points, int room = 0)
     {
         _count = 0;
-        Reserve(points.Count);
+        Reserve(points.Count + room);
         for (int i = 0; i < points.Count; i++)
         {
             _points[i] = points[i];

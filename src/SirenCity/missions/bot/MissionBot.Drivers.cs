@@ -32,6 +32,9 @@ public sealed partial class MissionBot
         driver.Car = car;
         driver.Controls = controls;
         driver.Ended = () => c.MissionCompleted;
+        driver.Driving = !LeaveAlone;
+        // The way into a bay is planned here, before the mission's clock matters.
+        if (driver is ParkingDriver parking) parking.Prepare();
         _driver = driver;
         return true;
     }

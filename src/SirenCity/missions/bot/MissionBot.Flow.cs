@@ -107,10 +107,12 @@ public sealed partial class MissionBot
         // The start sequence holds the car with drag until the mission proper begins.
         if (car != null && body != null && body.drag < LetGoDrag)
         {
+            ReleaseSkip();
             if (BeginDriving(c)) Go(Step.Driving);
             else Lose($"no driver for {_kind} {_index}");
             return;
         }
+        TapSkip();
         if (_inStep > StartLimit) Lose("the start sequence never let the car go");
     }
 
@@ -135,8 +137,10 @@ public sealed partial class MissionBot
             _won = victory;
             if (_inStep < ReadSeconds) return;
             // Press on as a player does: the panel's continue (or next) button, never the video.
-            var panel = victory ? c.MissionCompletePanel : c.FailPanel;
-            PressContinue(panel);
+            // A race shows its standings first; their continue leads on to the tally.
+            var standings = c.PositionPanel?.gameObject;
+            if (victory && standings != null && standings.activeInHierarchy && PressContinue(standings)) return;
+            PressContinue(victory ? c.MissionCompletePanel : c.FailPanel);
             if (!c.MissionRunning) Go(Step.Returning);
             return;
         }
@@ -170,6 +174,7 @@ public sealed partial class MissionBot
 
     private void Stop()
     {
+        ReleaseSkip();
         EndDriver();
         Finished = true;
         Go(Step.Done);
@@ -186,14 +191,15 @@ public sealed partial class MissionBot
     }
 
     // The first active button under the panel whose name says it goes on.
-    private static void PressContinue(GameObject? panel)
+    private static bool PressContinue(GameObject? panel)
     {
-        if (panel == null) return;
+        if (panel == null || !panel.activeInHierarchy) return false;
         var buttons = new List<Button>();
         panel.GetComponentsInChildren(buttons);
         foreach (var word in ContinueWords)
             foreach (var b in buttons)
-                if (b.isActiveAndEnabled && b.name.Contains(word, StringComparison.OrdinalIgnoreCase) && b.Click()) return;
+                if (b.isActiveAndEnabled && b.name.Contains(word, StringComparison.OrdinalIgnoreCase) && b.Click()) return true;
+        return false;
     }
 
     /// <summary>Words in the names of the end panels' buttons that go on, most wanted first.</summary>

@@ -29,6 +29,12 @@ public sealed partial class MissionBot : Component
     /// <summary>The missions to play, in order; every mission of the controller's arrays, kind by kind, when empty at start.</summary>
     public List<(MissionTypes Kind, int Index)> Queue = new();
 
+    /// <summary>
+    /// When set the bot answers and continues but never drives: the mission is left alone to run out (a timed one
+    /// fails at zero; a race or a course never ends, and the bot gives it up after <see cref="MissionTimeLimit"/>).
+    /// </summary>
+    public bool LeaveAlone;
+
     /// <summary>World seconds a mission may take from its call to its end before the bot gives it up as failed.</summary>
     public float MissionTimeLimit = 300f;
 

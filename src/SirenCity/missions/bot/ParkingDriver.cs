@@ -69,6 +69,12 @@ public sealed class ParkingDriver : MissionDriver
     /// <summary>True once the car has been brought to rest on the bay's middle.</summary>
     public bool Stopped => _stopped;
 
+    /// <summary>Plans the way now (it is planned at the first drive otherwise): the search is the driver's one costly step.</summary>
+    public void Prepare()
+    {
+        if (!_planned && Bay != null && Car != null) PlanWay(Car);
+    }
+
     protected override void Steer(VehicleController car, DrivingControls controls, float dt)
     {
         if (Bay == null) return;
