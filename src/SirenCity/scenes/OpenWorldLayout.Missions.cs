@@ -82,13 +82,14 @@ public sealed partial class OpenWorldLayout
         return bar.GameObject;
     }
 
-    // The time left of a parking or chase mission, at the top of the screen under the mode's title, hidden until one runs.
+    // The time left of a parking or chase mission at the top of the screen, above the chase's catch meter (the mode's
+    // title it would cover is put away during a mission), hidden until one runs.
     private static (GameObject, Text) MissionTimerDisplay(UiKit ui, Transform hud)
     {
-        var box = ui.Box(hud, MissionTimerName).Anchor(0.5f, 0).Pivot(0.5f, 0).At(0, 112).Size(300, 110).Hidden();
-        ui.Label(box.Transform, "Caption", "TIME LEFT").Anchor(0.5f, 0).Pivot(0.5f, 0).At(0, 6).Size(280, 30)
+        var box = ui.Box(hud, MissionTimerName).Anchor(0.5f, 0).Pivot(0.5f, 0).At(0, 10).Size(300, 84).Hidden();
+        ui.Label(box.Transform, "Caption", "TIME LEFT").Anchor(0.5f, 0).Pivot(0.5f, 0).At(0, 4).Size(280, 26)
             .Font(ui.Fonts.Detail).Color(ui.Colors.TextSoft);
-        Text time = ui.Label(box.Transform, MissionTimerTextName, "00:00").Anchor(0.5f, 0).Pivot(0.5f, 0).At(0, 38).Size(280, 64)
+        Text time = ui.Label(box.Transform, MissionTimerTextName, "00:00").Anchor(0.5f, 0).Pivot(0.5f, 0).At(0, 28).Size(280, 52)
             .Font(ui.Fonts.Subheading).Color(ui.Colors.Gold);
         return (box.GameObject, time);
     }
