@@ -53,6 +53,9 @@ public sealed class MissionOutcomeSceneTests
         Assert.NotEqual(-1, s.ReturnPointOfCar());
         Assert.True(s.Gm.CarExitButton.activeSelf);
         Assert.True(s.Gm.SpeedCameraParent!.activeSelf);
+        // The parked cars are back, all but the parked copy of the car being driven.
+        int own = Array.IndexOf(s.Gm.PlayerCars, s.Gm.PlayerCar);
+        for (int i = 0; i < s.Gm.DummyCars.Length; i++) Assert.Equal(i != own, s.Gm.DummyCars[i].activeSelf);
         Assert.Equal(before + paid, s.Cash); // continuing pays nothing more
     }
 
