@@ -159,6 +159,27 @@ public sealed class MissionOutcomeSceneTests
     }
 
     [Fact]
+    public void The_tally_video_button_plays_a_rewarded_video_whose_reward_multiplies_what_was_paid()
+    {
+        using var s = new MissionStaging(throughMenu: true);
+        Assert.NotNull(s.Gm.Ads);
+        s.Parking(1);
+        s.Run(MissionTypes.parking, 0);
+        int before = s.Cash;
+        s.Mc.OnMissionComplete();
+        s.Game.RunUntil(() => s.Mc.Tally!.gameObject.activeInHierarchy, "the reward tally shows", 5f);
+        int paid = s.Cash - before;
+        int factor = s.Mc.rewardMultiplier;
+
+        s.Game.Press(RewardPanels.TallyVideoButtonName);
+        s.Game.RunUntil(() => s.Cash != before + paid, "the video's reward is paid", 60f);
+        Assert.Equal(before + factor * paid, s.Cash);
+        Assert.Equal(s.Cash, s.CashOnDisk());
+        Assert.Equal((factor * paid).ToString(System.Globalization.CultureInfo.InvariantCulture), s.Mc.totalReward!.text);
+        Assert.True(s.Mc.Tally!.NextButton!.activeSelf);
+    }
+
+    [Fact]
     public void A_failed_mission_shows_the_time_up_then_the_failure_panel_and_pays_400_with_the_same_mission_offered_again()
     {
         using var s = new MissionStaging();
