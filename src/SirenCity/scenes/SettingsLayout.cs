@@ -51,6 +51,7 @@ public static partial class SettingsLayout
         modal.onCancel.AddListener(panel.Close);
         modal.defaultSelection = general.Component;
         dim.GameObject.SetActive(false);
+        panel.ApplyStoredSavings();
         return panel;
     }
 
