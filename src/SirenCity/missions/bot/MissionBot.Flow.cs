@@ -191,10 +191,13 @@ public sealed partial class MissionBot
     }
 
     // The first active button under the panel whose name says it goes on.
-    private static bool PressContinue(GameObject? panel)
+    private readonly List<Button> _buttons = new();
+
+    private bool PressContinue(GameObject? panel)
     {
         if (panel == null || !panel.activeInHierarchy) return false;
-        var buttons = new List<Button>();
+        var buttons = _buttons;
+        buttons.Clear();
         panel.GetComponentsInChildren(buttons);
         foreach (var word in ContinueWords)
             foreach (var b in buttons)
