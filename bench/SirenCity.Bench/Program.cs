@@ -41,6 +41,7 @@ public static class Program
             // The splash opens the menu after about 6.7 s (400 frames), so it is measured before that.
             new Scenario("splash", GameScenes.Splash, 60, Math.Min(frames, 300), Window: 400),
             new Scenario("menu", GameScenes.Garage, 240, frames),
+            MenuSpinBench.Scenario(frames),
             new Scenario("openworld", GameScenes.OpenWorld, 240, frames) { Describe = TrafficNote },
             Drive("openworld-drive", frames, MakeTrafficDozen),
             Drive("openworld-traffic100", frames, MakeTrafficHeavy),

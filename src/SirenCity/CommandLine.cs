@@ -16,12 +16,15 @@ public sealed class CommandLine
     public bool AutoDrive { get; private set; }
     public bool ShowCourses { get; private set; }
     public bool RewardSamples { get; private set; }
+    public bool MissionEndSamples { get; private set; }
     public bool ObjectiveSamples { get; private set; }
+    public string? PlayIntro { get; private set; }
     public bool MissionBot { get; private set; }
     public bool PrintStateHash { get; private set; }
     public bool ShowHelp { get; private set; }
     public string? UntilScene { get; private set; }
     public bool Verbose { get; private set; }
+    public int? ShowRace { get; private set; }
 
     /// <summary>Seconds every frame advances the clocks by (--fixed-dt), or null for the measured frame time.</summary>
     public float? FixedDeltaTime { get; private set; }
@@ -45,10 +48,16 @@ public sealed class CommandLine
                               them from the air (Tab: the next course, O: the view off and on)
           --reward-samples    in OpenWorld, F9 shows a sample reward tally, F10 and F11 sample reward popups,
                               F8 rings a sample call, F7 shows a race invitation
+          --mission-end-samples in OpenWorld, F4 ends a sample race won, F5 a parking mission won, F6 one failed,
+                              F2 puts a parking mission under way (pause it to restart or leave it)
           --objective-samples in OpenWorld, a sample parking bay where the player starts, the catch meter and the hint
+          --play-intro K:N    in OpenWorld, play the opening of mission N of kind K (race, parking, ramp, chase) with
+                              stand-in cars: its intro, the look round the car, the countdown and the banner
           --mission-bot       in OpenWorld, a bot plays every mission in turn through the driving controls and
                               prints "mission: <kind> <index> result=... time_s=... reward=..." for each; then quits
           --state-hash        after the last frame, print the simulation's state as "state-hash: <16 hex digits>"
+          --show-race N       in OpenWorld, stage race N of the mission table on its grid (G lets the field go,
+                              O looks from above the grid)
           --verbose           also print the graphics and sound libraries' own log lines
           --help              show this text
         """;
@@ -67,6 +76,7 @@ public sealed class CommandLine
                 case "--autodrive": c.AutoDrive = true; break;
                 case "--show-courses": c.ShowCourses = true; break;
                 case "--reward-samples": c.RewardSamples = true; break;
+                case "--mission-end-samples": c.MissionEndSamples = true; break;
                 case "--objective-samples": c.ObjectiveSamples = true; break;
                 case "--mission-bot": c.MissionBot = true; break;
                 case "--state-hash": c.PrintStateHash = true; break;
@@ -84,8 +94,13 @@ public sealed class CommandLine
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, a); break;
                 case "--data-dir": c.DataDir = Value(args, ref i, a); break;
                 case "--scene": c.SceneName = Value(args, ref i, a); break;
+                case "--play-intro":
+                    c.PlayIntro = Value(args, ref i, a);
+                    SirenCity.missions.intros.IntroSamples.Parse(c.PlayIntro);
+                    break;
                 case "--until-scene": c.UntilScene = Value(args, ref i, a); break;
                 case "--verbose": c.Verbose = true; break;
+                case "--show-race": c.ShowRace = ParseInt(a, Value(args, ref i, a)); break;
                 default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
             }
         }

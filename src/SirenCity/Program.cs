@@ -181,10 +181,17 @@ public static class Program
         {
             log.Info($"Siren City {engine.Options.Version} starting ({(line.Headless ? "headless" : "window")}), data in '{engine.Options.DataDir}'.");
             if (host is WindowHost w) log.Info($"Frame rate capped at {w.FrameRateCap} fps.");
+            if (line.ShowRace is int race) SirenCity.missions.RaceShowcase.Attach(engine, race);
             if (line.AutoDrive) AutoDrive.Attach(engine);
             if (line.ShowCourses) SirenCity.missions.courses.RampCourses.ShowOnLoad(engine);
             if (line.RewardSamples) SirenCity.missions.RewardSamples.Attach(engine);
+            if (line.MissionEndSamples) SirenCity.missions.MissionEndSamples.Attach(engine);
             if (line.ObjectiveSamples) SirenCity.missions.ObjectiveSamples.Attach(engine);
+            if (line.PlayIntro != null)
+            {
+                var (kind, index) = SirenCity.missions.intros.IntroSamples.Parse(line.PlayIntro);
+                SirenCity.missions.intros.IntroSamples.Attach(engine, kind, index);
+            }
             if (line.MissionBot) SirenCity.missions.bot.MissionBot.Attach(engine, quitWhenDone: true);
             GameScenes.Start(engine, line.SceneName);
             loop();

@@ -20,8 +20,8 @@ public enum MouseLookMode
 
 /// <summary>
 /// Feeds the player's devices into a <see cref="ThirdPersonCharacter"/> and its <see cref="ThirdPersonCamera"/>
-/// each frame: WASD or the arrows and the gamepad's left stick walk, Shift (or the gamepad's right shoulder or
-/// left-stick click) runs, "Jump" (Space, gamepad south) jumps; the mouse (see <see cref="mouseLook"/>) and the
+/// each frame: the keys and buttons of <see cref="OnFootActions"/> (by default WASD or the arrows walk, Shift or
+/// the gamepad's right shoulder or left-stick click runs, Space or gamepad south jumps) and the left stick walk; the mouse (see <see cref="mouseLook"/>) and the
 /// right stick look. The on-screen <see cref="rig"/>, while shown, adds its sticks and jump button. Without this
 /// component (or with it disabled) the character takes <see cref="ThirdPersonCharacter.moveInput"/> from code.
 /// </summary>
@@ -48,9 +48,15 @@ public sealed class ThirdPersonUserInput : Component
     /// <summary>True flips the vertical look of the mouse and the right stick.</summary>
     public bool invertY;
 
+    private OnFootActions.Set? _actions;
+
+    /// <summary>The left stick's dead zone for walking.</summary>
+    public float walkStickDeadZone = 0.2f;
+
     protected internal override void Awake()
     {
         character ??= GetComponent<ThirdPersonCharacter>();
+        _actions = OnFootActions.Define(engine.Input.Bindings);
     }
 
     protected internal override void OnEnable() => _mouseKnown = false;
@@ -78,15 +84,19 @@ public sealed class ThirdPersonUserInput : Component
 
     private void FeedCharacter(InputSystem input)
     {
-        var move = new Vector2(input.GetAxisRaw("Horizontal"), input.GetAxisRaw("Vertical"));
+        var a = _actions!;
+        var move = new Vector2((a.Right.IsHeld(input) ? 1f : 0f) - (a.Left.IsHeld(input) ? 1f : 0f),
+            (a.Forward.IsHeld(input) ? 1f : 0f) - (a.Back.IsHeld(input) ? 1f : 0f));
+        // The stick walks in proportion, unless the keys ask for more.
+        var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), -input.GetGamepadAxis(GamepadAxis.LeftY));
+        if (MathF.Abs(stick.X) >= walkStickDeadZone && MathF.Abs(stick.X) > MathF.Abs(move.X)) move.X = stick.X;
+        if (MathF.Abs(stick.Y) >= walkStickDeadZone && MathF.Abs(stick.Y) > MathF.Abs(move.Y)) move.Y = stick.Y;
         var touch = rig != null ? rig.Move : Vector2.Zero;
         if (touch.LengthSquared() > move.LengthSquared()) move = touch;
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         character!.moveInput = move;
-        character.run = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift)
-                        || input.GetGamepadButton(GamepadButton.RightShoulder) || input.GetGamepadButton(GamepadButton.LeftStick)
-                        || (rig != null && rig.Run);
-        if (input.GetButtonDown("Jump") || (rig != null && rig.ConsumeJump())) character.Jump();
+        character.run = a.Run.IsHeld(input) || (rig != null && rig.Run);
+        if (a.Jump.IsPressed(input) || (rig != null && rig.ConsumeJump())) character.Jump();
     }
 
     private void FeedCamera(InputSystem input)

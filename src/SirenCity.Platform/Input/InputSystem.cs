@@ -29,6 +29,9 @@ public sealed class InputSystem
     private readonly bool[] _repressedButtons = new bool[InputState.MouseButtonCount];
     private readonly List<int> _repressedList = new(16);
 
+    /// <summary>The rebindable actions of this run (driving, walking and the game's own commands).</summary>
+    public ActionBindings Bindings { get; } = new();
+
     /// <summary>The state read this frame.</summary>
     public InputState Current => _now;
 

@@ -358,14 +358,19 @@ public sealed partial class RenderSystem
     {
         int q = a.Material.renderQueue.CompareTo(b.Material.renderQueue);
         if (q != 0) return q;
-        // Blended surfaces draw far to near so nearer ones cover farther ones.
-        if (a.Material.renderQueue >= TransparentQueue || a.Material.transparent)
+        // Within a queue, blended surfaces draw after the solid ones (the order must not depend on which of the two
+        // is looked at first, or the sort throws), far to near so nearer ones cover farther ones.
+        bool blendedA = IsBlended(a.Material), blendedB = IsBlended(b.Material);
+        if (blendedA != blendedB) return blendedA ? 1 : -1;
+        if (blendedA)
         {
             int d = b.Depth.CompareTo(a.Depth);
             if (d != 0) return d;
         }
         return a.Order.CompareTo(b.Order);
     }
+
+    private static bool IsBlended(Material m) => m.renderQueue >= TransparentQueue || m.transparent;
 
     /// <summary>A sub-mesh to draw, or (with <see cref="Emitter"/> set and no mesh) one emitter's particle batch.</summary>
     private readonly record struct DrawItem(Mesh? Mesh, Matrix4x4 World, Material Material, int Order, float Depth, ParticleSystem? Emitter = null);

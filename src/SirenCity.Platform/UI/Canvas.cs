@@ -42,7 +42,7 @@ public sealed class Canvas : Component
         if (go != null) UINode.Existing(go)?.InvalidateRect();
     }
 
-    /// <summary>Window pixels per canvas unit.</summary>
+    /// <summary>Window pixels per canvas unit (the fit to the window times the interface scale, <see cref="UISystem.uiScale"/>).</summary>
     public float ScaleFactor
     {
         get
@@ -50,7 +50,7 @@ public sealed class Canvas : Component
             var (w, h) = WindowSize();
             float lw = MathF.Log2(w / _referenceResolution.X);
             float lh = MathF.Log2(h / _referenceResolution.Y);
-            return MathF.Pow(2, lw + (lh - lw) * _matchWidthOrHeight);
+            return MathF.Pow(2, lw + (lh - lw) * _matchWidthOrHeight) * engine.UI.uiScale;
         }
     }
 

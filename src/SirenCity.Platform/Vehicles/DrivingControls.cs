@@ -8,8 +8,9 @@ namespace SirenCity.Platform.Vehicles;
 
 /// <summary>
 /// Turns the player's controls into a car's inputs every frame: the on-screen buttons and steering wheel,
-/// the keyboard (arrows or WASD, Space handbrake, Shift nitrous) and the gamepad (left stick, triggers, South
-/// handbrake, East or right shoulder nitrous). How the screen steers follows the settings' control scheme:
+/// the keyboard and the gamepad buttons as <see cref="DrivingActions"/> binds them (by default arrows or WASD,
+/// Space handbrake, Shift nitrous; South handbrake, East or right shoulder nitrous), and the gamepad's left stick
+/// and triggers. How the screen steers follows the settings' control scheme:
 /// the wheel, the left/right buttons, or tilt (on the desktop the mouse's horizontal position). Any button
 /// can be held or let go by code (<see cref="SetPressed"/>, <see cref="ClearAll"/>); a forced press counts
 /// as the button held fully. Feeds <see cref="target"/>, or the settings' active player car when unset.
@@ -69,6 +70,7 @@ public sealed class DrivingControls : Component
     public float digitalSteerLateralAcceleration = 9f;
 
     private float _digitalSteer;
+    private ActionBinding[]? _actions;
 
     /// <summary>How the screen steers (shared by every driving HUD: it is the settings' scheme).</summary>
     public ControlScheme controlScheme
@@ -131,6 +133,8 @@ public sealed class DrivingControls : Component
 
     /// <summary>True while the control counts as pressed by anyone.</summary>
     public bool IsPressed(DrivingControl control) => IsForced(control) || IsHeldByPlayer(control);
+
+    protected internal override void Awake() => _actions = DrivingActions.Define(engine.Input.Bindings);
 
     protected internal override void OnDisable()
     {
@@ -257,10 +261,9 @@ public sealed class DrivingControls : Component
     private float KeyboardSteer()
     {
         if (!useKeyboard) return 0f;
-        var input = engine.Input;
         float v = 0f;
-        if (input.GetKey(KeyCode.RightArrow) || input.GetKey(KeyCode.D)) v += 1f;
-        if (input.GetKey(KeyCode.LeftArrow) || input.GetKey(KeyCode.A)) v -= 1f;
+        if (KeyHeld(DrivingControl.Right)) v += 1f;
+        if (KeyHeld(DrivingControl.Left)) v -= 1f;
         return v;
     }
 
@@ -281,25 +284,23 @@ public sealed class DrivingControls : Component
 
     private bool KeyOrPad(DrivingControl control)
     {
+        if (KeyHeld(control)) return true;
+        if (!useGamepad || _actions == null) return false;
+        var action = _actions[(int)control];
         var input = engine.Input;
-        bool key = useKeyboard && control switch
-        {
-            DrivingControl.Left => input.GetKey(KeyCode.LeftArrow) || input.GetKey(KeyCode.A),
-            DrivingControl.Right => input.GetKey(KeyCode.RightArrow) || input.GetKey(KeyCode.D),
-            DrivingControl.Gas => input.GetKey(KeyCode.UpArrow) || input.GetKey(KeyCode.W),
-            DrivingControl.Brake => input.GetKey(KeyCode.DownArrow) || input.GetKey(KeyCode.S),
-            DrivingControl.Handbrake => input.GetKey(KeyCode.Space),
-            DrivingControl.Nitrous => input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift),
-            _ => false,
-        };
-        if (key) return true;
-        if (!useGamepad) return false;
-        return control switch
-        {
-            DrivingControl.Handbrake => input.GetGamepadButton(GamepadButton.South),
-            DrivingControl.Nitrous => input.GetGamepadButton(GamepadButton.East) || input.GetGamepadButton(GamepadButton.RightShoulder),
-            _ => false,
-        };
+        for (int slot = ActionBinding.FirstPadSlot; slot < ActionBinding.SlotCount; slot++)
+            if (action[slot].IsHeld(input)) return true;
+        return false;
+    }
+
+    private bool KeyHeld(DrivingControl control)
+    {
+        if (!useKeyboard || _actions == null) return false;
+        var action = _actions[(int)control];
+        var input = engine.Input;
+        for (int slot = 0; slot < ActionBinding.FirstPadSlot; slot++)
+            if (action[slot].IsHeld(input)) return true;
+        return false;
     }
 
     // Under a modal panel the player's keys, pad and screen reach nothing; holds made by code still count.

@@ -17,10 +17,53 @@ public sealed class FinishTrigger : Component
     [Required]
     public IMissionState? missionController;
 
+    /// <summary>
+    /// The race's standings. When set, a race car's crossing counts only once the standings have it past
+    /// <see cref="MinCourseShare"/> of the course's route points: on a circuit the line lies just behind the grid,
+    /// and a car backing over it at the start has not finished the race.
+    /// </summary>
+    public RacePositionTracker? Course;
+
+    /// <summary>Share of the course's route points a car must have reached for its crossing to count.</summary>
+    public const float MinCourseShare = 0.5f;
+
     /// <summary>The last opponent that crossed.</summary>
     public GameObject? CurrentCar;
 
-    protected override void OnTriggerEnter(Collider other) => Cross(WorldBodies.Of(other));
+    // The volume reports each shape of a body on its own: a car crosses when its first shape comes in, and again
+    // only after all of them have left.
+    private readonly List<GameObject> _inside = new();
+    private readonly List<int> _shapesInside = new();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var body = WorldBodies.Of(other);
+        int at = _inside.IndexOf(body);
+        if (at >= 0)
+        {
+            _shapesInside[at]++;
+            return;
+        }
+        _inside.Add(body);
+        _shapesInside.Add(1);
+        Cross(body);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        int at = _inside.IndexOf(WorldBodies.Of(other));
+        if (at < 0) return;
+        if (--_shapesInside[at] > 0) return;
+        _inside.RemoveAt(at);
+        _shapesInside.RemoveAt(at);
+    }
+
+    // Hidden, the volume is out of the world and hears no one leave.
+    protected override void OnDisable()
+    {
+        _inside.Clear();
+        _shapesInside.Clear();
+    }
 
     /// <summary>What happens when <paramref name="body"/> enters the volume.</summary>
     public void Cross(GameObject body)
@@ -36,6 +79,7 @@ public sealed class FinishTrigger : Component
             mission.OnMissionComplete();
             return;
         }
+        if (!HasDrivenTheCourse(body)) return;
         if (body.CompareTag(AiCarTag))
         {
             var timer = RecordFinish(body);
@@ -51,6 +95,17 @@ public sealed class FinishTrigger : Component
         if (!body.CompareTag(Tags.Player)) return;
         RecordFinish(body);
         mission.OnMissionComplete();
+    }
+
+    /// <summary>
+    /// True when <paramref name="body"/> has driven enough of the course for its crossing to count: always without
+    /// <see cref="Course"/>, and for a car the standings do not follow.
+    /// </summary>
+    public bool HasDrivenTheCourse(GameObject body)
+    {
+        var course = Course;
+        if (course == null || !course.carWaypointIndex.TryGetValue(body.transform, out int reached)) return true;
+        return reached >= MinCourseShare * (course.routePoints.Length - 1);
     }
 
     /// <summary>

@@ -67,6 +67,7 @@ public static class GameScenes
     public static void Start(Engine engine, string? sceneName = null)
     {
         Register(engine);
+        frontend.settings.SettingsStartup.Apply(engine);
         GameSounds.AttachClickSound(engine);
         if (sceneName == null) engine.Scenes.LoadImmediately(SplashIndex);
         else if (engine.Scenes.FindIndex(sceneName) < 0)

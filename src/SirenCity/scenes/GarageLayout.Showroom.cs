@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.frontend;
+using SirenCity.frontend.profile;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 using SirenCity.vehicle;
@@ -9,12 +10,12 @@ namespace SirenCity.scenes;
 
 public sealed partial class GarageLayout
 {
-    /// <summary>The camera, the light, the floor and the turntable with the cruiser on it, its lights running.</summary>
-    private static void Showroom(UiKit ui)
+    /// <summary>The camera, the light, the floor and the turntable with the cruiser on it, its lights running and its plates on.</summary>
+    private static ShowroomParts Showroom(UiKit ui)
     {
         var look = ui.Theme.Showroom;
-        ShowroomSet.Camera("MenuCamera", new Vector3(-4.6f, 2.1f, 5.2f), new Vector3(0, 0.7f, 0), look.Background, 50f);
-        ShowroomSet.Sun(48, 150, look.Sun, 1.1f);
+        var camera = ShowroomSet.Camera("MenuCamera", new Vector3(-4.6f, 2.1f, 5.2f), new Vector3(0, 0.7f, 0), look.Background, 50f);
+        var sun = ShowroomSet.Sun(48, 150, look.Sun, 1.1f);
         ShowroomSet.Ground("ShowroomFloor", 60, look.Floor);
         var turntable = new GameObject("Turntable");
         var disc = turntable.AddComponent<MeshRenderer>();
@@ -25,5 +26,7 @@ public sealed partial class GarageLayout
         VehicleSetup.Attach(car.Car!, CarCatalog.Table.PoliceCruiser, CarCatalog.Driving(CarCatalog.Table.PoliceCruiser), null);
         var stand = turntable.AddComponent<ShowroomStand>();
         stand.siren = car.Siren;
+        var plate = NumberPlates.Add(car.Car!);
+        return new ShowroomParts(camera, sun, stand, plate, car.Car!);
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class GarageLayout : SceneLayout
     public override IEnumerable<float> Build(Scene scene)
     {
         var ui = UiKit.Current();
-        Showroom(ui);
+        var showroom = Showroom(ui);
         yield return 0.5f;
 
         var root = ui.Canvas("MenuCanvas").transform;
@@ -22,8 +22,10 @@ public sealed partial class GarageLayout : SceneLayout
         CashPanel(ui, root);
         var menu = new GameObject("GarageMenu").AddComponent<GarageMenu>();
         MenuButtons(ui, root, menu);
+        Panels(ui, root, showroom);
         menu.FAkeLoading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         menu.Wipe = LoadingScreens.Wipe(ui, "MenuWipe");
+        EconomyPanels(ui, root);
         yield return 1f;
     }
 }

@@ -61,6 +61,7 @@ public sealed partial class OpenWorldLayout
         root.transform.SetParent(parent, false);
         root.transform.SetPositionAndRotation(at, Rotations.Euler(0, heading, 0));
         var car = CarModelBuilder.Build(model, "Model", root.transform);
+        frontend.profile.NumberPlates.Add(car);
         var dummy = root.AddComponent<DummyCar>();
         dummy.carIndex = index;
         // Solid while parked, so the character and the traffic stop against it.
@@ -124,6 +125,7 @@ public sealed partial class OpenWorldLayout
     {
         var figures = CarCatalog.Driving(index);
         var car = CarModelBuilder.Build(CarCatalog.Get(index), $"PlayerCar{index}", parent);
+        frontend.profile.NumberPlates.Add(car);
         car.Root.transform.SetPositionAndRotation(at, Rotations.Euler(0, heading, 0));
         car.Root.tag = Tags.Player;
         var controller = Drivable(car, figures);

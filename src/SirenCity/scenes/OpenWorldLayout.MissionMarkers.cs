@@ -45,12 +45,14 @@ public sealed partial class OpenWorldLayout
     /// The mission zones of the content, all under "MissionParticleParent": each a trigger volume on its road with
     /// the dressing it shows while the player is inside (a ring on the road, a light column, rising sparkles), a
     /// marker floating above it that grows and rises the farther off the player is, and a mark on the minimap.
-    /// The markers measure from the body the player controls, as the HUD markers do.
+    /// The markers measure from the body the player controls, as the HUD markers do. Each zone's volume rings its
+    /// kind's call (<see cref="MissionParticleEnv"/>); a race zone's camera target is what the race start camera circles.
+    /// Returns the zones' parent, or null when the content has none.
     /// </summary>
-    internal static void MissionMarkers(CityPlan plan, HudMarkerLayer hudMarkers)
+    internal static GameObject? MissionMarkers(CityPlan plan, HudMarkerLayer hudMarkers)
     {
         var zones = GameContent.Current.Missions.Zones;
-        if (zones.Count == 0) return;
+        if (zones.Count == 0) return null;
         var parent = new GameObject("MissionParticleParent");
         var player = new GameObject("MissionMarkerPlayerPoint");
         player.AddComponent<PlayerBodyPoint>().Source = hudMarkers;
@@ -74,6 +76,14 @@ public sealed partial class OpenWorldLayout
             volume.isTrigger = true;
             volume.size = new Vector3(ZoneSize, ZoneHeight, ZoneSize);
             volume.center = new Vector3(0f, ZoneHeight / 2f, 0f);
+            var env = go.AddComponent<MissionParticleEnv>();
+            env.missionTypes = (int)zone.Kind;
+            if (zone.CameraTarget is { } aim)
+            {
+                var target = go.CreateChild("CameraTarget");
+                target.transform.position = plan.Resolve(aim, MissionCatalog.FileName, $"zones[{i}].cameraTarget").Position;
+                env.targetForCam = target;
+            }
 
             var dressing = go.CreateChild("Dressing");
             Renderer(dressing.CreateChild("Ring", new Vector3(0f, 0.06f, 0f)), ring, Glow($"zone_ring_{i}", color, 0.55f));
@@ -99,6 +109,7 @@ public sealed partial class OpenWorldLayout
             mark.size = ZoneMapMarkSize;
             mark.clampToEdge = false;
         }
+        return parent;
     }
 
     // A cube standing on one corner: it reads as a marker from any side.

@@ -70,15 +70,16 @@ public sealed partial class OpenWorldLayout : SceneLayout
         HudButtons(ui, hud.transform, gm, exit, gm.markers!);
         HudCash(ui, hud.transform, gm.markers!);
         PausePanel(ui, gm, exit);
+        SettingsPanel(ui, gm);
         WastedPanels(ui, gm);
         SpeedCameras(ui, hud.transform, gm, plan, content.SpeedCameras, places.CarSpawn.transform.parent!);
         Pickups(ui, hud.transform, gm, content.Pickups, places.CarSpawn.transform.parent!, effects);
         RampButton(ui, gm.DrivingCanvas!.transform, gm);
         WorldBehaviours(gm, city, effects);
-        MissionMarkers(plan, gm.markers!);
+        var zones = MissionMarkers(plan, gm.markers!);
         var objectives = Objectives(ui, hud.transform, gm);
         var courses = RampCourses(plan);
-        Missions(plan, ui, hud.transform, gm, courses, objectives);
+        Missions(plan, ui, hud.transform, gm, courses, objectives, zones);
         var loading = LoadingScreens.FakeLoading(ui, "FakeLoading");
         loading.HaveToSceneLoad = true;
         gm.fakeLoading = loading;

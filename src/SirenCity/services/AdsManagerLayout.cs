@@ -56,6 +56,8 @@ public static class AdsManagerLayout
         ads.primaryAppOpenUnitId = "sim-primary/app-open";
         ads.primaryInterstitialSwitch = true;
         ads.mediationInterstitialSwitch = true;
+        // The desktop build has no remote switch for it: the calls ring.
+        ads.autocallSwitch = true;
 
         var ui = UiKit.Current();
         var canvas = ui.Canvas("AdsCanvas", PanelSortingOrder, root.transform).transform;

@@ -29,7 +29,9 @@ public sealed partial class GameManager
         var input = engine.Input;
         if (IsPaused)
         {
-            // The pause panel is modal: only its own commands count (Escape resumes through the panel's cancel).
+            // The pause panel is modal: only its own commands count (Escape resumes through the panel's cancel),
+            // and only while it is on top: a panel opened over it (the settings, waiting for a key) takes the keys.
+            if (engine.UI.TopModal is { } top && top.gameObject != PausePanel) return;
             if (PlayControls.Resume.Pressed(input)) Resume();
             else if (PlayControls.Restart.Pressed(input)) Restart();
             else if (PlayControls.Home.Pressed(input)) Home();

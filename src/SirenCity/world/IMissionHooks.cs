@@ -23,4 +23,7 @@ public interface IMissionHooks
 
     /// <summary>Switches the on-foot input on again (getting out).</summary>
     void EnableJoystick();
+
+    /// <summary>No call rings for the rest of the visit, from the automatic cycle or the zones (a drive nobody answers).</summary>
+    void HoldCalls() { }
 }

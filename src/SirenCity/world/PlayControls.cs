@@ -16,8 +16,15 @@ public enum PlayContext
     Paused,
 }
 
-/// <summary>One play command: what it is called on screen, its key, its gamepad button and when they count.</summary>
-public sealed record PlayControl(string Name, InputBinding Key, InputBinding Pad, PlayContext When);
+/// <summary>
+/// One play command: what it is called on screen, its shipped key and gamepad button and when they count. The
+/// command's keys in a run are those of the rebindable action <see cref="Id"/> when the settings defined one.
+/// </summary>
+public sealed record PlayControl(string Name, InputBinding Key, InputBinding Pad, PlayContext When)
+{
+    /// <summary>The id of the command's rebindable action (a copy made with another caption keeps it).</summary>
+    public string Id { get; init; } = "Play." + Name;
+}
 
 /// <summary>
 /// The keys and gamepad buttons of the play commands, in one table that the world controller reads, the pause panel
@@ -38,9 +45,27 @@ public static class PlayControls
     /// <summary>Every command, in the order the pause panel lists them.</summary>
     public static readonly IReadOnlyList<PlayControl> All = new[] { EnterExit, Reset, Drift, Siren, RampControl.Ramp, SpawnCar, Pause, Resume, Restart, Home };
 
-    /// <summary>True in the frame the command's key or gamepad button went down.</summary>
-    public static bool Pressed(this PlayControl control, InputSystem input) => control.Key.IsPressed(input) || control.Pad.IsPressed(input);
+    /// <summary>True in the frame one of the command's keys or gamepad buttons went down (as bound now).</summary>
+    public static bool Pressed(this PlayControl control, InputSystem input) =>
+        input.Bindings.Find(control.Id) is { } bound ? bound.IsPressed(input) : control.Key.IsPressed(input) || control.Pad.IsPressed(input);
+
+    /// <summary>When the command's action counts, for the clash check of the key bindings.</summary>
+    public static BindingContext Context(this PlayControl control) => control.When switch
+    {
+        PlayContext.OnFoot => BindingContext.OnFoot,
+        PlayContext.Driving => BindingContext.Driving,
+        PlayContext.Paused => BindingContext.Paused,
+        _ => BindingContext.Playing,
+    };
 
     /// <summary>"E / Gamepad North": the command's key and button as the pause panel shows them.</summary>
     public static string Keys(this PlayControl control) => $"{control.Key.DisplayName} / {control.Pad.DisplayName}";
+
+    /// <summary>The command's first key and gamepad button as bound now ("-" for one left empty).</summary>
+    public static string Keys(this PlayControl control, ActionBindings bindings)
+    {
+        if (bindings.Find(control.Id) is not { } bound) return control.Keys();
+        string key = bound.Key.IsNone ? "-" : bound.Key.DisplayName, pad = bound.Pad.IsNone ? "-" : bound.Pad.DisplayName;
+        return $"{key} / {pad}";
+    }
 }

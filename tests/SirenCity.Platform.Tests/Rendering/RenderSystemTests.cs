@@ -135,6 +135,29 @@ public sealed class RenderSystemTests
     }
 
     [Fact]
+    public void Blended_surfaces_in_the_queue_of_solid_ones_draw_after_them_far_to_near()
+    {
+        // Many of each, interleaved, so the sort compares solid and blended surfaces both ways round.
+        using var host = Host(_ =>
+        {
+            AddCamera();
+            for (int i = 0; i < 40; i++)
+            {
+                var at = new Vector3((i % 8) - 4f, 0, 10 + i);
+                if (i % 2 == 0) AddBox("solid" + i, at, material: new Material("solid"));
+                else AddBox("paint" + i, at, material: new Material("paint") { transparent = true, color = new Color(1, 0, 0, 0.5f) });
+            }
+        });
+        var device = new RecordingGraphicsDevice();
+        host.Engine.Rendering.Render(device);
+        var drawn = device.MeshesDrawn.ToArray();
+        Assert.Equal(40, drawn.Length);
+        Assert.All(drawn.Take(20), name => Assert.StartsWith("solid", name));
+        var blended = drawn.Skip(20).Select(n => int.Parse(n.Substring("paint".Length), System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(blended.OrderByDescending(n => n).ToArray(), blended);
+    }
+
+    [Fact]
     public void Cameras_draw_in_depth_order_and_the_lowest_clears_with_its_background()
     {
         using var host = Host(_ =>
@@ -322,5 +345,31 @@ public sealed class RenderSystemTests
         Assert.Same(tagged, Camera.main);
         tagged!.gameObject.SetActive(false);
         Assert.Equal("other", Camera.main!.name);
+    }
+
+    [Fact]
+    public void Blended_surfaces_in_an_opaque_queue_draw_after_the_opaque_ones_far_to_near_and_the_sort_holds()
+    {
+        // Glass flagged transparent but left in the default queue, among solid boxes: the order must be the same
+        // whichever of two items the sort looks at first, or the sort gives up mid-frame.
+        var order = new List<(string Name, float Distance, bool Glass)>();
+        using var host = Host(_ =>
+        {
+            AddCamera();
+            for (int i = 0; i < 120; i++)
+            {
+                bool glass = i % 3 != 0;
+                float z = 5f + (i * 37 % 120) * 0.5f;
+                string name = (glass ? "glass" : "solid") + i;
+                AddBox(name, new Vector3((i % 5 - 2) * 1.5f, 0, z), material: new Material(name) { transparent = glass });
+                order.Add((name, z, glass));
+            }
+        });
+        var drawn = Drawn(host);
+        Assert.Equal(order.Count, drawn.Count);
+        int firstGlass = drawn.FindIndex(n => n.StartsWith("glass", StringComparison.Ordinal));
+        Assert.All(drawn.Skip(firstGlass), n => Assert.StartsWith("glass", n));
+        var glassDepths = drawn.Skip(firstGlass).Select(n => order.Single(o => o.Name == n).Distance).ToList();
+        Assert.Equal(glassDepths.OrderByDescending(d => d).ToList(), glassDepths);
     }
 }

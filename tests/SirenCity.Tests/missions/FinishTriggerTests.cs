@@ -123,4 +123,26 @@ public sealed class FinishTriggerTests
         line.Host.RunUntil(() => line.Mission.Completed > 0, "the player's car crosses the volume", 5f);
         Assert.Single(line.Panel.CompletingTime);
     }
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(10, true)]
+    public void With_the_standings_a_race_car_has_finished_only_once_it_has_driven_half_the_course(int reached, bool counts)
+    {
+        using var line = new Line(MissionTypes.racing);
+        var player = line.Car("PlayerCar", Tags.Player);
+        var rival = line.Car("Rival", FinishTrigger.AiCarTag);
+        var course = new GameObject("Course").AddComponent<RacePositionTracker>();
+        course.routePoints = new Transform?[11];
+        course.carWaypointIndex[player.transform] = reached;
+        course.carWaypointIndex[rival.transform] = reached;
+        line.Trigger.Course = course;
+
+        line.Trigger.Cross(rival);
+        line.Trigger.Cross(player);
+        Assert.Equal(counts ? 1 : 0, line.Mission.Completed);
+        Assert.Equal(counts ? 2 : 0, line.Panel.CompletingTime.Count);
+        Assert.Equal(counts, rival.GetComponent<AIVehicleController>()!.stopVehicle);
+    }
 }

@@ -26,9 +26,14 @@ public sealed class HeadlessBackend : IPlatformBackend
     public void Dispose() { }
 }
 
-/// <summary>The headless stand-in for a window: a size that tests may change, and a close request flag.</summary>
-public sealed class HeadlessWindow : IWindow
+/// <summary>
+/// The headless stand-in for a window: a size that tests may change, a close request flag, and the display
+/// requests the game made (kept in order, so a test can see what a real window would have been told).
+/// </summary>
+public sealed class HeadlessWindow : IWindow, IDisplaySettings, IFrameRateCap
 {
+    private static readonly Resolution[] s_resolutions = { new(1280, 720), new(1600, 900), new(1920, 1080) };
+
     public HeadlessWindow(int width, int height)
     {
         Width = width;
@@ -45,6 +50,25 @@ public sealed class HeadlessWindow : IWindow
     public List<string> OpenedUrls { get; } = new();
 
     public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
+
+    /// <summary>Every display request applied, oldest first.</summary>
+    public List<DisplayRequest> DisplayRequests { get; } = new();
+
+    public DisplayRequest Current { get; private set; } = new(WindowMode.Windowed, new Resolution(1280, 720), true, 60);
+
+    public IReadOnlyList<Resolution> Resolutions => s_resolutions;
+
+    /// <summary>Records the request; the stand-in's size stays what the test made it, so layouts do not move under it.</summary>
+    public void Apply(DisplayRequest request)
+    {
+        DisplayRequests.Add(request);
+        Current = request;
+        IsFullscreen = request.Mode == WindowMode.Fullscreen;
+        FrameRateCap = request.FrameRateCap;
+    }
+
+    public int FrameRateCap { get; set; } = 60;
+    public int DefaultFrameRateCap => 60;
     public void SaveScreenshot(string path) => throw new NotSupportedException("The headless host has no pixels to save; use the window host for screenshots.");
 
     public bool OpenUrl(string url)

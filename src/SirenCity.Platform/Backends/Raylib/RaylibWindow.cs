@@ -8,7 +8,7 @@ namespace SirenCity.Platform.Backends.Raylib;
 /// a machine where vsync is not in effect does not spin at hundreds of frames a second. Escape is left to the
 /// game (it does not close the window).
 /// </summary>
-public sealed class RaylibWindow : IWindow, IScreenCapture, IFrameRateCap
+public sealed partial class RaylibWindow : IWindow, IScreenCapture, IFrameRateCap, IDisplaySettings
 {
     /// <summary>The cap used when the monitor does not report a believable refresh rate.</summary>
     public const int FallbackFrameRate = 60;
@@ -39,6 +39,7 @@ public sealed class RaylibWindow : IWindow, IScreenCapture, IFrameRateCap
         _windowedHeight = height;
         DefaultFrameRateCap = ChooseFrameRateCap(Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor()));
         FrameRateCap = DefaultFrameRateCap;
+        Current = new DisplayRequest(WindowMode.Windowed, new Resolution(width, height), true, DefaultFrameRateCap);
     }
 
     /// <summary>The monitor's refresh rate when it is believable (30-500 Hz), else <see cref="FallbackFrameRate"/>.</summary>

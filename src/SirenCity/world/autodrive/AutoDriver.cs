@@ -102,6 +102,8 @@ public sealed partial class AutoDriver : Component
     private bool GetIn()
     {
         if (!Roam!.driving) Roam.CarEnterForMission();
+        // Nobody is there to answer a call: the drive stays in free roaming.
+        Roam.missionController?.HoldCalls();
         var car = Roam.playerCarController;
         if (!Roam.driving || car == null) return false;
         _car = car;
