@@ -50,6 +50,7 @@ public static class Program
             MenuBench.Scenario(frames),
             MenuBench.LaidOutScenario(frames),
             AiRaceBench.Scenario(frames),
+            IntroBench.Scenario(frames),
         };
         foreach (var c in cases)
             if (only == null || only == c.Label) FrameBench.Run(c, dir);

@@ -9,8 +9,8 @@ namespace SirenCity.missions;
 /// Keeps a chase's fleeing car on the run for as long as the chase lasts. It drives the chase's own way first;
 /// before that way runs out, it goes on over the city's waypoint network to a waypoint drawn far off, and again
 /// before each trip ends, so it never rolls to a stop at the end of its route while the clock is still running.
-/// The new route starts where the car is, on its own lane, so the car drives on without a break. Shown again for a
-/// new chase, the car is back on the chase's way from its start.
+/// The new route starts where the car is, on its own lane, so the car drives on without a break. Shown again, or held
+/// again for a new chase, the car is back on the chase's way from its start.
 /// </summary>
 public sealed class ChaseFlight : Component
 {
@@ -36,16 +36,22 @@ public sealed class ChaseFlight : Component
     /// <summary>Destinations nearer than this to the car are drawn again, metres (up to a few tries).</summary>
     public float MinTrip = 400f;
 
-    /// <summary>Trips onward from the chase's way since the car was last shown.</summary>
+    /// <summary>Trips onward since the car was last put on the chase's own way.</summary>
     public int Trips { get; private set; }
+
+    /// <summary>
+    /// Knots a trip's curve holds without growing: a trip right across the city runs to a few hundred waypoints, so
+    /// the curves of a trip taken mid-chase need no new storage (give the tracker's own curve the same room).
+    /// </summary>
+    public const int RouteCapacity = 512;
 
     // A waypoint counts as leading the way the car drives when its link points within this of the route's direction.
     private const float SameWayCosine = 0.7f;
     private const int GoalTries = 8;
 
     private readonly Spline _way = new(64);
-    private readonly Spline _next = new(64);
-    private readonly List<waypoint> _route = new(64);
+    private readonly Spline _next = new(RouteCapacity);
+    private readonly List<waypoint> _route = new(RouteCapacity);
     private bool _offTheWay;
 
     /// <summary>The chase's own way, from the car's start: the car drives it first each time it is shown.</summary>
@@ -57,14 +63,17 @@ public sealed class ChaseFlight : Component
         _offTheWay = true;
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => BackToTheWay();
+
+    /// <summary>Puts the car back on the start of the chase's own way, at the way's pace (nothing when it is on it).</summary>
+    public void BackToTheWay()
     {
-        Trips = 0;
         if (!_offTheWay || _way.Count < 2 || Finder == null || Tracker == null) return;
         Finder.SetPath(_way);
         Tracker.ResetProgress();
         if (Car != null) WayDriving?.ApplyTo(Car);
         _offTheWay = false;
+        Trips = 0;
     }
 
     protected override void Start()
@@ -78,8 +87,15 @@ public sealed class ChaseFlight : Component
     {
         var driver = Driver;
         var tracker = Tracker;
-        // Held at the start or caught: the driver may not steer.
-        if (driver == null || tracker == null || !driver.canSteer || tracker.splineLength <= 0f) return;
+        if (driver == null || tracker == null) return;
+        // Held at the start or caught, the driver may not steer; held, the car is ready for the chase's own way again
+        // (a chase restarted without hiding its car).
+        if (!driver.canSteer)
+        {
+            if (driver.stopVehicle) BackToTheWay();
+            return;
+        }
+        if (tracker.splineLength <= 0f) return;
         if (!tracker.pathEndReached && tracker.splineLength - tracker.progressDistance > RerouteAhead) return;
         GoOn(driver, tracker);
     }

@@ -28,7 +28,7 @@ public sealed partial class missionController
         HideRaceHud();
         StoreNextMission();
         HideMissionObjects();
-        ShowWorld(keepOwnParkedCarHidden: true);
+        ShowWorld();
         BackToFreeRoam();
         if (AutoCall) StartAutoRandomCall(callDelay);
     }
@@ -47,7 +47,7 @@ public sealed partial class missionController
         HideRaceHud();
         ParkingMissionTimer?.SetActive(false);
         HideFailedMissionObjects();
-        ShowWorld(keepOwnParkedCarHidden: true);
+        ShowWorld();
         BackToFreeRoam();
         var data = DATASAVER.instance;
         data.Coins = Saturating.Add(data.Coins, failPayment);
@@ -78,7 +78,7 @@ public sealed partial class missionController
         if (!MissionUnderWay || MissionCompleted) return;
         gameManager?.Resume();
         StopMission();
-        ShowWorld(keepOwnParkedCarHidden: true);
+        ShowWorld();
         BackToFreeRoam();
         if (AutoCall) StartAutoRandomCall(callDelay);
     }
@@ -235,14 +235,14 @@ public sealed partial class missionController
     }
 
     // The speed cameras, the exit button, the city and its parked cars; the parked copy of the car being driven stays away.
-    private void ShowWorld(bool keepOwnParkedCarHidden)
+    private void ShowWorld()
     {
         var gm = gameManager;
         if (gm == null) return;
         gm.SpeedCameraParent?.SetActive(true);
         gm.CarExitButton?.SetActive(true);
         gm.Env?.SetActive(true);
-        int own = keepOwnParkedCarHidden && gm.PlayerCar != null ? Array.IndexOf(gm.PlayerCars, gm.PlayerCar) : -1;
+        int own = gm.PlayerCar != null ? Array.IndexOf(gm.PlayerCars, gm.PlayerCar) : -1;
         for (int i = 0; i < gm.DummyCars.Length; i++)
             if (i != own) gm.DummyCars[i]?.SetActive(true);
     }

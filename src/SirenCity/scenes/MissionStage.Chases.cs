@@ -3,6 +3,7 @@ using SirenCity.ai;
 using SirenCity.content.missions;
 using SirenCity.missions;
 using SirenCity.Platform.Core;
+using SirenCity.Platform.Curves;
 using SirenCity.Platform.Navigation;
 using SirenCity.Platform.Physics;
 using SirenCity.Platform.Rendering;
@@ -79,9 +80,11 @@ public static partial class MissionStage
         var car = AiCarFactory.Create(row.Car, start.Position, start.Heading, new AiCarOptions { Name = "FleeingCar_" + row.Id, Parent = root.transform });
         FleeingDriver.ApplyTo(car);
         car.Tracker.loopCircuit = false;
+        car.Path.Spline = new Spline(ChaseFlight.RouteCapacity);
         // Held until the chase's countdown lets it go.
         car.Controller.StopVehicleAndDisableSteering();
         car.Provider.enabled = false;
+        car.Body.drag = 100f;
 
         var flight = car.Root.AddComponent<ChaseFlight>();
         flight.Driver = car.Controller;

@@ -47,10 +47,6 @@ public sealed partial class OpenWorldLayout
         controller.Sounds = sounds;
         controller.callPanel = CallPanelLayout.Build(ui, sounds);
         controller.RaceCall = CallPanelLayout.BuildRaceInvitation(ui);
-        var countdownSound = root.CreateChild("CountDownSound");
-        countdownSound.AddComponent<CountdownBeeper>().Sounds = sounds;
-        countdownSound.SetActive(false);
-        controller.CountDownSound = countdownSound;
 
         var startCam = root.CreateChild("RaceMissionStartCam");
         var circling = startCam.AddComponent<MissionCompleteCamera>();

@@ -24,7 +24,7 @@ public static partial class SettingsLayout
     /// </summary>
     private static void ControlsPage(UiKit ui, Transform page, SettingPanel panel)
     {
-        var actions = Engine.Current.Input.Bindings.All;
+        var actions = ControlBindings.Define(Engine.Current.Input.Bindings).All;
         var fields = new List<KeyBindingField>();
         var ids = new List<string>();
         var slots = new List<int>();

@@ -31,10 +31,12 @@ public static partial class SettingsLayout
         var root = box.Transform;
         ui.Label(root, "SettingsTitle", "SETTINGS").Anchor(0, 0).At(60, 30).Size(600, 90).Pivot(0, 0)
             .Font(ui.Fonts.Heading).Align(TextAnchor.MiddleLeft);
-        Button general = ui.Button(root, GeneralTabName, "GENERAL").Anchor(0.5f, 0).At(-170, 75).Size(300, 80)
+        var general = ui.Button(root, GeneralTabName, "GENERAL").Anchor(0.5f, 0).At(-170, 75).Size(300, 80)
             .Font(ui.Fonts.SmallButton).OnClick(panel.ShowGeneral);
-        ui.Button(root, ControlsTabName, "CONTROLS").Anchor(0.5f, 0).At(170, 75).Size(300, 80)
+        var controls = ui.Button(root, ControlsTabName, "CONTROLS").Anchor(0.5f, 0).At(170, 75).Size(300, 80)
             .Font(ui.Fonts.SmallButton).OnClick(panel.ShowControls);
+        panel.GeneralTabSelected = TabBar(ui, general.Transform);
+        panel.ControlsTabSelected = TabBar(ui, controls.Transform);
         ui.Button(root, CloseButtonName, "CLOSE").Anchor(1, 0).At(-170, 75).Size(260, 80)
             .Color(ui.Colors.AccentRed).Font(ui.Fonts.SmallButton).OnClick(panel.Close);
 
@@ -47,8 +49,13 @@ public static partial class SettingsLayout
 
         var modal = dim.GameObject.AddComponent<ModalPanel>();
         modal.onCancel.AddListener(panel.Close);
-        modal.defaultSelection = general;
+        modal.defaultSelection = general.Component;
         dim.GameObject.SetActive(false);
+        panel.ApplyStoredSavings();
         return panel;
     }
+
+    // The bar under the tab of the page shown.
+    private static GameObject TabBar(UiKit ui, Transform tab) =>
+        ui.Box(tab, "Selected").Anchor(0.5f, 1).Pivot(0.5f, 0).At(0, 4).Size(300, 8).Color(ui.Colors.Gold).GameObject;
 }

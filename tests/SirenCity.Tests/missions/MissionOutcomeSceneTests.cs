@@ -53,6 +53,9 @@ public sealed class MissionOutcomeSceneTests
         Assert.NotEqual(-1, s.ReturnPointOfCar());
         Assert.True(s.Gm.CarExitButton.activeSelf);
         Assert.True(s.Gm.SpeedCameraParent!.activeSelf);
+        // The parked cars are back, all but the parked copy of the car being driven.
+        int own = Array.IndexOf(s.Gm.PlayerCars, s.Gm.PlayerCar);
+        for (int i = 0; i < s.Gm.DummyCars.Length; i++) Assert.Equal(i != own, s.Gm.DummyCars[i].activeSelf);
         Assert.Equal(before + paid, s.Cash); // continuing pays nothing more
     }
 
@@ -153,6 +156,27 @@ public sealed class MissionOutcomeSceneTests
         Assert.False(records[0].AiCars[0].activeSelf);
         Assert.True(s.Gm.drivingCameraSettings.enabled);
         Assert.False(s.Mc.missionCam.enabled);
+    }
+
+    [Fact]
+    public void The_tally_video_button_plays_a_rewarded_video_whose_reward_multiplies_what_was_paid()
+    {
+        using var s = new MissionStaging(throughMenu: true);
+        Assert.NotNull(s.Gm.Ads);
+        s.Parking(1);
+        s.Run(MissionTypes.parking, 0);
+        int before = s.Cash;
+        s.Mc.OnMissionComplete();
+        s.Game.RunUntil(() => s.Mc.Tally!.gameObject.activeInHierarchy, "the reward tally shows", 5f);
+        int paid = s.Cash - before;
+        int factor = s.Mc.rewardMultiplier;
+
+        s.Game.Press(RewardPanels.TallyVideoButtonName);
+        s.Game.RunUntil(() => s.Cash != before + paid, "the video's reward is paid", 60f);
+        Assert.Equal(before + factor * paid, s.Cash);
+        Assert.Equal(s.Cash, s.CashOnDisk());
+        Assert.Equal((factor * paid).ToString(System.Globalization.CultureInfo.InvariantCulture), s.Mc.totalReward!.text);
+        Assert.True(s.Mc.Tally!.NextButton!.activeSelf);
     }
 
     [Fact]

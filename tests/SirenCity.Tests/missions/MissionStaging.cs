@@ -1,6 +1,7 @@
 using SirenCity.data;
 using SirenCity.missions;
 using SirenCity.Platform.Scenes;
+using SirenCity.scenes;
 using SirenCity.Tests.scenes;
 using SirenCity.world;
 
@@ -13,14 +14,33 @@ namespace SirenCity.Tests.missions;
 /// </summary>
 internal sealed class MissionStaging : IDisposable
 {
-    public MissionStaging()
+    /// <param name="throughMenu">Start from the splash and go through the menu, so the ad controller of the run is there.</param>
+    public MissionStaging(bool throughMenu = false)
     {
-        Game = GameHost.InOpenWorld();
+        Game = throughMenu ? ThroughMenu() : GameHost.InOpenWorld();
         Gm = Objects.FindObjectOfType<GameManager>()!;
         Mc = Objects.FindObjectOfType<missionController>()!;
         Mc.AutoCall = false;
         Gm.CarEnterForMission();
         Game.RunFor(0.5f);
+    }
+
+    private static GameHost ThroughMenu()
+    {
+        var game = new GameHost();
+        try
+        {
+            game.WaitForScene(GameScenes.Garage);
+            game.Engine.Scenes.LoadScene(GameScenes.OpenWorld);
+            game.WaitForScene(GameScenes.OpenWorld);
+            game.RunFor(1f);
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 
     public GameHost Game { get; }

@@ -142,8 +142,10 @@ public sealed class ChaseMissionRecordTests
         Assert.InRange(kmh, MinChaseKmh, MaxChaseKmh);
     }
 
-    [Fact]
-    public void Shown_again_for_a_new_chase_the_fleeing_car_is_back_at_the_start_of_its_own_way_at_its_own_pace()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]   // a chase restarted without hiding its car
+    public void Placed_again_for_a_new_chase_the_fleeing_car_is_back_at_the_start_of_its_own_way_at_its_own_pace(bool hide)
     {
         using var game = GameHost.InOpenWorld();
         game.WallClockLimit = TimeSpan.FromMinutes(4);
@@ -159,10 +161,10 @@ public sealed class ChaseMissionRecordTests
         Assert.NotEqual(way, parts.Tracker.splineLength, 0.5f);
         Assert.NotEqual(wayDeceleration, parts.Driver.decelerationRate);
 
-        // The chase ends: the car is stopped and hidden; the next one shows and places it again.
+        // The chase ends: the car is stopped and, hidden or not, the next one places it again.
         parts.Driver.StopVehicleAndDisableSteering();
         parts.Provider.enabled = false;
-        record.AiCar!.SetActive(false);
+        if (hide) record.AiCar!.SetActive(false);
         game.Step();
         parts = Place(record);
         game.Step();

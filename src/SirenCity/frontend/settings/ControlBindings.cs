@@ -19,7 +19,14 @@ public static class ControlBindings
     /// <summary>Defines every action of the run (once) and restores the stored bindings.</summary>
     public static ActionBindings Install(Engine engine)
     {
-        var bindings = engine.Input.Bindings;
+        var bindings = Define(engine.Input.Bindings);
+        Restore(engine, bindings);
+        return bindings;
+    }
+
+    /// <summary>Defines the driving, walking and play actions, in the order the settings list them; those defined before stay as they are.</summary>
+    public static ActionBindings Define(ActionBindings bindings)
+    {
         DrivingActions.Define(bindings);
         OnFootActions.Define(bindings);
         for (int i = 0; i < PlayControls.All.Count; i++)
@@ -27,7 +34,6 @@ public static class ControlBindings
             var c = PlayControls.All[i];
             bindings.Define(c.Id, c.Name, c.Context(), c.Key, default, c.Pad);
         }
-        Restore(engine, bindings);
         return bindings;
     }
 

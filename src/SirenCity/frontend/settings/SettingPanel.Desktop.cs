@@ -22,6 +22,10 @@ public sealed partial class SettingPanel
     public GameObject? GeneralPage;
     public GameObject? ControlsPage;
 
+    /// <summary>The marks under the tab of the page shown.</summary>
+    public GameObject? GeneralTabSelected;
+    public GameObject? ControlsTabSelected;
+
     /// <summary>Called when the panel closes, so whoever opened it shows what it hid.</summary>
     public UIEvent Closed { get; private set; } = new();
 
@@ -55,12 +59,16 @@ public sealed partial class SettingPanel
     {
         GeneralPage?.SetActive(true);
         ControlsPage?.SetActive(false);
+        GeneralTabSelected?.SetActive(true);
+        ControlsTabSelected?.SetActive(false);
     }
 
     public void ShowControls()
     {
         GeneralPage?.SetActive(false);
         ControlsPage?.SetActive(true);
+        GeneralTabSelected?.SetActive(false);
+        ControlsTabSelected?.SetActive(true);
         RefreshBindings();
     }
 

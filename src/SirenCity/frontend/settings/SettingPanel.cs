@@ -107,15 +107,28 @@ public sealed partial class SettingPanel : Component
     public void ChangeQuality(int qualityIndex)
     {
         if (qualityIndex < 0 || qualityIndex >= QualitySettings.levelCount) return;
-        if (Application.systemMemorySize <= SmallMemoryMegabytes && qualityIndex == SavingLevel)
-        {
-            var light = directionalLight != null ? directionalLight.GetComponent<Light>() : null;
-            if (light != null) light.shadows = false;
-            RenderSettings.fog = false;
-        }
+        if (qualityIndex == SavingLevel) SaveOnSmallMachine();
         engine.Rendering.SetQualityLevel(qualityIndex);
         engine.Prefs.SetInt(PrefKeys.QualityLevel, qualityIndex);
         engine.Prefs.Save();
+    }
+
+    /// <summary>
+    /// Called by the layout once the scene is built: a game started at the saving level on a small machine saves
+    /// in this scene from its first frame too, not only once the panel has been opened.
+    /// </summary>
+    public void ApplyStoredSavings()
+    {
+        if (engine.Prefs.GetInt(PrefKeys.QualityLevel, PrefKeys.QualityLevelDefault) == SavingLevel) SaveOnSmallMachine();
+    }
+
+    // The sun's shadows and the fog go, on a machine with little memory; nothing brings them back in this scene.
+    private void SaveOnSmallMachine()
+    {
+        if (Application.systemMemorySize > SmallMemoryMegabytes) return;
+        var light = directionalLight != null ? directionalLight.GetComponent<Light>() : null;
+        if (light != null) light.shadows = false;
+        engine.Rendering.FogEnabled = false;
     }
 
     /// <summary>The driving controls' scheme for an input type; false for a number that is none.</summary>

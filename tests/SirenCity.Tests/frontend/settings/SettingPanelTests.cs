@@ -177,4 +177,27 @@ public sealed class SettingPanelTests
 
         Assert.Equal(0.25f, game.Engine.Audio.MasterVolume);
     }
+
+    /// <summary>
+    /// At the saving level on a small machine, the city has no sun shadows and no fog from its first frame, before
+    /// the settings are ever opened there; with more memory it keeps both.
+    /// </summary>
+    [Theory]
+    [InlineData(3072, false)]
+    [InlineData(8192, true)]
+    public void A_stored_saving_level_saves_in_the_city_from_its_first_frame_on_a_small_machine(int megabytes, bool kept)
+    {
+        using var game = new GameHost(GameScenes.Garage);
+        game.WaitForScene(GameScenes.Garage);
+        Application.OverrideSystemMemorySize(megabytes);
+        game.Engine.Prefs.SetInt(PrefKeys.QualityLevel, 2);
+
+        game.Press("PlayButton");
+        game.WaitForScene(GameScenes.OpenWorld, maxSeconds: 30);
+
+        var sun = Platform.Scenes.Objects.FindObjectOfType<Light>()!;
+        Assert.Equal(kept, sun.shadows);
+        Assert.Equal(kept, game.Engine.Rendering.FogEnabled);
+        Assert.Null(SirenCity.frontend.settings.SettingPanel.instance);
+    }
 }

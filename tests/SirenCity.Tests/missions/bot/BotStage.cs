@@ -48,6 +48,8 @@ internal sealed class BotStage : IDisposable
             gm.CarEnterForMission();
             game.RunUntil(() => gm.driving && gm.playerCarController != null && !gm.InTransition, "the player is at the wheel", 10f);
             foreach (var parked in gm.DummyCars) parked?.SetActive(false);
+            // A driver's own test answers no call: a zone on its way must not stop the car under an invitation.
+            gm.missionController?.HoldCalls();
             var stage = new BotStage(game, gm);
             Assert.True(Plan.Value.TryResolve(start, out var at, out var error), error);
             stage.Place(at.Position, at.Heading);
