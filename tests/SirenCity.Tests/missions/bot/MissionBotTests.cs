@@ -69,4 +69,27 @@ public sealed class MissionBotTests
         Assert.False(controller.MissionRunning, line);
         Assert.Equal(index, game.Engine.Prefs.GetInt(MissionBot.IndexKey(kind)!, -1));
     }
+
+    [Fact]
+    public void A_mission_that_runs_past_the_bots_limit_is_left_from_the_pause_panel_and_the_next_one_is_played()
+    {
+        using var game = GameHost.InOpenWorld();
+        game.WallClockLimit = TimeSpan.FromMinutes(4);
+        var controller = Objects.FindObjectOfType<missionController>()!;
+        var bot = new GameObject(MissionBot.ObjectName).AddComponent<MissionBot>();
+        // Far too short for a race: the bot gives it up while it runs.
+        bot.MissionTimeLimit = 5f;
+        bot.Queue.Add((MissionTypes.racing, 0));
+        bot.Queue.Add((MissionTypes.MegaRamp, 0));
+        game.RunUntil(() => bot.Finished || bot.Results.Count == 1 && bot.Now == MissionBot.Step.Next, "the race is given up", 120f);
+        Assert.False(controller.MissionRunning);
+        Assert.Equal(0, game.Engine.Prefs.GetInt(MissionBot.IndexKey(MissionTypes.racing)!, -1));
+
+        bot.MissionTimeLimit = 300f;
+        game.RunUntil(() => bot.Finished, "the ramp course is played", 300f);
+        Assert.Equal(2, bot.Results.Count);
+        Assert.False(bot.Results[0].Victory);
+        Assert.Equal("the mission did not end in time", bot.Results[0].Note);
+        Assert.True(bot.Results[1].Victory, bot.Results[1].Line + " " + bot.Results[1].Evidence);
+    }
 }
