@@ -46,10 +46,13 @@ public sealed class positionSettingPanel : Component
     public Image? UnglowPOsition;
 
     /// <summary>Race durations in the order the cars crossed the line.</summary>
-    public readonly List<float> CompletingTime = new();
+    public readonly List<float> CompletingTime = new(FieldCapacity);
 
     /// <summary>Names given out in this filling of the panel.</summary>
     public readonly List<string> usedNames = new();
+
+    // Room for a whole field's times from the start, so a car crossing the line mid-race allocates nothing.
+    private const int FieldCapacity = 16;
 
     [Required]
     public IMissionState? missionController;

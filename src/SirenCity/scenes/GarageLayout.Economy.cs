@@ -34,6 +34,10 @@ public sealed partial class GarageLayout
 
         var store = StoreLayout.Build(ui, popup);
         RowButton(ui, root, StoreButtonName, "STORE", 2, () => store.gameObject.SetActive(true));
+
+        // Each covers the whole menu, which is hidden while one is open.
+        foreach (var panel in new[] { wheel.gameObject, timer.Bonuspanel!, store.gameObject })
+            panel.AddComponent<economy.MenuCover>().Menu = root.gameObject;
     }
 
     private static UiElement<Button> RowButton(UiKit ui, Transform root, string name, string caption, int slot, Action open) =>

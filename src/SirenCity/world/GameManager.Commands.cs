@@ -1,3 +1,4 @@
+using SirenCity.Platform.Input;
 using SirenCity.Platform.Scenes;
 using SirenCity.Platform.Vehicles;
 using SirenCity.scenes;
@@ -40,7 +41,9 @@ public sealed partial class GameManager
         if (engine.UI.GameInputBlocked) return;
         // A player who switched to another window is not playing: the world waits behind the pause panel.
         if (input.FocusLost) { Pause(); return; }
-        if (input.GetButtonDown("Cancel") || PlayControls.Pause.Pressed(input)) { Pause(); return; }
+        // Escape pauses as the pause command does; the gamepad pauses with its own pause button only, since its
+        // cancel button is the nitrous at the wheel.
+        if (input.GetKeyDown(KeyCode.Escape) || PlayControls.Pause.Pressed(input)) { Pause(); return; }
         if (PlayControls.EnterExit.Pressed(input))
         {
             // Out only while the leave button is offered (it is not at speed).

@@ -333,4 +333,21 @@ public sealed class SpinWheelTests
         Assert.False(wheel.gameObject.activeSelf);
         Assert.Equal(GameScenes.Garage, game.ActiveScene);
     }
+
+    [Fact]
+    public void A_bought_spin_and_its_price_are_on_disk_at_once()
+    {
+        using var game = new scenes.GameHost(GameScenes.Garage);
+        game.WaitForScene(GameScenes.Garage);
+        game.Press(GarageLayout.SpinWheelButtonName);
+        var wheel = SpinManager.Instance!;
+        DATASAVER.instance.Coins = 5000;
+        int spins = game.Engine.Prefs.GetInt(PrefKeys.SpinCount);
+
+        wheel.BuySpin(true);
+
+        var disk = new Platform.Storage.PreferenceStore(Path.Combine(game.DataDir, "prefs.json"));
+        Assert.Equal(4550, disk.GetInt(PrefKeys.Cash));
+        Assert.Equal(spins + 1, disk.GetInt(PrefKeys.SpinCount));
+    }
 }

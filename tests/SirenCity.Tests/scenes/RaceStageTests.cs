@@ -209,7 +209,7 @@ public sealed class RaceStageTests
     }
 
     [Fact]
-    public void The_route_arrows_show_the_way_from_the_start_signal_until_the_player_crosses_the_line()
+    public void The_route_arrows_are_laid_before_the_start_and_show_the_way_from_the_start_signal_until_the_player_crosses_the_line()
     {
         using var stage = new Stage([Table.Value.Racing[1]], city: false, arrows: true);
         var race = stage.Records[0];
@@ -222,13 +222,14 @@ public sealed class RaceStageTests
         var arrows = race.MissionObject!.transform.Find("RouteArrows")!.gameObject;
         var spawner = arrows.GetComponent<AdvancedCurvedPathArrowSpawner>()!;
 
-        // Shown with the course at the start of the sequence: no arrows yet.
+        // Shown with the course at the start of the sequence: the trail is laid at once, then waits hidden.
         race.MissionObject.SetActive(true);
+        stage.Host.RunUntil(() => spawner.spawnedArrows != null, "the whole trail laid", 60f);
         stage.Host.Step(5);
         Assert.False(arrows.activeSelf);
 
         watch.StartRace();
-        stage.Host.RunUntil(() => spawner.spawnedArrows != null, "the whole trail laid", 60f);
+        stage.Host.Step();
         Assert.True(arrows.activeSelf);
         // About one arrow for every leg of the line, the first ones at the grid, each pointing on along the line.
         var trail = spawner.spawnedArrows!;

@@ -93,6 +93,8 @@ public sealed partial class SpinManager
                 Prefs.SetInt(PrefKeys.Nos, Saturating.Add(Prefs.GetInt(PrefKeys.Nos), 1));
                 break;
         }
+        // A prize is kept at once, like cash: a crash after collecting must not take it back.
+        if (Current_rewardtype is RewardType.Healthkit or RewardType.Nos) Prefs.Save();
     }
 
     /// <summary>Bound to the buy button: with <paramref name="cash"/>, one spin for <see cref="spinPrice"/> cash, or the not-enough-cash notice.</summary>
@@ -109,10 +111,11 @@ public sealed partial class SpinManager
         ResetSpins();
     }
 
-    /// <summary>One more spin in stock, and the wheel ready for it.</summary>
+    /// <summary>One more spin in stock (kept at once: it was won or paid for), and the wheel ready for it.</summary>
     public void ResetSpins()
     {
         AddSpins(1);
+        Prefs.Save();
         UpdatespinCount(false);
         particleAnim?.SetActive(false);
         SetButtons(true);
