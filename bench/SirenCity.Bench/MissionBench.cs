@@ -30,6 +30,9 @@ internal static class MissionBench
 
         /// <summary>The first few frames (counted from the mission proper's start) that allocated.</summary>
         public readonly List<int> AllocAt = new();
+
+        /// <summary>The last frame that allocated.</summary>
+        public int AllocLast;
         public int AllocFrames, SaveFrames;
 
         public void Add(Bucket other)
@@ -49,7 +52,7 @@ internal static class MissionBench
             double p99 = t.Length == 0 ? 0 : t[Math.Min(t.Length - 1, (int)Math.Ceiling(t.Length * 0.99) - 1)];
             long perFrame = t.Length == 0 ? 0 : (Allocated + t.Length - 1) / t.Length;
             return string.Create(CultureInfo.InvariantCulture,
-                $"frames={t.Length} median_ms={median:0.000} p99_ms={p99:0.000} alloc_bytes_per_frame={perFrame} alloc_frames={AllocFrames} saves={SaveFrames} end_alloc_bytes={EndAllocated}{(AllocAt.Count > 0 ? " alloc_at=" + string.Join(",", AllocAt) : "")}");
+                $"frames={t.Length} median_ms={median:0.000} p99_ms={p99:0.000} alloc_bytes_per_frame={perFrame} alloc_frames={AllocFrames} saves={SaveFrames} end_alloc_bytes={EndAllocated}{(AllocAt.Count > 0 ? " alloc_at=" + string.Join(",", AllocAt) + " alloc_last=" + AllocLast : "")}");
         }
     }
 
@@ -114,6 +117,7 @@ internal static class MissionBench
                 {
                     current.AllocFrames++;
                     if (current.AllocAt.Count < 8) current.AllocAt.Add(current.Times.Count - 1);
+                    current.AllocLast = current.Times.Count - 1;
                 }
             }
         }

@@ -9,7 +9,7 @@ namespace SirenCity.missions.bot;
 public sealed partial class MissionBot
 {
     /// <summary>Where the bot is in the round of the mission it plays.</summary>
-    public enum Step { Next, Ringing, Starting, Driving, Ending, Returning, Done }
+    public enum Step { Next, Ringing, Starting, Driving, Ending, Returning, Leaving, Done }
 
     /// <summary>Seconds a call may ring, and the start sequence take, before the bot calls the mission lost.</summary>
     public const float RingLimit = 15f, StartLimit = 60f, EndingLimit = 30f, ReturnLimit = 15f;
@@ -50,6 +50,7 @@ public sealed partial class MissionBot
             case Step.Driving: Driving(c); break;
             case Step.Ending: Ending(c); break;
             case Step.Returning: Returning(c); break;
+            case Step.Leaving: Leaving(c); break;
         }
     }
 
@@ -158,8 +159,30 @@ public sealed partial class MissionBot
     private void Lose(string why)
     {
         Report(false, why);
-        // A round that went wrong leaves the controller in a state the bot cannot read: it stops there.
-        Stop();
+        // Give the mission up as a player would, through the pause panel's leave, and go on with the next one; a
+        // round the bot cannot leave ends the play there.
+        var c = Controller;
+        if (c != null && c.MissionRunning && !c.MissionCompleted && !c.callActive) c.LeaveMission();
+        if (c != null && !c.MissionRunning) Go(Step.Next);
+        else if (c != null && c.MissionCompleted) Go(Step.Leaving);
+        else Stop();
+    }
+
+    // After a lost round: an ending still to come is continued from its panel; then on to the next mission.
+    private void Leaving(missionController c)
+    {
+        if (!c.MissionRunning)
+        {
+            Go(Step.Next);
+            return;
+        }
+        if (_inStep >= ReadSeconds)
+        {
+            var standings = c.PositionPanel?.gameObject;
+            if (!(standings != null && standings.activeInHierarchy && PressContinue(standings)))
+                if (!PressContinue(c.MissionCompletePanel)) PressContinue(c.FailPanel);
+        }
+        if (_inStep > EndingLimit + ReturnLimit) Stop();
     }
 
     private void Report(bool victory, string? note)
@@ -191,10 +214,13 @@ public sealed partial class MissionBot
     }
 
     // The first active button under the panel whose name says it goes on.
-    private static bool PressContinue(GameObject? panel)
+    private readonly List<Button> _buttons = new();
+
+    private bool PressContinue(GameObject? panel)
     {
         if (panel == null || !panel.activeInHierarchy) return false;
-        var buttons = new List<Button>();
+        var buttons = _buttons;
+        buttons.Clear();
         panel.GetComponentsInChildren(buttons);
         foreach (var word in ContinueWords)
             foreach (var b in buttons)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.content;
 using SirenCity.content.missions;
+using SirenCity.missions;
 using SirenCity.missions.bot;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Scenes;
@@ -13,8 +14,9 @@ using SirenCity.world.city;
 namespace SirenCity.Tests.missions.bot;
 
 /// <summary>
-/// The open world set up as a mission would have it for one of the bot's drivers: traffic and the parked cars
-/// gone, the player at the wheel of the garage car standing on a mission's start.
+/// The open world set up as a mission would have it for one of the bot's drivers: traffic, the parked cars and the
+/// mission zones gone (a zone would ring its call and stop the car), the player at the wheel of the garage car
+/// standing on a mission's start.
 /// </summary>
 internal sealed class BotStage : IDisposable
 {
@@ -42,6 +44,7 @@ internal sealed class BotStage : IDisposable
             var traffic = new List<TrafficContainer>();
             Objects.FindObjectsOfType(traffic);
             foreach (var t in traffic) t.gameObject.SetActive(false);
+            Objects.FindObjectOfType<missionController>()?.MissionParticleParent?.SetActive(false);
             gm.CarEnterForMission();
             game.RunUntil(() => gm.driving && gm.playerCarController != null && !gm.InTransition, "the player is at the wheel", 10f);
             foreach (var parked in gm.DummyCars) parked?.SetActive(false);

@@ -61,7 +61,7 @@ public sealed class RaceDriverTests
         }, $"race {index}: every car over the line", 250f);
 
         string report = string.Create(CultureInfo.InvariantCulture,
-            $"race {index} {race.Id}: the bot {mine:0.0} s ({driver.AverageKmh:0} km/h, {driver.Line.Reversals} reversals), the opponents {string.Join(", ", theirs.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture)))} s");
+            $"race {index} {race.Id}: the bot {mine:0.0} s ({driver.AverageKmh:0} km/h, {driver.Line.Reversals} reversals, the last at {driver.Line.LastStuckAt}), the opponents {string.Join(", ", theirs.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture)))} s");
         File.AppendAllText(Path.Combine(Path.GetTempPath(), "siren-bot-races.txt"), report + "\n");
         Assert.False(float.IsNaN(mine), report);
         Assert.All(theirs, t => Assert.True(float.IsNaN(t) || mine < t, report));
