@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.frontend;
+using SirenCity.frontend.cameras;
 using SirenCity.frontend.profile;
 using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
@@ -27,6 +28,48 @@ public sealed partial class GarageLayout
         var stand = turntable.AddComponent<ShowroomStand>();
         stand.siren = car.Siren;
         var plate = NumberPlates.Add(car.Car!);
+        ShowroomCameraRig(camera, turntable.transform, car.Car!);
         return new ShowroomParts(camera, sun, stand, plate, car.Car!);
+    }
+
+    /// <summary>The height on the stand the cameras look at.</summary>
+    private const float StandFocusHeight = 0.7f;
+
+    /// <summary>
+    /// The menu's orbit round the car stand and the garage's customization camera on the same camera, with the
+    /// wheel and spoiler close-up poses riding on the turntable so they stay on the turning car.
+    /// </summary>
+    private static void ShowroomCameraRig(Camera camera, Transform turntable, BuiltCar car)
+    {
+        var focus = new GameObject("CarStandFocus").transform;
+        focus.position = new Vector3(0, StandFocusHeight, 0);
+        var go = camera.gameObject;
+        var orbit = go.AddComponent<CameraOrbit>();
+        orbit.target = focus;
+        orbit.orbitDistance = Vector3.Distance(camera.transform.position, focus.position);
+
+        var wheel = car.FrontLeft.transform.position;
+        var wheelPose = new GameObject("WheelPreview").transform;
+        wheelPose.SetParent(turntable);
+        wheelPose.position = wheel + new Vector3(1.9f, 0.35f, 1.2f);
+        wheelPose.LookAt(wheel);
+        var model = car.Model;
+        var spoiler = new Vector3(0, model.RoofHeight * 0.85f, -model.Length / 2 + 0.2f);
+        var spoilerPose = new GameObject("SpoilerPreview").transform;
+        spoilerPose.SetParent(turntable);
+        spoilerPose.position = spoiler + new Vector3(0.9f, 0.9f, -2.3f);
+        spoilerPose.LookAt(spoiler);
+
+        var custom = go.AddComponent<CustomizationCamera>();
+        custom.target = focus;
+        custom.wheelPreviewTarget = wheelPose;
+        custom.spoilerPreviewTarget = spoilerPose;
+        custom.enableAutoPreview = true;
+        custom.maxDistance = orbit.maxOrbitDistance;
+        custom.enabled = false;
+
+        var rig = go.AddComponent<ShowroomCameras>();
+        rig.Orbit = orbit;
+        rig.Customization = custom;
     }
 }
