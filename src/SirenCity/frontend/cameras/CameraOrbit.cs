@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Platform.Core;
 using SirenCity.Platform.Scenes;
+using SirenCity.Platform.Services;
 
 namespace SirenCity.frontend.cameras;
 
@@ -16,7 +17,13 @@ public sealed partial class CameraOrbit : Component
     public const float MainMenuYaw = 302f, MainMenuPitch = 7f;
 
     /// <summary>The started orbit camera of the menu scene, or null.</summary>
-    public static CameraOrbit? instance { get; private set; }
+    public static CameraOrbit? instance
+    {
+        get => s_instance.Current;
+        private set => s_instance.Current = value;
+    }
+
+    private static readonly PerEngine<CameraOrbit> s_instance = new();
 
     public Transform? target;
     public float orbitDistance = 10f;
