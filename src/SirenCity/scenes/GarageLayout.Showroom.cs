@@ -35,6 +35,9 @@ public sealed partial class GarageLayout
     /// <summary>The height on the stand the cameras look at.</summary>
     private const float StandFocusHeight = 0.7f;
 
+    /// <summary>The lowest the menu's orbit looks from, in degrees above the stand's height.</summary>
+    private const float ShowroomLowestPitch = 3f;
+
     /// <summary>
     /// The menu's orbit round the car stand and the garage's customization camera on the same camera, with the
     /// wheel and spoiler close-up poses riding on the turntable so they stay on the turning car.
@@ -47,17 +50,23 @@ public sealed partial class GarageLayout
         var orbit = go.AddComponent<CameraOrbit>();
         orbit.target = focus;
         orbit.orbitDistance = Vector3.Distance(camera.transform.position, focus.position);
+        // Below the stand's height the camera would dip under the showroom floor.
+        orbit.minVerticalAngle = ShowroomLowestPitch;
 
         var wheel = car.FrontLeft.transform.position;
         var wheelPose = new GameObject("WheelPreview").transform;
         wheelPose.SetParent(turntable);
-        wheelPose.position = wheel + new Vector3(1.9f, 0.35f, 1.2f);
+        // Out to the wheel's own side of the car, a little ahead of it.
+        float side = wheel.X < 0 ? -1f : 1f;
+        wheelPose.position = wheel + new Vector3(side * 1.9f, 0.35f, 1.1f);
         wheelPose.LookAt(wheel);
         var model = car.Model;
-        var spoiler = new Vector3(0, model.RoofHeight * 0.85f, -model.Length / 2 + 0.2f);
+        // The boot lid over the rear axle's end of the car, seen from behind and above.
+        float rear = car.Wheels[2].transform.position.Z < wheel.Z ? -1f : 1f;
+        var spoiler = new Vector3(0, model.RoofHeight * 0.85f, rear * (model.Length / 2 - 0.2f));
         var spoilerPose = new GameObject("SpoilerPreview").transform;
         spoilerPose.SetParent(turntable);
-        spoilerPose.position = spoiler + new Vector3(0.9f, 0.9f, -2.3f);
+        spoilerPose.position = spoiler + new Vector3(0.8f, 0.75f, rear * 1.7f);
         spoilerPose.LookAt(spoiler);
 
         var custom = go.AddComponent<CustomizationCamera>();
