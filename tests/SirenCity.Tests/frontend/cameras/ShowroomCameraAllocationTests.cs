@@ -34,4 +34,25 @@ public sealed class ShowroomCameraAllocationTests
         Run(240);
         AllocationGrowth.AssertDoesNotGrow(Run, 240);
     }
+
+    /// <summary>The menu's orbit reading the real mouse every frame, a drag under way, allocates nothing per frame.</summary>
+    [Fact]
+    public void Dragging_the_menu_orbit_allocates_nothing_per_frame()
+    {
+        using var game = new SirenCity.Tests.scenes.GameHost(SirenCity.scenes.GameScenes.Garage);
+        game.WaitForScene(SirenCity.scenes.GameScenes.Garage);
+        game.RunUntil(() => game.Find(SirenCity.scenes.GarageLayout.StoreButtonName) != null, "the menu's buttons", 10f);
+        int frame = 0;
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++, frame++)
+            {
+                game.Input.MousePosition = new Vector2(500 + frame % 200, 200);
+                game.Input.MouseButtons[0] = frame % 200 < 150;
+                game.Step();
+            }
+        }
+        Run(400);
+        AllocationGrowth.AssertDoesNotGrow(Run, 200);
+    }
 }
