@@ -39,8 +39,9 @@ public sealed partial class CameraOrbit
                 case TouchPhase.Moved when isTouching:
                     var move = t.position - lastTouchPosition;
                     lastTouchPosition = t.position;
+                    // Window pixels grow downwards; the swipe's vertical movement counts upwards, as the mouse axis does.
                     targetYaw += move.X * swipeSensitivity;
-                    targetPitch = ClampPitch(targetPitch - move.Y * swipeSensitivity);
+                    targetPitch = ClampPitch(targetPitch + move.Y * swipeSensitivity);
                     break;
                 case TouchPhase.Ended:
                 case TouchPhase.Canceled:

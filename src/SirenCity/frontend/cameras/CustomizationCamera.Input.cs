@@ -34,7 +34,8 @@ public sealed partial class CustomizationCamera
                 {
                     if (activeFingerBlocked) break;
                     var move = t.position - swipeDelta;
-                    currentVelocity = move * rotateSpeed;
+                    // Window pixels grow downwards; the turn's vertical part counts upwards, as the mouse axis does.
+                    currentVelocity = new Vector2(move.X, -move.Y) * rotateSpeed;
                     swipeDelta = t.position;
                     if (inPreview && move != Vector2.Zero) LeaveByDrag();
                     break;

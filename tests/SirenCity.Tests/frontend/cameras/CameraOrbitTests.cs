@@ -6,14 +6,14 @@ namespace SirenCity.Tests.frontend.cameras;
 
 public sealed class CameraOrbitTests
 {
-    /// <summary>A one-finger swipe turns the target angles by 0.1 degree a pixel; the pitch stops at its limits.</summary>
+    /// <summary>A one-finger swipe turns the target angles by 0.1 degree a pixel (down the screen looks from higher); the pitch stops at its limits.</summary>
     [Theory]
     [InlineData(100f, 0f, 10f, 20f)]
     [InlineData(-250f, 0f, -25f, 20f)]
-    [InlineData(0f, -300f, 0f, 50f)]
-    [InlineData(0f, -1000f, 0f, 80f)]
-    [InlineData(0f, 1000f, 0f, -20f)]
-    [InlineData(40f, 2000f, 4f, -20f)]
+    [InlineData(0f, 300f, 0f, 50f)]
+    [InlineData(0f, 1000f, 0f, 80f)]
+    [InlineData(0f, -1000f, 0f, -20f)]
+    [InlineData(40f, -2000f, 4f, -20f)]
     public void A_swipe_turns_the_target_angles_within_the_pitch_limits(float dx, float dy, float yawChange, float pitch)
     {
         using var rig = new CameraRig();
@@ -144,6 +144,29 @@ public sealed class CameraOrbitTests
         orbit.input.PrimaryPressed = orbit.input.MouseOverInterface = false;
         rig.Orbits(5);
         Assert.Equal(yaw, orbit.targetYaw);
+    }
+
+    /// <summary>The right stick turns at its rate within the pitch limits; the triggers zoom within the distance limits.</summary>
+    [Fact]
+    public void The_pad_turns_and_zooms_within_the_limits()
+    {
+        using var rig = new CameraRig();
+        var orbit = rig.Orbit;
+        orbit.targetPitch = 20f;
+        orbit.orbitDistance = 10f;
+        float yaw = orbit.targetYaw;
+        orbit.input.Stick = new Vector2(1f, -1f);
+        orbit.input.Triggers = 1f;
+        rig.Orbits(30);
+        Assert.Equal(orbit.stickTurnSpeed / 2, orbit.targetYaw - yaw, 1);
+        Assert.Equal(20f + orbit.stickTurnSpeed / 2, orbit.targetPitch, 1);
+        Assert.Equal(10f - orbit.triggerZoomSpeed / 2, orbit.orbitDistance, 2);
+        rig.Orbits(120);
+        Assert.Equal(80f, orbit.targetPitch);
+        Assert.Equal(orbit.minOrbitDistance, orbit.orbitDistance);
+        orbit.input.Triggers = -1f;
+        rig.Orbits(600);
+        Assert.Equal(orbit.maxOrbitDistance, orbit.orbitDistance);
     }
 
     [Fact]

@@ -86,10 +86,10 @@ public sealed class CustomizationCameraTests
         Assert.False(cam.blockRotation);
     }
 
-    /// <summary>The pitch stays within 5..60 however far the swipe goes.</summary>
+    /// <summary>The pitch stays within 5..60 however far the swipe goes; a swipe down the screen looks from higher.</summary>
     [Theory]
-    [InlineData(200f, 5f)]
-    [InlineData(-200f, 60f)]
+    [InlineData(200f, 60f)]
+    [InlineData(-200f, 5f)]
     public void The_pitch_stays_within_its_limits(float swipeDown, float pitch)
     {
         using var rig = Rig();
