@@ -1,4 +1,5 @@
 using SirenCity.Platform.Character;
+using SirenCity.Platform.Rendering;
 using SirenCity.Platform.Scenes;
 
 namespace SirenCity.missions;
@@ -127,6 +128,8 @@ public sealed partial class missionController
         if (gm == null) return;
         if (gm.DrivingCamera != null && gm.DrivingCamera != gm.TpsCamera) { gm.DrivingCamera.SetActive(on); return; }
         if (gm.drivingCameraSettings != null) gm.drivingCameraSettings.enabled = on;
+        // The shared world camera stops drawing too while an intro films, or the city would be drawn twice a frame.
+        if (gm.DrivingCamera != null && gm.DrivingCamera.GetComponent<Camera>() is { } view) view.enabled = on;
     }
 
     /// <summary>Shows or hides the rig of the way the player moves now: the driving camera in a car, the on-foot camera on foot.</summary>
