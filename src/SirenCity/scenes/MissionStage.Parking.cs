@@ -46,12 +46,7 @@ public static partial class MissionStage
 
             var env = root.CreateChild("MissionEnv");
             env.transform.SetPositionAndRotation(bay.Position, Rotations.Euler(0f, bay.Heading, 0f));
-            float x = size.X / 2f + BayConeGap;
-            float[] along = [-size.Y / 2f, 0f, size.Y / 2f];
-            int n = 0;
-            for (int side = -1; side <= 1; side += 2)
-                foreach (float z in along)
-                    BayCone(env, $"Cone{n++}", new Vector3(side * x, 0f, z), cone, coneLook);
+            BaySurroundings(env, i, size, cone, coneLook);
             env.SetActive(false);
 
             records[i] = new ParkingMissions
