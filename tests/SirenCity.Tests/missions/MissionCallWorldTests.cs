@@ -66,7 +66,9 @@ public sealed class MissionCallWorldTests
         Assert.Equal("PARK THE CAR AT INDICATED AREA", banner.text);
         Assert.True(banner.gameObject.activeSelf);
         Assert.True(mc.ParkingMissionTimer!.activeInHierarchy);
-        Assert.Contains(mc.ParkingTimerText!.text, new[] { "01:00", "00:59" });
+        // The clock starts from the mission's own time (a second may already be gone).
+        int time = (int)parking.MissionTIme;
+        Assert.Contains(mc.ParkingTimerText!.text, new[] { $"{time / 60:00}:{time % 60:00}", $"{(time - 1) / 60:00}:{(time - 1) % 60:00}" });
         Assert.True(gm.DrivingCanvas!.activeSelf);
         Assert.True(mc.TopBarInMainCanvas!.activeInHierarchy);
         Assert.Equal(missionController.DrivingDrag, car.GetComponent<Rigidbody>()!.drag);
