@@ -62,6 +62,9 @@ public sealed partial class missionController
         else RunMission();
     }
 
+    // By chase index, the copy of the cut-scene made for the last replay.
+    private readonly SortedDictionary<int, GameObject> _playedCutScenes = new();
+
     /// <summary>
     /// Four seconds into a chase: the siren goes off and the chase's cut-scene plays, always a fresh copy of the
     /// untouched one, so a replay starts it from its beginning.
@@ -76,7 +79,10 @@ public sealed partial class missionController
         {
             if (savedClones.TryGetValue(k, out var saved) && saved != null)
             {
+                // The copy played last time is spent: it goes, so replays do not pile up hidden copies.
+                if (_playedCutScenes.TryGetValue(k, out var spent) && spent != null && spent == chase.CutSceneObj) Objects.Destroy(spent);
                 chase.CutSceneObj = Objects.Instantiate(saved, saved.transform.parent);
+                _playedCutScenes[k] = chase.CutSceneObj;
             }
             else if (chase.CutSceneObj is { } original)
             {

@@ -252,6 +252,35 @@ public sealed class MissionCallCycleTests : IDisposable
         Assert.NotEqual(Vector3.Zero, actor.transform.localPosition);
     }
 
+    [Fact]
+    public void A_replayed_chase_drops_the_copy_it_played_before_so_copies_do_not_pile_up()
+    {
+        var host = Stage(autoCalls: false);
+        var original = new GameObject("ChaseCutScene");
+        original.SetActive(false);
+        var chase = _mc.ChaseMissions[0];
+        chase.CutSceneObj = original;
+
+        var played = new List<GameObject>();
+        for (int run = 0; run < 4; run++)
+        {
+            _mc.MissionRunning = false;
+            _mc.CurrentMissionType = MissionTypes.Chase;
+            _mc.ShowCall();
+            _mc.AcceptCall();
+            host.RunUntil(() => chase.CutSceneObj is { activeSelf: true }, "the chase cut-scene plays", 6f);
+            played.Add(chase.CutSceneObj!);
+            _mc.StartChaseMission();
+        }
+        host.Step();
+        // The scene's own object and the untouched copy stay; of the replays' copies only the last one is left.
+        Assert.True(played[0].IsAlive);
+        Assert.True(_mc.savedClones[0].IsAlive);
+        Assert.False(played[1].IsAlive, "the first replay's copy is still there");
+        Assert.False(played[2].IsAlive, "the second replay's copy is still there");
+        Assert.True(played[3].IsAlive);
+    }
+
     public static TheoryData<bool, float, float, float> Placements => new()
     {
         // body, pitch, yaw, roll of the spawn point
